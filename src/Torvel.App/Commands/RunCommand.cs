@@ -1,0 +1,51 @@
+using Torvel.Host;
+using Torvel.Host.Scripting;
+
+namespace Torvel.App.Commands;
+
+/// <summary>torvel run SCRIPT: drives the game by a script and fails on the first false expectation.</summary>
+public sealed class RunCommand : ICommand
+{
+    public string Name => "run";
+    public string Usage => "torvel run SCRIPT [--screen NAME] [--headless] [--seed N]";
+    public string Summary => "drive the game by a script; a false expectation exits non-zero";
+
+    /// <summary>Script commands the game adds (tap-cell, choose, ...): name and handler.</summary>
+    public static readonly List<(string name, Action<ScriptContext> run)> GameCommands = new();
+
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        string? script = null, screen = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--screen")
+            {
+                if (i + 1 >= args.Count) throw new UsageException("--screen needs a screen name");
+                screen = args[++i];
+            }
+            else if (script is null) script = args[i];
+            else throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
+        }
+        if (script is null) throw new UsageException("usage: " + Usage);
+        if (!File.Exists(script)) throw new UsageException($"no script file \"{script}\"");
+        var lines = File.ReadAllLines(script);
+
+        using var host = new GameHost(BackendChoice.Create(options, error));
+        AppServices.Configure(options, host.Backend);
+        GameEntry.RegisterScreens();
+        var first = screen ?? GameEntry.FirstScreen;
+        if (!Screens.IsRegistered(first))
+            throw new UsageException($"no screen named \"{first}\" (known: {string.Join(", ", Screens.Registered.Order())})");
+        host.Start(first);
+
+        var runner = new ScriptRunner(host, output);
+        foreach (var (name, run) in GameCommands) runner.Register(name, run);
+        var result = runner.Run(lines);
+        if (!result.Ok)
+        {
+            error.WriteLine(result.ToString());
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Torvel.Host;
+
+/// <summary>
+/// Runs the host without a window: every frame lasts exactly <see cref="FrameTime"/> (1/60 s), nothing
+/// is drawn or heard, and frames go as fast as the CPU allows. Tests and scripts queue input for the
+/// coming frames; each queued step is one frame's input.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly Queue<Action<InputSnapshot>> _queue = new();
+    private Vector2 _pointer;
+    private bool _held;
+
+    /// <summary>Fixed frame length in seconds.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>The pretend window size in pixels.</summary>
+    public Vector2 WindowSize { get; set; } = new(1280, 720);
+
+    /// <summary>The draw list of the latest frame (kept for tests; cleared by the next frame).</summary>
+    public DrawList? LastFrame { get; private set; }
+
+    /// <summary>Number of frames drawn.</summary>
+    public long FramesDrawn { get; private set; }
+
+    public string Name => "headless";
+    public bool ShouldClose { get; set; }
+
+    public float BeginFrame(InputSnapshot input)
+    {
+        input.ClearFrameEvents();
+        input.WindowSize = WindowSize;
+        input.Pointer = _pointer;
+        input.PointerHeld = _held;
+        if (_queue.Count > 0) _queue.Dequeue()(input);
+        _pointer = input.Pointer;
+        _held = input.PointerHeld;
+        return FrameTime;
+    }
+
+    public void Draw(DrawList list) { LastFrame = list; FramesDrawn++; }
+
+    public byte[]? CaptureFrame() => null;
+
+    public void Dispose() { }
+
+    /// <summary>Queues one frame's input change; an empty frame is queued with a no-op.</summary>
+    public void Queue(Action<InputSnapshot> frame) => _queue.Enqueue(frame);
+
+    /// <summary>Number of frames of input still queued.</summary>
+    public int QueuedFrames => _queue.Count;
+
+    /// <summary>Queues a press and a release at a window point in the same frame.</summary>
+    public void Click(Vector2 window) => Queue(s =>
+    {
+        s.Pointer = window; s.PointerPressed = true; s.PointerReleased = true; s.PointerHeld = false;
+    });
+
+    /// <summary>Queues a click at a canvas point (1920×1080 reference pixels).</summary>
+    public void ClickCanvas(Vector2 canvas) => Click(Viewport.CanvasToWindow(canvas, WindowSize));
+
+    /// <summary>Queues the pointer going down at a window point.</summary>
+    public void PointerDown(Vector2 window) => Queue(s => { s.Pointer = window; s.PointerPressed = true; s.PointerHeld = true; });
+
+    /// <summary>Queues a pointer move (held state unchanged).</summary>
+    public void PointerMove(Vector2 window) => Queue(s => s.Pointer = window);
+
+    /// <summary>Queues the pointer going up at a window point.</summary>
+    public void PointerUp(Vector2 window) => Queue(s => { s.Pointer = window; s.PointerReleased = true; s.PointerHeld = false; });
+
+    /// <summary>Queues a key press and release in one frame, and its text when it types one.</summary>
+    public void PressKey(Key key, string text = "") => Queue(s =>
+    {
+        s.KeysPressed.Add(key); s.KeysReleased.Add(key); s.Text = text;
+    });
+
+    /// <summary>Queues typed text in one frame.</summary>
+    public void Type(string text) => Queue(s => s.Text = text);
+
+    /// <summary>Queues wheel movement.</summary>
+    public void Scroll(float amount) => Queue(s => s.Wheel = amount);
+}

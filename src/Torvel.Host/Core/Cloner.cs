@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Torvel.Host;
+
+/// <summary>Maps the objects and components of a copied hierarchy to their copies.</summary>
+public sealed class CloneMap
+{
+    internal readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The copy of <paramref name="original"/> when it lies in the copied hierarchy; otherwise the original itself.</summary>
+    public T Map<T>(T original) where T : class =>
+        original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original!;
+}
+
+/// <summary>
+/// Deep copies of objects. Every field of a component is copied; fields (and lists or arrays of them)
+/// that point at objects, transforms or components inside the copied hierarchy point at the copies,
+/// references to anything else are kept. Lists and arrays are new ones, so copies never share them.
+/// Delegates whose target lies in the hierarchy are rebound to the copy of the target.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> _fields = new();
+
+    public static GameObject Instantiate(GameObject original, Vector3? position, Vector3? euler, Transform? parent)
+    {
+        var world = World.Current;
+        var map = new CloneMap();
+        bool intoTemplate = parent?.gameObject.isTemplate ?? false;
+        world.BeginDeferAwake();
+        try
+        {
+            var copy = CopyObjects(original, parent?.gameObject, intoTemplate, map, root: true);
+            if (position is not null) copy.transform.position = position.Value;
+            if (euler is not null) copy.transform.eulerAngles = euler.Value;
+            CopyComponents(original, map, intoTemplate, world);
+            return copy;
+        }
+        finally
+        {
+            world.EndDeferAwake();
+        }
+    }
+
+    private static GameObject CopyObjects(GameObject src, GameObject? parent, bool template, CloneMap map, bool root)
+    {
+        var copy = new GameObject(root ? src.name : src.name, null, template);
+        copy.tag = src.tag;
+        copy._activeSelf = src._activeSelf;
+        var st = src.transform;
+        copy.transform.localPosition = st.localPosition;
+        copy.transform.localEulerAngles = st.localEulerAngles;
+        copy.transform.localScale = st.localScale;
+        if (parent is not null) copy.transform.SetParentInternal(parent.transform, keepWorld: false);
+        map._map[src] = copy;
+        map._map[st] = copy.transform;
+        foreach (var child in st._children)
+            if (!child.gameObject._destroyPending) CopyObjects(child.gameObject, copy, template, map, root: false);
+        return copy;
+    }
+
+    private static void CopyComponents(GameObject src, CloneMap map, bool template, World world)
+    {
+        var copy = (GameObject)map._map[src];
+        var pairs = new List<(Component from, Component to)>();
+        Walk(src);
+        // Every component is mapped before any field is remapped, so references across the hierarchy resolve.
+        foreach (var (from, to) in pairs)
+        {
+            foreach (var f in FieldsOf(from.GetType()))
+                f.SetValue(to, CopyValue(f.GetValue(from), map));
+        }
+        foreach (var (from, to) in pairs)
+        {
+            to.OnCloned(from, map);
+            to.gameObject._components.Add(to);
+        }
+        if (!template)
+            foreach (var (_, to) in pairs) world.OnComponentAdded(to);
+
+        void Walk(GameObject g)
+        {
+            var target = (GameObject)map._map[g];
+            foreach (var c in g._components)
+            {
+                if (c._destroyPending) continue;
+                var dup = c.ShallowCopy();
+                dup.gameObject = target;
+                dup._destroyed = false;
+                dup._destroyPending = false;
+                if (dup is Behaviour b)
+                {
+                    b._awoken = false;
+                    b._started = false;
+                    b._enabledCalled = false;
+                }
+                map._map[c] = dup;
+                pairs.Add((c, dup));
+            }
+            foreach (var child in g.transform._children)
+                if (!child.gameObject._destroyPending) Walk(child.gameObject);
+        }
+        _ = copy;
+    }
+
+    private static object? CopyValue(object? value, CloneMap map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case GameObject or Transform or Component: return map.Map(value);
+            case string: return value;
+            case Delegate d: return Rebind(d, map);
+            case Array a:
+            {
+                var copy = (Array)a.Clone();
+                if (!a.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(a.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(item is null || item.GetType().IsValueType ? item : CopyValue(item, map));
+                return copy;
+            }
+            case ICloneableForCopy c: return c.CloneFor(map);
+            default: return value;
+        }
+    }
+
+    private static Delegate? Rebind(Delegate d, CloneMap map)
+    {
+        Delegate? result = null;
+        foreach (var single in d.GetInvocationList())
+        {
+            var target = single.Target;
+            var mapped = target is null ? null : map.Map(target);
+            var rebound = mapped is null || ReferenceEquals(mapped, target) || single.Method.IsStatic
+                ? single
+                : Delegate.CreateDelegate(single.GetType(), mapped, single.Method);
+            result = Delegate.Combine(result, rebound);
+        }
+        return result;
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        lock (_fields)
+        {
+            if (_fields.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    list.Add(f);
+            fs = list.ToArray();
+            _fields[t] = fs;
+            return fs;
+        }
+    }
+}
+
+/// <summary>A field value that makes its own copy when its component is copied (event lists, clip states).</summary>
+internal interface ICloneableForCopy
+{
+    object CloneFor(CloneMap map);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Torvel.Host;
+
+/// <summary>The keys the game and its text fields listen to. Letters and digits also arrive as typed text.</summary>
+public enum Key
+{
+    None, Space, Escape, Enter, Tab, Backspace, Delete, Left, Right, Up, Down, Home, End, F11,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    LeftShift, RightShift, LeftControl, RightControl,
+}
+
+/// <summary>
+/// What the backend saw since the previous frame. Pointer positions are window pixels, origin at the
+/// top-left corner, y downward. A press and a release within one frame are both reported.
+/// </summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 WindowSize = new(1280, 720);
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 Pointer;
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PointerPressed;
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerReleased;
+    /// <summary>The primary button is down at the end of the frame's input.</summary>
+    public bool PointerHeld;
+    /// <summary>Where the pointer was when it went down, when that differs from <see cref="Pointer"/>.</summary>
+    public Vector2? PressPosition;
+    /// <summary>Wheel movement this frame; positive scrolls up (content moves down).</summary>
+    public float Wheel;
+    /// <summary>Keys that went down this frame.</summary>
+    public readonly List<Key> KeysPressed = new();
+    /// <summary>Keys that went up this frame.</summary>
+    public readonly List<Key> KeysReleased = new();
+    /// <summary>Keys that are down.</summary>
+    public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string Text = "";
+    /// <summary>The window asks to close.</summary>
+    public bool CloseRequested;
+
+    /// <summary>Clears everything that lasts one frame, keeping the pointer position, held state and size.</summary>
+    public void ClearFrameEvents()
+    {
+        PointerPressed = PointerReleased = false;
+        PressPosition = null;
+        Wheel = 0;
+        KeysPressed.Clear();
+        KeysReleased.Clear();
+        Text = "";
+    }
+
+    /// <summary>Copies every field from <paramref name="other"/>.</summary>
+    public void CopyFrom(InputSnapshot other)
+    {
+        WindowSize = other.WindowSize;
+        Pointer = other.Pointer;
+        PointerPressed = other.PointerPressed;
+        PointerReleased = other.PointerReleased;
+        PointerHeld = other.PointerHeld;
+        PressPosition = other.PressPosition;
+        Wheel = other.Wheel;
+        KeysPressed.Clear(); KeysPressed.AddRange(other.KeysPressed);
+        KeysReleased.Clear(); KeysReleased.AddRange(other.KeysReleased);
+        KeysHeld.Clear(); KeysHeld.UnionWith(other.KeysHeld);
+        Text = other.Text;
+        CloseRequested = other.CloseRequested;
+    }
+}
+
+/// <summary>
+/// The input of the current frame, read once at the start of the frame. While a text field has the
+/// keyboard, the keys it uses (and Escape, which leaves the field) are hidden from the game.
+/// Window pixels have their origin at the top-left corner and y downward; canvas pixels are the
+/// 1920×1080 reference canvas, same orientation.
+/// </summary>
+public static class Input
+{
+    internal static readonly InputSnapshot _frame = new();
+    internal static readonly HashSet<Key> _consumed = new();
+    internal static bool _pointerConsumed;
+
+    /// <summary>Pointer position in window pixels (z is 0).</summary>
+    public static Vector3 mousePosition => new(_frame.Pointer, 0);
+    /// <summary>Pointer position in window pixels.</summary>
+    public static Vector2 pointerPosition => _frame.Pointer;
+    /// <summary>Pointer position in canvas pixels (1920×1080 reference).</summary>
+    public static Vector2 pointerCanvasPosition => Viewport.WindowToCanvas(_frame.Pointer);
+    /// <summary>Window size in pixels.</summary>
+    public static Vector2 windowSize => _frame.WindowSize;
+    /// <summary>The primary pointer went down this frame.</summary>
+    public static bool pointerPressed => _frame.PointerPressed;
+    /// <summary>The primary pointer went up this frame.</summary>
+    public static bool pointerReleased => _frame.PointerReleased;
+    /// <summary>The primary pointer is held down.</summary>
+    public static bool pointerHeld => _frame.PointerHeld;
+    /// <summary>Wheel movement this frame; positive is up.</summary>
+    public static float mouseScrollDelta => _frame.Wheel;
+    /// <summary>Characters typed this frame (empty while a text field takes them).</summary>
+    public static string inputString => FocusTaken ? "" : _frame.Text;
+
+    internal static bool FocusTaken;
+
+    /// <summary>Button 0 went down this frame (other buttons are not reported).</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerPressed;
+    /// <summary>Button 0 went up this frame.</summary>
+    public static bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerReleased;
+    /// <summary>Button 0 is held.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && _frame.PointerHeld;
+
+    /// <summary>The key went down this frame.</summary>
+    public static bool GetKeyDown(Key key) => !_consumed.Contains(key) && _frame.KeysPressed.Contains(key);
+    /// <summary>The key went up this frame.</summary>
+    public static bool GetKeyUp(Key key) => !_consumed.Contains(key) && _frame.KeysReleased.Contains(key);
+    /// <summary>The key is held.</summary>
+    public static bool GetKey(Key key) => !_consumed.Contains(key) && _frame.KeysHeld.Contains(key);
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool backPressed => GetKeyDown(Key.Escape);
+    /// <summary>The back key (Escape) went up this frame.</summary>
+    public static bool backReleased => GetKeyUp(Key.Escape);
+    /// <summary>The back key (Escape) is held.</summary>
+    public static bool backHeld => GetKey(Key.Escape);
+
+    internal static void Set(InputSnapshot s)
+    {
+        _frame.CopyFrom(s);
+        _consumed.Clear();
+        FocusTaken = false;
+        _pointerConsumed = false;
+    }
+
+    internal static void Consume(Key key) => _consumed.Add(key);
+
+    internal static void Reset()
+    {
+        _frame.CopyFrom(new InputSnapshot());
+        _consumed.Clear();
+        FocusTaken = false;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Torvel.Host;
+
+/// <summary>Receives taps on the object's <see cref="TapArea"/>.</summary>
+public interface ITapHandler
+{
+    /// <summary>The pointer went down on the object (it was the topmost enabled tap area there).</summary>
+    void OnTap();
+}
+
+/// <summary>
+/// A 2D box that takes taps for its object: centred on the object plus <see cref="offset"/>,
+/// <see cref="size"/> world units big before the object's scale. Of all enabled areas under the pointer
+/// the one with the smallest world z (nearest) wins; on a tie the one made last. The tap is passed to
+/// every <see cref="ITapHandler"/> on the object, and to every Behaviour there that has a method
+/// <c>OnMouseDown()</c>.
+/// </summary>
+public sealed class TapArea : Component
+{
+    /// <summary>Box size in local units.</summary>
+    public Vector2 size = Vector2.One;
+    /// <summary>Box centre relative to the object, in local units.</summary>
+    public Vector2 offset;
+    /// <summary>Disabled areas are skipped by the tap routing.</summary>
+    public bool enabled = true;
+
+    /// <summary>True when the world point lies in the box (the object's turn is taken into account).</summary>
+    public bool Contains(Vector2 world)
+    {
+        var m = transform.localToWorldMatrix;
+        if (!Matrix4x4.Invert(m, out var inv)) return false;
+        var local = Vector3.Transform(new Vector3(world, transform.position.Z), inv);
+        var d = new Vector2(local.X, local.Y) - offset;
+        return MathF.Abs(d.X) <= size.X * 0.5f && MathF.Abs(d.Y) <= size.Y * 0.5f;
+    }
+
+    /// <summary>World centre of the box.</summary>
+    public Vector3 worldCenter => Vector3.Transform(new Vector3(offset, 0), transform.localToWorldMatrix);
+}
