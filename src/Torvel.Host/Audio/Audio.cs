@@ -87,13 +87,13 @@ public sealed class AudioSource : Behaviour, IHostPart
         _oneShots.Add((oneShot, volume * volumeScale));
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _id = World.NextSerial();
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Pause();
+    protected override void OnDisable() => Pause();
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {

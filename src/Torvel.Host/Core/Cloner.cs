@@ -74,7 +74,7 @@ internal static class Cloner
         }
         foreach (var (from, to) in pairs)
         {
-            to.OnCloned(from, map);
+            to.CallOnCloned(from, map);
             to.gameObject._components.Add(to);
         }
         if (!template)

@@ -47,7 +47,8 @@ public abstract class Component
     /// Called on the copy right after <see cref="GameObject.Instantiate(GameObject)"/> copied the fields,
     /// before Awake; parts with private run-time state make their own copies here.
     /// </summary>
-    protected internal virtual void OnCloned(Component original, CloneMap map) { }
+    protected virtual void OnCloned(Component original, CloneMap map) { }
+    internal void CallOnCloned(Component original, CloneMap map) => OnCloned(original, map);
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 }
@@ -81,17 +82,23 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
 
     /// <summary>Called once when the component comes to life (at creation when the object is active).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
+    internal void CallAwake() => Awake();
     /// <summary>Called each time the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
+    internal void CallOnEnable() => OnEnable();
     /// <summary>Called once, before the component's first Update.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
+    internal void CallStart() => Start();
     /// <summary>Called every frame while active and enabled.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
+    internal void CallUpdate() => Update();
     /// <summary>Called each time the component stops being active and enabled.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
+    internal void CallOnDisable() => OnDisable();
     /// <summary>Called when the component or its object is removed (end of the frame).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Starts a timed sequence owned by this component's object; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine, null);

@@ -92,13 +92,13 @@ internal sealed class World
     private void Wake(Behaviour b)
     {
         b._awoken = true;
-        Call(b, "Awake", static x => x.Awake());
+        Call(b, "Awake", static x => x.CallAwake());
         if (b._destroyed || b._destroyPending) return;
         _pendingStart.Add(b);
         if (b.enabled && b.gameObject.activeInHierarchy && !b._enabledCalled)
         {
             b._enabledCalled = true;
-            Call(b, "OnEnable", static x => x.OnEnable());
+            Call(b, "OnEnable", static x => x.CallOnEnable());
         }
     }
 
@@ -118,7 +118,7 @@ internal sealed class World
                 else if (b.enabled && !b._enabledCalled)
                 {
                     b._enabledCalled = true;
-                    Call(b, "OnEnable", static x => x.OnEnable());
+                    Call(b, "OnEnable", static x => x.CallOnEnable());
                 }
             }
             else
@@ -126,7 +126,7 @@ internal sealed class World
                 if (b._enabledCalled)
                 {
                     b._enabledCalled = false;
-                    Call(b, "OnDisable", static x => x.OnDisable());
+                    Call(b, "OnDisable", static x => x.CallOnDisable());
                 }
             }
         }
@@ -147,8 +147,8 @@ internal sealed class World
     public void OnEnabledChanged(Behaviour b)
     {
         if (!b._awoken || !b.gameObject.activeInHierarchy) return;
-        if (b.enabled && !b._enabledCalled) { b._enabledCalled = true; Call(b, "OnEnable", static x => x.OnEnable()); }
-        else if (!b.enabled && b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.OnDisable()); }
+        if (b.enabled && !b._enabledCalled) { b._enabledCalled = true; Call(b, "OnEnable", static x => x.CallOnEnable()); }
+        else if (!b.enabled && b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.CallOnDisable()); }
     }
 
     // ---- the phases of a frame (the order is kept in GameHost.RunFrame) ----
@@ -166,7 +166,7 @@ internal sealed class World
                 if (b._destroyed || b._started) continue;
                 if (!b.enabled || !b.gameObject.activeInHierarchy) { _pendingStart.Add(b); continue; }
                 b._started = true;
-                Call(b, "Start", static x => x.Start());
+                Call(b, "Start", static x => x.CallStart());
             }
             if (_pendingStart.All(p => p._destroyed || p._started || !p.enabled || !p.gameObject.activeInHierarchy)) break;
         }
@@ -179,7 +179,7 @@ internal sealed class World
         {
             var b = _updaters[i];
             if (b._destroyed || !b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
-            Call(b, "Update", static x => x.Update());
+            Call(b, "Update", static x => x.CallUpdate());
         }
     }
 
@@ -251,8 +251,8 @@ internal sealed class World
         if (c._destroyed) return;
         if (c is Behaviour b)
         {
-            if (b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.OnDisable()); }
-            if (b._awoken) Call(b, "OnDestroy", static x => x.OnDestroy());
+            if (b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.CallOnDisable()); }
+            if (b._awoken) Call(b, "OnDestroy", static x => x.CallOnDestroy());
             Coroutines.StopAll(b);
         }
         c._destroyed = true;

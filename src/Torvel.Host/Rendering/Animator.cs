@@ -141,9 +141,9 @@ public sealed class Animator : Behaviour, IHostPart
         if (_rest is { } r) ApplyPose(r);
     }
 
-    protected internal override void Awake() => CaptureRest();
+    protected override void Awake() => CaptureRest();
 
-    protected internal override void OnCloned(Component original, CloneMap map)
+    protected override void OnCloned(Component original, CloneMap map)
     {
         _bindings = new List<Binding>(((Animator)original)._bindings);
         _flags = new Dictionary<string, bool>(((Animator)original)._flags, StringComparer.Ordinal);

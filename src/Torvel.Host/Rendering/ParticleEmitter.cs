@@ -76,13 +76,13 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _random = new Random(seed);
         if (playOnAwake) Play();
     }
 
-    protected internal override void OnCloned(Component original, CloneMap map)
+    protected override void OnCloned(Component original, CloneMap map)
     {
         _particles = new Particle[64];
         _count = 0;

@@ -1,0 +1,106 @@
+using System.Collections;
+using Torvel.Host;
+
+namespace Torvel.Tests.Host;
+
+public sealed class FrameOrderTests
+{
+    /// <summary>Records each moment of a frame from one component and its sequences.</summary>
+    private sealed class Probe : MonoBehaviour, ITapHandler
+    {
+        public List<string> log = null!;
+        protected override void Awake() => log.Add("awake");
+        protected override void Start()
+        {
+            log.Add("start");
+            StartCoroutine(Frames());
+            StartCoroutine(Ends());
+        }
+        protected override void Update() => log.Add($"update{GameTime.frameCount}");
+        public void OnTap() => log.Add($"tap{GameTime.frameCount}");
+        protected override void OnDestroy() => log.Add("destroyed");
+
+        private IEnumerator Frames()
+        {
+            log.Add("seq-first-step");
+            while (true) { yield return null; log.Add($"seq{GameTime.frameCount}"); }
+        }
+
+        private IEnumerator Ends()
+        {
+            while (true) { yield return Wait.EndOfFrame; log.Add($"end{GameTime.frameCount}"); }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_start_update_sequences_taps_drawing_end_of_frame_then_removal()
+    {
+        var log = new List<string>();
+        Platform.UseMemoryServices();
+        using var host = new GameHost(new DrawRecorder(log)) { ThrowOnError = true };
+        Screens.Register("Test", _ =>
+        {
+            var go = new GameObject("probe");
+            go.AddComponent<TapArea>();
+            go.AddComponent<Probe>().log = log;
+        });
+        host.Start("Test");
+        Assert.Equal(new[] { "awake" }, log);
+
+        var centre = Camera.main.WorldToScreenPoint(System.Numerics.Vector3.Zero);
+        host.Inject(s => { s.Pointer = new(centre.X, centre.Y); s.PointerPressed = s.PointerReleased = true; });
+        host.RunFrame();
+        host.RunFrame();
+        var probe = GameObject.Find("probe")!;
+        GameObject.Destroy(probe);
+        Assert.True(probe.activeInHierarchy, "an object lives until the end of the frame");
+        host.RunFrame();
+
+        Assert.Equal(new[]
+        {
+            "awake", "start", "seq-first-step", "update1", "tap1", "draw1", "end1",
+            "update2", "seq2", "draw2", "end2",
+            "update3", "seq3", "draw3", "end3", "destroyed",
+        }, log);
+        Assert.Null(GameObject.Find("probe"));
+    }
+
+    private sealed class DrawRecorder(List<string> log) : IBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+        public string Name => "recorder";
+        public bool ShouldClose => false;
+        public float BeginFrame(InputSnapshot input) => _inner.BeginFrame(input);
+        public void Draw(DrawList list) => log.Add($"draw{GameTime.frameCount}");
+        public byte[]? CaptureFrame() => null;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void The_first_tile_stands_before_the_first_frame_is_drawn_and_one_more_follows_each_frame()
+    {
+        // The board's build sequence: place a tile, wait for the end of the frame, place the next.
+        var drawnCounts = new List<int>();
+        using var t = new TestHost(_ => new GameObject("board").AddComponent<Builder>());
+        for (int i = 0; i < 4; i++)
+        {
+            t.Frames(1);
+            drawnCounts.Add(t.Backend.LastFrame!.World.Count);
+        }
+        Assert.Equal(new[] { 1, 2, 3, 4 }, drawnCounts);
+    }
+
+    private sealed class Builder : MonoBehaviour
+    {
+        private static readonly Sprite Square = new("square", 10, 10, 10, null);
+        protected override void Start() => StartCoroutine(Build());
+        private IEnumerator Build()
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                new GameObject("tile" + i).AddComponent<SpriteRenderer>().sprite = Square;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+}
