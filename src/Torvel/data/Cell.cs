@@ -1,3 +1,5 @@
+using Torvel.Host;
+
 namespace Torvel.Data;
 
 /// <summary>
@@ -20,7 +22,7 @@ public class Cell
     public bool start;
     public bool end;
     /// <summary>The tile object shown for the cell; none until the board places it.</summary>
-    public object? avatar;
+    public GameObject? avatar;
     public int row;
     public int colomn;
     public int layer;

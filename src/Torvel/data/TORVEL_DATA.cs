@@ -1,3 +1,4 @@
+using Torvel.Host;
 using Torvel.Host.Services;
 
 namespace Torvel.Data;
@@ -58,45 +59,43 @@ public static partial class TORVEL_DATA
 
     // ---- services ----------------------------------------------------------------------------
 
-    static IFileStore? _files;
-    static IPreferences? _preferences;
-    static ITextResources? _resources;
-    static IDebugLog? _log;
+    // The game data reaches the machine through the platform's services, the same ones every
+    // screen uses, so that a preference set by a screen is the one the start-up load reads.
 
     public static IFileStore Files
     {
-        get => _files ?? throw new InvalidOperationException("No file store has been given to the game data.");
-        set => _files = value;
+        get => Platform.Files;
+        set => Platform.Files = value;
     }
 
     public static IPreferences Preferences
     {
-        get => _preferences ?? throw new InvalidOperationException("No preferences store has been given to the game data.");
-        set => _preferences = value;
+        get => Platform.Preferences;
+        set => Platform.Preferences = value;
     }
 
     public static ITextResources Resources
     {
-        get => _resources ?? throw new InvalidOperationException("No text resources have been given to the game data.");
-        set => _resources = value;
+        get => Platform.Text;
+        set => Platform.Text = value;
     }
 
-    /// <summary>The debug log; messages are dropped when none is set.</summary>
-    public static IDebugLog? Log
+    public static IDebugLog Log
     {
-        get => _log;
-        set => _log = value;
+        get => Platform.Log;
+        set => Platform.Log = value;
     }
 
+    /// <summary>Sets the platform's file store, preferences, text resources and (when given) debug log.</summary>
     public static void UseServices(IFileStore files, IPreferences preferences, ITextResources resources, IDebugLog? log)
     {
-        _files = files;
-        _preferences = preferences;
-        _resources = resources;
-        _log = log;
+        Platform.Files = files;
+        Platform.Preferences = preferences;
+        Platform.Text = resources;
+        if (log is not null) Platform.Log = log;
     }
 
-    static void Debug(string message) => _log?.Log(message);
+    static void Debug(string message) => Platform.Log.Log(message);
 
     // The folder path text and the file name are joined by plain concatenation; the data
     // folder's path ends with a separator, so the files land inside it.

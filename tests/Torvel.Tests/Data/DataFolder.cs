@@ -85,6 +85,7 @@ sealed class DataFolder : IDisposable
     public void Dispose()
     {
         TORVEL_DATA.ResetRunState();
+        Torvel.Host.Platform.UseMemoryServices();
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
     }

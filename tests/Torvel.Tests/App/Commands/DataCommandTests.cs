@@ -11,6 +11,7 @@ public sealed class DataCommandTests : IDisposable
     public void Dispose()
     {
         TORVEL_DATA.ResetRunState();
+        Torvel.Host.Platform.UseMemoryServices();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -147,6 +147,7 @@ public class ResourceAndRandomTests
         TORVEL_DATA.readAllLevelData();
         Assert.All(TORVEL_DATA.getLevelData()!.Scenes!, s => Assert.NotEmpty(s.levels!));
         TORVEL_DATA.ResetRunState();
+        Torvel.Host.Platform.UseMemoryServices();
     }
 
     [Theory]
