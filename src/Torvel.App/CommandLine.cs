@@ -40,6 +40,7 @@ public static class CommandLine
         new HelpCommand(),
         new RunCommand(),
         new DataCommandEntry(),
+        new GenerateCommandEntry(),
     };
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

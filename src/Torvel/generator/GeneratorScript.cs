@@ -288,7 +288,7 @@ public partial class GeneratorScript
     /// first room is left. Every tree that has a leaf besides its first room adds one source;
     /// the trees that do not are skipped, and their rooms stay used, so the loop always ends.
     /// </summary>
-    public void make_maze()
+    public void grow_trees()
     {
         ClearMaze();
         GetMaze();

@@ -204,7 +204,7 @@ public class MazeGrowthTests
         // first room found; the tree has one room; no free room is left: GetRandomCell's three draws.
         var random = new ScriptedRandom(0, 0, 0, 0, 0);
         var gen = new GeneratorScript(random) { _size_x = 1, _size_y = 1, _size_l = 1, _max_depth = 1, _max_starts = 1 };
-        gen.make_maze();
+        gen.grow_trees();
         Assert.Empty(gen.start_rooms);
         Assert.Empty(gen.ending_rooms);
         Assert.False(gen._can_get_startcell);
@@ -216,7 +216,7 @@ public class MazeGrowthTests
     {
         var random = new ScriptedRandom(); // any draw fails the test
         var gen = new GeneratorScript(random) { _size_x = 4, _size_y = 4, _size_l = 2, _max_depth = 8, _max_starts = 0 };
-        gen.make_maze();
+        gen.grow_trees();
         Assert.Empty(gen.start_rooms);
         Assert.Equal(32, gen._not_used_rooms.Count);
     }
@@ -241,7 +241,7 @@ public class MazeGrowthTests
                 _size_x = 6, _size_y = 6, _size_l = 1, _max_depth = 30, _min_depth = 2,
                 _max_double = maxDouble, _max_triple = maxTriple, _max_starts = 1,
             };
-            gen.make_maze();
+            gen.grow_trees();
             int three = Links(gen, 3), four = Links(gen, 4);
             Assert.True(three + four <= Math.Max(0, maxDouble + 1), $"seed {seed}: {three} three-link rooms, {four} four-link");
             Assert.True(four <= Math.Max(0, maxTriple + 1), $"seed {seed}: {four} four-link rooms");
@@ -263,7 +263,7 @@ public class MazeGrowthTests
                 _size_x = sx, _size_y = sy, _size_l = sl, switch_cross_to_mebius = wrap,
                 _max_depth = sx * sy / 2, _min_depth = 3, _max_double = 2, _max_triple = 1, _max_starts = starts,
             };
-            gen.make_maze();
+            gen.grow_trees();
 
             // Each linked group of rooms is one tree, and holds at most one source.
             var seen = new HashSet<RoomClass>();
@@ -296,7 +296,7 @@ public class MazeGrowthTests
             {
                 _size_x = 8, _size_y = 8, _size_l = 2, _max_depth = 20, _min_depth = 3, _max_double = 3, _max_triple = 1, _max_starts = 3,
             };
-            gen.make_maze();
+            gen.grow_trees();
             return string.Join(";", gen.MAZE.SelectMany(l => l).SelectMany(c => c)
                 .Select(r => Place(r) + ">" + string.Join("|", r.connections.Select(Place))));
         }
