@@ -59,8 +59,12 @@ public static class DataXml
     public static PlayerData ReadPlayerData(ReadOnlySpan<byte> utf8) => Read(utf8, "PlayerData", ReadPlayer);
     public static ShopData ReadShopData(ReadOnlySpan<byte> utf8) => Read(utf8, "ShopData", ReadShop);
 
-    public static SceneData ReadSceneData(string text) => ReadSceneData(Utf8NoBom.GetBytes(text));
-    public static LevelData ReadLevelData(string text) => ReadLevelData(Utf8NoBom.GetBytes(text));
+    // Text is parsed as text: the encoding named in its declaration no longer applies (a document
+    // saved from a string says "utf-16" although it was written as UTF-8).
+    public static SceneData ReadSceneData(string text) => Read(text, "SceneData", ReadScene);
+    public static LevelData ReadLevelData(string text) => Read(text, "LevelData", ReadLevelDataBody);
+    public static PlayerData ReadPlayerData(string text) => Read(text, "PlayerData", ReadPlayer);
+    public static ShopData ReadShopData(string text) => Read(text, "ShopData", ReadShop);
 
     /// <summary>The text of a written document (UTF-8 decoded), for stores that keep text.</summary>
     public static string ToText(byte[] utf8) => Utf8NoBom.GetString(utf8);
@@ -231,8 +235,33 @@ public static class DataXml
 
     static void Text(XmlWriter w, string name, string? value)
     {
-        if (value is not null) w.WriteElementString(name, value);
+        if (value is not null) w.WriteElementString(name, XmlSafe(value));
     }
+
+    /// <summary>
+    /// The text less the characters that an XML document cannot hold (control characters, lone
+    /// surrogates), so that a name typed with one can still be saved and read back.
+    /// </summary>
+    public static string XmlSafe(string text)
+    {
+        int bad = text.AsSpan().IndexOfAnyExcept(SafeTextChars);
+        if (bad < 0) return text;
+        var sb = new StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                sb.Append(c).Append(text[++i]);
+            }
+            else if (XmlConvert.IsXmlChar(c)) sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    static readonly System.Buffers.SearchValues<char> SafeTextChars = System.Buffers.SearchValues.Create(
+        Enumerable.Range(0, 0xD800).Select(i => (char)i).Where(XmlConvert.IsXmlChar)
+            .Concat(Enumerable.Range(0xE000, 0xFFFE - 0xE000).Select(i => (char)i)).ToArray());
 
     static void IntList(XmlWriter w, string name, List<int>? values)
     {
@@ -249,10 +278,21 @@ public static class DataXml
 
     static T Read<T>(ReadOnlySpan<byte> utf8, string root, Func<XmlReader, T> body)
     {
+        using var stream = new MemoryStream(utf8.ToArray(), writable: false);
+        return Read(() => XmlReader.Create(stream, ReaderSettings), root, body);
+    }
+
+    static T Read<T>(string text, string root, Func<XmlReader, T> body)
+    {
+        using var input = new StringReader(text);
+        return Read(() => XmlReader.Create(input, ReaderSettings), root, body);
+    }
+
+    static T Read<T>(Func<XmlReader> open, string root, Func<XmlReader, T> body)
+    {
         try
         {
-            using var stream = new MemoryStream(utf8.ToArray(), writable: false);
-            using var r = XmlReader.Create(stream, ReaderSettings);
+            using var r = open();
             if (r.MoveToContent() != XmlNodeType.Element)
                 throw new DataFormatException("no root element");
             if (r.LocalName != root || r.NamespaceURI.Length != 0)

@@ -236,16 +236,15 @@ public static partial class TORVEL_DATA
     /// <summary>
     /// The record stored at <paramref name="path"/>, or null when there is none to use. The text is
     /// cut behind the first closing root tag (leftovers of an older, longer file are ignored) and
-    /// parsed from its UTF-8 bytes. A file that cannot be read is moved aside, never deleted, and
+    /// parsed. A file that cannot be read is moved aside, never deleted, and
     /// counts as missing, so the caller makes a new record and the player keeps playing.
     /// </summary>
-    static T? ReadStored<T>(string path, string root, Func<ReadOnlySpan<byte>, T> parse) where T : class
+    static T? ReadStored<T>(string path, string root, Func<string, T> parse) where T : class
     {
         if (!Files.Exists(path)) return null;
         try
         {
-            string text = Files.ReadAllText(path);
-            return parse(System.Text.Encoding.UTF8.GetBytes(DataXml.CutAfterRoot(text, root)));
+            return parse(DataXml.CutAfterRoot(Files.ReadAllText(path), root));
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {

@@ -462,6 +462,35 @@ public class DataXmlTests
     static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
 
     [Fact]
+    public void A_document_the_standard_serializer_wrote_to_a_string_reads_although_it_says_utf_16()
+    {
+        var player = RandomPlayer(new Random(9));
+        var text = new StringWriter();
+        new XmlSerializer(typeof(PlayerData)).Serialize(text, player);
+        Assert.Contains("encoding=\"utf-16\"", text.ToString());
+        AssertSameDocument(Serialize(player), Serialize(DataXml.ReadPlayerData(text.ToString())));
+    }
+
+    [Theory]
+    [InlineData("bell\u0007 and nul\u0000", "bell and nul")]
+    [InlineData("pipe \ud83d\udd27 kept", "pipe \ud83d\udd27 kept")]
+    [InlineData("tab\tand\nline", "tab\tand\nline")]
+    public void Names_with_characters_a_document_cannot_hold_are_saved_without_them(string name, string stored)
+    {
+        var scene = new SceneData { levels = [new SaveFile { level_name = name }] };
+        Assert.Equal(stored, DataXml.ReadSceneData(DataXml.WriteSceneData(scene)).levels![0].level_name);
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_a_name_is_dropped_on_saving()
+    {
+        // Built here: theory data cannot carry a lone surrogate unchanged.
+        string name = "lone " + (char)0xD800 + " surrogate" + (char)0xDC00;
+        var scene = new SceneData { levels = [new SaveFile { level_name = name }] };
+        Assert.Equal("lone  surrogate", DataXml.ReadSceneData(DataXml.WriteSceneData(scene)).levels![0].level_name);
+    }
+
+    [Fact]
     public void Standard_serializer_writes_the_golden_layouts_too()
     {
         AssertSameDocument(SmallSceneText, Serialize(SmallScene()));

@@ -182,6 +182,21 @@ public sealed class TorvelDataTests : IDisposable
     }
 
     [Fact]
+    public void A_progress_file_the_standard_serializer_saved_from_a_string_is_read_as_it_is()
+    {
+        var stored = StoredRecord(30, 3);
+        var text = new StringWriter();
+        new System.Xml.Serialization.XmlSerializer(typeof(PlayerData)).Serialize(text, stored);
+        File.WriteAllText(_folder.PlayerFile, text.ToString());
+        _folder.Preferences.SetInt("ProjectVersion", 43);
+
+        TORVEL_DATA.StartupLoad();
+
+        Assert.Equal(DataXml.WritePlayerData(stored), DataXml.WritePlayerData(TORVEL_DATA.global_player_data!));
+        Assert.DoesNotContain(_folder.Names(), n => n.Contains("corrupt"));
+    }
+
+    [Fact]
     public void The_scene_screen_sees_what_another_write_stored()
     {
         TORVEL_DATA.StartupLoad();
