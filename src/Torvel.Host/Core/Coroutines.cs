@@ -15,6 +15,7 @@ public sealed class Coroutine
     internal long _waitStamp;
     internal double _waitUntilTime;
     internal readonly string? _methodName;
+    internal List<Coroutine>? _waiters;
 
     internal Coroutine(Behaviour owner, IEnumerator routine, string? methodName)
     {
@@ -133,7 +134,7 @@ internal sealed class CoroutineScheduler
         for (int i = 0; i < n; i++)
         {
             var c = _running[i];
-            if (c.isDone || c._wait is Wait.WaitEndOfFrame) continue;
+            if (c.isDone || c._wait is Wait.WaitEndOfFrame || c._owner._destroyPending || c._owner.gameObject._destroyPending) continue;
             if (Ready(c)) Advance(c);
         }
         Compact();
@@ -148,6 +149,7 @@ internal sealed class CoroutineScheduler
         {
             var c = _running[i];
             if (c.isDone || c._wait is not Wait.WaitEndOfFrame || c._waitStamp > limit) continue;
+            if (c._owner._destroyPending || c._owner.gameObject._destroyPending) continue;
             Advance(c);
         }
         Compact();
@@ -193,10 +195,18 @@ internal sealed class CoroutineScheduler
                 c._waitStamp = ++_stamp;
                 if (y is Wait.WaitSeconds s)
                     c._waitUntilTime = (s.Real ? GameTime.unscaledTimeAsDouble : GameTime.timeAsDouble) + s.Seconds;
+                if (y is Coroutine other && !other.isDone) (other._waiters ??= new()).Add(c);
                 return;
             }
             c.isDone = true;
             _anyDone = true;
+            // A sequence waiting for this one goes on at once, in the same frame.
+            if (c._waiters is { } waiters)
+            {
+                c._waiters = null;
+                foreach (var w in waiters)
+                    if (!w.isDone && w._wait == c) Advance(w);
+            }
         }
         finally
         {

@@ -93,6 +93,14 @@ public sealed class GameObject
     /// <summary>Adds a component of type <typeparamref name="T"/>; its Awake runs at once when the object is active in a screen.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component and lets <paramref name="init"/> set its fields before its Awake runs.</summary>
+    public T AddComponent<T>(Action<T> init) where T : Component, new()
+    {
+        var c = new T();
+        init(c);
+        return (T)AddComponent(c);
+    }
+
     internal Component AddComponent(Component c)
     {
         if (c is Widget && c is not RectTransform && GetComponent<RectTransform>() is null)
@@ -186,7 +194,10 @@ public sealed class GameObject
         return all.Count > 0 ? all[0] : null;
     }
 
-    /// <summary>Removes the object and its children at the end of the frame (OnDestroy runs then).</summary>
+    /// <summary>
+    /// Removes the object and its children at the end of the frame (OnDestroy runs then). From now on its
+    /// components get no Update and its timed sequences no step; Find no longer returns it.
+    /// </summary>
     public static void Destroy(GameObject? obj) { if (obj is not null) World.Current.Destroy(obj); }
 
     /// <summary>Removes one component at the end of the frame.</summary>

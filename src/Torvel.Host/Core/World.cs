@@ -26,6 +26,7 @@ internal sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private List<Behaviour>? _deferredAwake;
+    private int _deferDepth;
     private bool _anyRemoved;
 
     public readonly CoroutineScheduler Coroutines;
@@ -57,10 +58,16 @@ internal sealed class World
 
     // ---- building screens: Awake waits until the whole layout stands, so layouts can wire fields first ----
 
-    public void BeginDeferAwake() => _deferredAwake ??= new List<Behaviour>();
+    public void BeginDeferAwake()
+    {
+        _deferDepth++;
+        _deferredAwake ??= new List<Behaviour>();
+    }
 
+    /// <summary>Ends one level of deferral; the outermost end wakes everything made meanwhile, in creation order.</summary>
     public void EndDeferAwake()
     {
+        if (--_deferDepth > 0) return;
         var list = _deferredAwake;
         _deferredAwake = null;
         if (list is null) return;
@@ -178,7 +185,7 @@ internal sealed class World
         for (int i = 0; i < n; i++)
         {
             var b = _updaters[i];
-            if (b._destroyed || !b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            if (b._destroyed || b._destroyPending || b.gameObject._destroyPending || !b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
             Call(b, "Update", static x => x.CallUpdate());
         }
     }

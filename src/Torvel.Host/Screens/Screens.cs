@@ -105,6 +105,9 @@ internal sealed class ScreenManager
         if (mode != ScreenOpenMode.Unload && !_layouts.ContainsKey(name))
             throw new ArgumentException($"no screen named \"{name}\"");
         var h = new ScreenLoadHandle(name, mode) { _framesLeft = mode == ScreenOpenMode.Background ? 1 : 0 };
+        // The last replacement asked for wins; earlier ones still waiting never happen.
+        if (mode is ScreenOpenMode.Replace or ScreenOpenMode.Background)
+            _pending.RemoveAll(p => p.mode is ScreenOpenMode.Replace or ScreenOpenMode.Background);
         if (_host.InFrame) _pending.Add(h);
         else Apply(h);
         return h;
@@ -134,8 +137,6 @@ internal sealed class ScreenManager
         {
             case ScreenOpenMode.Replace:
             case ScreenOpenMode.Background:
-                // A replace cancels other replacements still waiting; the last request wins.
-                _pending.RemoveAll(p => p.mode is ScreenOpenMode.Replace or ScreenOpenMode.Background);
                 CloseAll(world);
                 _host.ResetForNewScreen();
                 _open.Clear();

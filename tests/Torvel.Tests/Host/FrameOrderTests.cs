@@ -34,6 +34,7 @@ public sealed class FrameOrderTests
 
     [Fact]
     public void A_frame_runs_start_update_sequences_taps_drawing_end_of_frame_then_removal()
+    // A destroyed object gets no more calls but stays until its frame ends.
     {
         var log = new List<string>();
         Platform.UseMemoryServices();
@@ -60,7 +61,7 @@ public sealed class FrameOrderTests
         {
             "awake", "start", "seq-first-step", "update1", "tap1", "draw1", "end1",
             "update2", "seq2", "draw2", "end2",
-            "update3", "seq3", "draw3", "end3", "destroyed",
+            "draw3", "destroyed",
         }, log);
         Assert.Null(GameObject.Find("probe"));
     }
