@@ -1,0 +1,96 @@
+using System.Numerics;
+using Torvel.Host;
+
+namespace Torvel.Tests.Host;
+
+public sealed class AnimatorTests
+{
+    private static readonly List<Sprite> Fill = Enumerable.Range(0, 10).Select(i => new Sprite("fill" + i, 8, 8, 8, null)).ToList();
+
+    private static (Animator anim, SpriteRenderer renderer) Water(TestHost t)
+    {
+        Animator a = null!;
+        SpriteRenderer r = null!;
+        Screens.Register("W", _ =>
+        {
+            var go = new GameObject("WaterFlow");
+            r = go.AddComponent<SpriteRenderer>();
+            r.sprite = Fill[0];
+            a = go.AddComponent<Animator>();
+            var fill = new SpriteFramesClip { frames = Fill, length = 1f };
+            a.Bind("Start", fill).Bind("Filled", fill, startAtEnd: true);
+        });
+        Screens.Load("W");
+        t.Frames(1);
+        return (a, r);
+    }
+
+    [Theory]
+    // speed, frames of "Start", frame index expected (10 frames over 1 s of game time at speed 1)
+    [InlineData(1f, 33, 5)]
+    [InlineData(2f, 17, 5)]
+    [InlineData(0.5f, 66, 5)]
+    [InlineData(1f, 120, 9)]   // holds the last frame
+    public void Start_plays_the_fill_frames_at_the_animators_speed(float speed, int frames, int expected)
+    {
+        using var t = new TestHost();
+        var (anim, renderer) = Water(t);
+        anim.speed = speed;
+        anim.SetBool("Start", true);
+        t.Frames(frames);
+        Assert.Same(Fill[expected], renderer.sprite);
+    }
+
+    [Fact]
+    public void Filled_jumps_to_the_last_frame_and_Rebind_brings_back_the_start()
+    {
+        using var t = new TestHost();
+        var (anim, renderer) = Water(t);
+        anim.SetBool("Start", true);
+        t.Frames(3);
+        anim.SetBool("Filled", true);
+        Assert.Same(Fill[9], renderer.sprite);
+        Assert.True(anim.GetBool("Start"));
+        anim.Rebind();
+        Assert.False(anim.GetBool("Start"));
+        Assert.False(anim.GetBool("Filled"));
+        Assert.Same(Fill[0], renderer.sprite);
+        t.Frames(10);
+        Assert.Same(Fill[0], renderer.sprite);
+    }
+
+    [Fact]
+    public void Clips_stop_while_game_time_is_paused_and_each_copy_animates_on_its_own()
+    {
+        using var t = new TestHost();
+        var template = GameObject.CreateTemplate("star");
+        template.AddComponent<SpriteRenderer>().sprite = Fill[0];
+        template.AddComponent<Animator>().Bind("spin", new SpinClip { degreesPerSecond = 60 });
+        var a = GameObject.Instantiate(template);
+        var b = GameObject.Instantiate(template);
+        a.GetComponent<Animator>()!.SetBool("spin", true);
+        t.Frames(60);
+        Assert.Equal(60f, a.transform.localEulerAngles.Z, 1);
+        Assert.Equal(0f, b.transform.localEulerAngles.Z);
+        GameTime.timeScale = 0;
+        t.Frames(30);
+        Assert.Equal(60f, a.transform.localEulerAngles.Z, 1);
+    }
+
+    [Fact]
+    public void Particles_live_their_lifetime_and_are_drawn_as_dots()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("_water_particles");
+        go.transform.position = new Vector3(1, 1, 0);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.rate = 60; e.lifetime = 0.5f;
+        e.Play();
+        t.Frames(30);
+        Assert.InRange(e.particleCount, 20, 31);
+        Assert.Equal(e.particleCount, t.Backend.LastFrame!.World.Count(i => i.Kind == WorldItemKind.Dot));
+        e.Stop();
+        t.Frames(31);
+        Assert.Equal(0, e.particleCount);
+    }
+}
