@@ -1,0 +1,150 @@
+using SkiaSharp;
+
+namespace Torvel.Art;
+
+/// <summary>The sides of a tile a picture opens, as seen at drawing angle 0.</summary>
+[Flags]
+public enum Sides
+{
+    None = 0,
+    Up = 1,
+    Down = 2,
+    Right = 4,
+    Left = 8,
+    /// <summary>The passage to the layers below and above.</summary>
+    Layers = 16,
+}
+
+/// <summary>
+/// Measures shared by pieces and water so that both line up: a tile is 256 px square, pipes run
+/// through the middle of a side, and the channel inside a pipe is where the water shows.
+/// Image y grows downward, so "up" is the top edge.
+/// </summary>
+internal static class TileGeometry
+{
+    public const int Size = 256;
+    public const float C = 128;
+    public const float TubeHalf = 42;
+    public const float ChannelHalf = 17;
+    public const float WaterHalf = 15;
+    public const float FlangeHalf = 50;
+    public const float FlangeLength = 20;
+    public const float PlateInset = 10;
+    public const float PlateRadius = 30;
+    public const float BendRadius = 128;
+
+    // Container tank and its window.
+    public static readonly SKRect Tank = new(36, 54, 220, 202);
+    public static readonly SKRect TankWindow = new(60, 76, 196, 180);
+
+    public static SKPoint EdgeMid(Sides side) => side switch
+    {
+        Sides.Up => new(C, 0),
+        Sides.Down => new(C, Size),
+        Sides.Right => new(Size, C),
+        Sides.Left => new(0, C),
+        _ => new(C, C),
+    };
+
+    public static readonly Sides[] Edges = [Sides.Up, Sides.Down, Sides.Right, Sides.Left];
+}
+
+/// <summary>One piece of a pipe's centre line: a straight run or a circular bend.</summary>
+internal abstract record Seg
+{
+    public abstract SKPath Band(float half);
+    public abstract SKPath CentreLine();
+    public abstract SKShader TubeShader(float half, SKColor[] profile, float[] stops);
+
+    protected static SKPoint Lit => new(-0.7071f, -0.7071f);
+}
+
+internal sealed record LineSeg(SKPoint A, SKPoint B) : Seg
+{
+    SKPoint Normal
+    {
+        get
+        {
+            var d = B - A;
+            float len = d.Length;
+            var n = new SKPoint(-d.Y / len, d.X / len);
+            // The lit side of every pipe faces the light in the top left.
+            return n.X * Lit.X + n.Y * Lit.Y < 0 ? new SKPoint(-n.X, -n.Y) : n;
+        }
+    }
+
+    public override SKPath Band(float half)
+    {
+        var n = Normal;
+        var s = new SKPoint(n.X * half, n.Y * half);
+        using var pB = new SKPathBuilder();
+        pB.AddPoly([A + s, B + s, B - s, A - s], true);
+        var p = pB.Detach();
+        return p;
+    }
+
+    public override SKPath CentreLine()
+    {
+        using var pB = new SKPathBuilder();
+        pB.MoveTo(A);
+        pB.LineTo(B);
+        var p = pB.Detach();
+        return p;
+    }
+
+    public override SKShader TubeShader(float half, SKColor[] profile, float[] stops)
+    {
+        var n = Normal;
+        return SKShader.CreateLinearGradient(
+            new SKPoint(A.X + n.X * half, A.Y + n.Y * half), new SKPoint(A.X - n.X * half, A.Y - n.Y * half),
+            profile, stops, SKShaderTileMode.Clamp);
+    }
+}
+
+/// <summary>A bend around <paramref name="Centre"/>; angles in degrees, clockwise on screen from +x.</summary>
+internal sealed record ArcSeg(SKPoint Centre, float Radius, float Start, float Sweep) : Seg
+{
+    SKRect Oval(float r) => new(Centre.X - r, Centre.Y - r, Centre.X + r, Centre.Y + r);
+
+    public override SKPath Band(float half)
+    {
+        using var pB = new SKPathBuilder();
+        pB.ArcTo(Oval(Radius + half), Start, Sweep, true);
+        pB.ArcTo(Oval(Radius - half), Start + Sweep, -Sweep, false);
+        pB.Close();
+        var p = pB.Detach();
+        return p;
+    }
+
+    public override SKPath CentreLine()
+    {
+        using var pB = new SKPathBuilder();
+        pB.ArcTo(Oval(Radius), Start, Sweep, true);
+        var p = pB.Detach();
+        return p;
+    }
+
+    public override SKShader TubeShader(float half, SKColor[] profile, float[] stops)
+    {
+        double mid = (Start + Sweep / 2) * Math.PI / 180;
+        bool outerLit = Math.Cos(mid) * Lit.X + Math.Sin(mid) * Lit.Y > 0;
+        float t0 = (Radius - half) / (Radius + half);
+        int n = profile.Length;
+        var colors = new SKColor[n];
+        var pos = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (outerLit)
+            {
+                colors[i] = profile[n - 1 - i];
+                pos[i] = 1 - stops[n - 1 - i] * (1 - t0);
+            }
+            else
+            {
+                colors[i] = profile[i];
+                pos[i] = t0 + stops[i] * (1 - t0);
+            }
+        }
+        return SKShader.CreateRadialGradient(Centre, Radius + half, colors, pos, SKShaderTileMode.Clamp);
+    }
+}
