@@ -28,7 +28,7 @@ internal static class WaterArt
     /// <summary>Fill fraction shown by a frame: frame 0 is the first trickle, the last frame is full.</summary>
     public static float Fraction(int frame) => (frame + 1f) / FrameCount;
 
-    static readonly SKColor Deep = new(0x0D, 0x47, 0xA1, 240);
+    static readonly SKColor Deep = new(0x0D, 0x47, 0xA1);
     static readonly SKColor Body = new(0x1E, 0x88, 0xE5);
     static readonly SKColor Bright = new(0x4F, 0xC3, 0xF7);
     static readonly SKColor Foam = new(0xE1, 0xF5, 0xFE, 220);
@@ -64,7 +64,7 @@ internal static class WaterArt
             new TankFill(TankWindow, 0.15f, 0.85f),
             new Track(Line(C, TankWindow.Bottom - 12, C, Size), false, 0.85f, 1),
         ],
-        "source" => [new Track(Line(C, C + 60, C, Size), false, 0, 1)],
+        "source" => [new Track(Line(C, C + 40, C, Size), false, 0, 1)],
         "drain" => [new Track(Line(C, 0, C, C - 20), false, 0, 0.55f), new Pool(new SKPoint(C, C), 52, 0.55f, 1)],
         "passage" => [new Track(Line(C, 0, C, C - 20), false, 0, 0.55f), new Pool(new SKPoint(C, C), 46, 0.55f, 1)],
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such water shape"),
@@ -96,10 +96,21 @@ internal static class WaterArt
         using var wetB = new SKPathBuilder();
         measure.GetSegment(0, length, wetB, true);
         using var wet = wetB.Detach();
-        using (var p = Ink.Stroke(Deep, 2 * WaterHalf)) c.DrawPath(wet, p);
-        using (var p = Ink.Stroke(Body, 2 * WaterHalf - 9)) c.DrawPath(wet, p);
-        using (var p = Ink.Stroke(Bright, WaterHalf - 3)) c.DrawPath(wet, p);
-        using (var p = Ink.Stroke(Foam.WithAlpha(150), 4)) c.DrawPath(wet, p);
+        // Square where the water comes from (it runs on from there), round at its front.
+        measure.GetPositionAndTangent(length, out var head, out var along);
+        float facing = MathF.Atan2(along.Y, along.X) * 180 / MathF.PI;
+        foreach (var (color, width) in new[] { (Deep, 2 * WaterHalf), (Body, 2 * WaterHalf - 9), (Bright, WaterHalf - 3), (Foam.WithAlpha(150), 4f) })
+        {
+            using var p = Ink.Stroke(color, width, SKStrokeCap.Butt);
+            c.DrawPath(wet, p);
+            using var capB = new SKPathBuilder();
+            float r = width / 2;
+            capB.AddArc(new SKRect(head.X - r, head.Y - r, head.X + r, head.Y + r), facing - 90, 180);
+            capB.Close();
+            using var cap = capB.Detach();
+            using var fill = Ink.Fill(color);
+            c.DrawPath(cap, fill);
+        }
         // Bubbles ride along the stream at fixed places, so a fuller frame only ever adds some.
         measure.GetPosition(0, out var start);
         var rng = new Random(1 + (int)(start.X * 7 + start.Y * 13));

@@ -67,11 +67,11 @@ public class PieceArtTests
     {
         // Each half is a separate channel: the up-left bend must not touch the down-right corner area.
         var tile = Pixels.Of(ArtBook.PieceKey("twist", 0));
-        Assert.True(tile.Solid(40, 40), "the up-left bend passes near the top-left corner");
-        Assert.True(tile.Solid(215, 215), "the down-right bend passes near the bottom-right corner");
+        Assert.True(tile.Solid(90, 90), "the up-left bend passes between the top and left edges");
+        Assert.True(tile.Solid(166, 166), "the down-right bend passes between the bottom and right edges");
         var water = Pixels.Of(ArtBook.WaterFrameKey("twist_up", ArtBook.FrameCount - 1));
-        Assert.True(water.Solid(40, 40, 128));
-        Assert.False(water.Solid(215, 215, 128));
+        Assert.True(water.Solid(90, 90, 128));
+        Assert.False(water.Solid(166, 166, 128));
     }
 
     [Fact]

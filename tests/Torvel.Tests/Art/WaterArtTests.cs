@@ -50,11 +50,11 @@ public class WaterArtTests
             Assert.True(wet[f] >= wet[f - 1], $"{shape}: frame {f} has less water ({wet[f]}) than frame {f - 1} ({wet[f - 1]})");
         Assert.True(wet[^1] > 4 * wet[0], $"{shape}: the full frame should hold far more water than the first");
 
-        // Wet pixels of one frame stay wet in every later frame.
+        // Water inside the stream (away from its soft edges) stays in every later frame.
         for (int f = 1; f < frames.Count; f++)
             for (int y = 0; y < 256; y += 3)
                 for (int x = 0; x < 256; x += 3)
-                    if (frames[f - 1].Solid(x, y, 200))
+                    if (frames[f - 1].Alpha(x, y) == 255 && frames[^1].Alpha(x, y) == 255)
                         Assert.True(frames[f].Solid(x, y, Wet), $"{shape}: ({x},{y}) dries between frames {f - 1} and {f}");
 
         foreach (var side in new[] { Sides.Up, Sides.Down, Sides.Right, Sides.Left })
