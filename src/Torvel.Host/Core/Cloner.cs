@@ -76,6 +76,8 @@ internal static class Cloner
         {
             to.CallOnCloned(from, map);
             to.gameObject._components.Add(to);
+            if (to is RectTransform rt) to.gameObject._rect ??= rt;
+            if (to is Canvas cv) to.gameObject._canvas ??= cv;
         }
         if (!template)
             foreach (var (_, to) in pairs) world.OnComponentAdded(to);

@@ -16,6 +16,8 @@ public sealed class GameObject
     internal bool _destroyPending;
     internal bool _destroyed;
     internal readonly long _serial;
+    internal RectTransform? _rect;
+    internal Canvas? _canvas;
 
     /// <summary>The object's name; stable, used by scripts and tests to find it.</summary>
     public string name { get; set; }
@@ -107,6 +109,8 @@ public sealed class GameObject
             AddComponent(new RectTransform());
         c.gameObject = this;
         _components.Add(c);
+        if (c is RectTransform rt) _rect ??= rt;
+        if (c is Canvas cv) _canvas ??= cv;
         if (!isTemplate) World.Current.OnComponentAdded(c);
         return c;
     }

@@ -71,8 +71,8 @@ internal sealed class UiSystem
 
     private void Visit(GameObject go, Vector2 o, Vector2 s, Vector2 parentSize, RectF? clip, bool behind)
     {
-        if (go.GetComponent<Canvas>() is { } canvas) behind = canvas.behindWorld;
-        var rt = go.GetComponent<RectTransform>();
+        if (go._canvas is { _destroyed: false } canvas) behind = canvas.behindWorld;
+        var rt = go._rect is { _destroyed: false } r ? r : null;
         if (rt is not null)
         {
             var amin = parentSize * rt.anchorMin;
@@ -103,6 +103,11 @@ internal sealed class UiSystem
     public GameObject? HitWidget(Vector2 canvas)
     {
         Layout();
+        return HitLaidOut(canvas);
+    }
+
+    private GameObject? HitLaidOut(Vector2 canvas)
+    {
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
@@ -190,7 +195,8 @@ internal sealed class UiSystem
         }
         _forcedTaps.Clear();
 
-        var over = HitWidget(point);
+        Layout();
+        var over = HitLaidOut(point);
         _hover = over?.GetComponent<Button>();
 
         if (frame.Wheel != 0 && over is not null && over.GetComponentInParent<ScrollPanel>() is { } wheelPanel)
@@ -207,7 +213,7 @@ internal sealed class UiSystem
 
     private void Press(Vector2 point)
     {
-        var hit = HitWidget(point);
+        var hit = HitLaidOut(point);
         _pressPoint = _lastPoint = point;
         _dragging = false;
         if (Focused is not null && (hit is null || hit.GetComponent<TextField>() != Focused)) Unfocus();
