@@ -1,0 +1,299 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RRect = Raylib_cs.Rectangle;
+
+namespace Torvel.Host.Raylib;
+
+/// <summary>Thrown when no window can be opened; the message is the one line to show.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>
+/// The desktop window: a resizable raylib window whose 16:9 game area is letterboxed with black
+/// bars, paced at 60 frames a second by the backend itself so that short clicks are never lost.
+/// Everything runs on the thread that made it.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    /// <summary>Frames per second the window is paced at.</summary>
+    public const int FramesPerSecond = 60;
+
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly InputRecorder _input = new();
+    readonly TextureCache _textures = new();
+    readonly FontBook _fonts;
+    readonly TextDrawer _text;
+    readonly RaylibAudio _audio;
+    readonly Texture2D _dot;
+    double _frameStart = -1;
+    double _lastBegin;
+    bool _shouldClose;
+    bool _disposed;
+
+    // Where the frame being drawn maps its canvas: window pixels per canvas pixel and the game
+    // area's corner.
+    float _scale = 1;
+    Vector2 _offset;
+    RRect _area;
+    RRect? _scissor;
+
+    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    public RaylibBackend(BackendOptions options)
+    {
+        if (!DisplayCheck.HasDisplay())
+            throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            // Some drivers have no multisampled visual: a window without it beats no window.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
+
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+            RL.ToggleBorderlessWindowed();
+
+        _fonts = new FontBook();
+        _text = new TextDrawer(_fonts);
+        _audio = new RaylibAudio();
+        RImage dot = RL.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _dot = RL.LoadTextureFromImage(dot);
+        RL.UnloadImage(dot);
+        RL.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    public string Name => "window";
+
+    public bool ShouldClose => _shouldClose;
+
+    /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
+    public bool AudioReady => _audio.Ready;
+
+    /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
+    public string? FontPath => _fonts.RegularPath;
+
+    /// <summary>Textures made so far, one per sprite key.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Primary-button presses seen since the window opened.</summary>
+    public int PressCount => _input.PressCount;
+
+    public float BeginFrame(InputSnapshot input)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _frameStart < 0 ? 1f / FramesPerSecond : (float)(now - _lastBegin);
+        _lastBegin = now;
+        _frameStart = now;
+
+        _input.TakeInto(input);
+        if (input.KeysPressed.Contains(Key.F11))
+            RL.ToggleBorderlessWindowed();
+        input.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _shouldClose = RL.WindowShouldClose();
+        input.CloseRequested = _shouldClose;
+        return dt;
+    }
+
+    public void Draw(DrawList list)
+    {
+        _audio.Update(list.Sounds, list.OneShots);
+
+        Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _scale = Viewport.Scale(window);
+        _offset = Viewport.Offset(window);
+        RectF area = Viewport.GameArea(window);
+        _area = new RRect(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
+
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        SetScissor(_area);
+        RL.DrawRectangleRec(_area, ToRaylib(list.Camera.Background));
+        foreach (ref readonly WidgetItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Background))
+            DrawWidget(in item);
+        SetScissor(_area);
+        DrawWorld(list);
+        foreach (ref readonly WidgetItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Overlay))
+            DrawWidget(in item);
+        SetScissor(null);
+        RL.EndDrawing();
+
+        if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
+        _input.WaitUntil(_clock, _frameStart + 1.0 / FramesPerSecond);
+    }
+
+    /// <summary>
+    /// The frame drawn last as PNG bytes. Read from the back buffer right after it was shown,
+    /// which still holds that frame on the X11 and Mesa drivers the game is tested on.
+    /// </summary>
+    public unsafe byte[]? CaptureFrame()
+    {
+        RImage image = RL.LoadImageFromScreen();
+        if (image.Data == null) return null;
+        try
+        {
+            int size = 0;
+            fixed (byte* type = ".png\0"u8)
+            {
+                byte* png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (png == null || size <= 0) return null;
+                var bytes = new ReadOnlySpan<byte>(png, size).ToArray();
+                RL.MemFree(png);
+                return bytes;
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    void DrawWorld(DrawList list)
+    {
+        CameraState camera = list.Camera;
+        float unitsHigh = camera.OrthographicSize > 0 ? camera.OrthographicSize * 2 : 10f;
+        float pixelsPerUnit = Viewport.CanvasHeight / unitsHigh * _scale;
+        Vector2 centre = _offset + new Vector2(Viewport.CanvasWidth, Viewport.CanvasHeight) * 0.5f * _scale;
+
+        foreach (ref readonly WorldItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.World))
+        {
+            if (item.Color.a <= 0) continue;
+            Vector2 at = centre + new Vector2(item.Position.X - camera.Center.X, camera.Center.Y - item.Position.Y) * pixelsPerUnit;
+            Vector2 size = new Vector2(MathF.Abs(item.Size.X), MathF.Abs(item.Size.Y)) * pixelsPerUnit;
+            if (size.X <= 0 || size.Y <= 0) continue;
+            var dest = new RRect(at.X, at.Y, size.X, size.Y);
+            var origin = size * 0.5f;
+            // World angles turn counter-clockwise with y up; on screen y runs down.
+            float rotation = -item.RotationDegrees;
+            RColor tint = ToRaylib(item.Color);
+            if (item.Kind == WorldItemKind.Dot)
+            {
+                RL.DrawTexturePro(_dot, new RRect(0, 0, _dot.Width, _dot.Height), dest, origin, 0, tint);
+                continue;
+            }
+            Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite);
+            if (texture is { } t)
+            {
+                var source = new RRect(0, 0, item.FlipX ? -t.Width : t.Width, item.FlipY ? -t.Height : t.Height);
+                RL.DrawTexturePro(t, source, dest, origin, rotation, tint);
+            }
+            else
+            {
+                RL.DrawRectanglePro(dest, origin, rotation, tint);
+            }
+        }
+    }
+
+    void DrawWidget(in WidgetItem item)
+    {
+        RRect dest = ToWindow(item.Rect);
+        if (item.Clip is { } clip)
+        {
+            RRect c = Intersect(ToWindow(clip), _area);
+            if (c.Width <= 0 || c.Height <= 0) return;
+            if (!Overlaps(dest, c) && item.Kind != WidgetItemKind.Text) return;
+            SetScissor(c);
+        }
+        else
+        {
+            SetScissor(_area);
+        }
+
+        switch (item.Kind)
+        {
+            case WidgetItemKind.Rect:
+                if (item.Color.a > 0) RL.DrawRectangleRec(dest, ToRaylib(item.Color));
+                break;
+            case WidgetItemKind.Frame:
+                if (item.Color.a > 0)
+                    RL.DrawRectangleLinesEx(dest, MathF.Max(1, item.OutlineWidth * _scale), ToRaylib(item.Color));
+                break;
+            case WidgetItemKind.Image:
+                DrawImage(in item, dest);
+                break;
+            case WidgetItemKind.Text:
+                if (!string.IsNullOrEmpty(item.Text) || item.Caret >= 0)
+                    _text.Draw(in item, dest, _scale, _clock.Elapsed.TotalSeconds);
+                break;
+        }
+    }
+
+    void DrawImage(in WidgetItem item, RRect dest)
+    {
+        if (item.Color.a <= 0) return;
+        RColor tint = ToRaylib(item.Color);
+        Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite);
+        if (texture is not { } t)
+        {
+            RL.DrawRectangleRec(dest, tint);
+            return;
+        }
+        if (item.Slice is { } slice && item.RotationDegrees == 0)
+        {
+            NineSlice.Draw(t, item.Sprite!, slice, dest, _scale, item.FlipY, tint);
+            return;
+        }
+        var source = new RRect(0, 0, t.Width, item.FlipY ? -t.Height : t.Height);
+        var centred = new RRect(dest.X + dest.Width / 2, dest.Y + dest.Height / 2, dest.Width, dest.Height);
+        // Canvas angles are counter-clockwise as the player sees them; raylib turns clockwise.
+        RL.DrawTexturePro(t, source, centred, new Vector2(dest.Width / 2, dest.Height / 2), -item.RotationDegrees, tint);
+    }
+
+    RRect ToWindow(RectF canvas) =>
+        new(_offset.X + canvas.X * _scale, _offset.Y + canvas.Y * _scale, canvas.Width * _scale, canvas.Height * _scale);
+
+    void SetScissor(RRect? rect)
+    {
+        if (rect is { } r)
+        {
+            // Scissor boxes are whole pixels: round outward so clipped edges are not eaten.
+            var whole = new RRect(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.X + r.Width) - MathF.Floor(r.X), MathF.Ceiling(r.Y + r.Height) - MathF.Floor(r.Y));
+            if (_scissor is { } current && current.Equals(whole)) return;
+            if (_scissor is not null) RL.EndScissorMode();
+            RL.BeginScissorMode((int)whole.X, (int)whole.Y, (int)whole.Width, (int)whole.Height);
+            _scissor = whole;
+        }
+        else if (_scissor is not null)
+        {
+            RL.EndScissorMode();
+            _scissor = null;
+        }
+    }
+
+    static RRect Intersect(RRect a, RRect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float r = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RRect(x, y, MathF.Max(0, r - x), MathF.Max(0, bottom - y));
+    }
+
+    static bool Overlaps(RRect a, RRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    internal static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.g * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.a * 255), 0, 255));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _textures.Dispose();
+        _fonts.Dispose();
+        RL.UnloadTexture(_dot);
+        _audio.Dispose();
+        RL.CloseWindow();
+    }
+}
