@@ -13,13 +13,28 @@ namespace Torvel.Host.Raylib;
 /// </summary>
 internal static class NineSlice
 {
+    /// <summary>One part: where it is read from in the texture and where it lands in the window.</summary>
+    internal readonly record struct Part(RRect Source, RRect Dest);
+
     public static void Draw(Texture2D texture, Sprite sprite, Vector4 border, RRect dest, float canvasScale, bool flipY, RColor tint)
     {
-        // Borders are given in picture pixels; the texture may have been made at another size.
-        float tx = sprite.width > 0 ? texture.Width / (float)sprite.width : 1f;
-        float ty = sprite.height > 0 ? texture.Height / (float)sprite.height : 1f;
-        float[] srcX = [0, border.X * tx, texture.Width - border.Z * tx, texture.Width];
-        float[] srcY = [0, border.Y * ty, texture.Height - border.W * ty, texture.Height];
+        foreach (Part part in Parts(texture.Width, texture.Height, sprite.width, sprite.height, border, dest, canvasScale, flipY))
+            RL.DrawTexturePro(texture, part.Source, part.Dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>
+    /// The parts for a texture of <paramref name="textureWidth"/>×<paramref name="textureHeight"/>
+    /// made from a picture of <paramref name="pictureWidth"/>×<paramref name="pictureHeight"/>,
+    /// borders (left, top, right, bottom) in picture pixels. A mirrored part has a negative source
+    /// height, which raylib reads bottom to top.
+    /// </summary>
+    internal static List<Part> Parts(int textureWidth, int textureHeight, int pictureWidth, int pictureHeight,
+        Vector4 border, RRect dest, float canvasScale, bool flipY)
+    {
+        float tx = pictureWidth > 0 ? textureWidth / (float)pictureWidth : 1f;
+        float ty = pictureHeight > 0 ? textureHeight / (float)pictureHeight : 1f;
+        float[] srcX = [0, border.X * tx, textureWidth - border.Z * tx, textureWidth];
+        float[] srcY = [0, border.Y * ty, textureHeight - border.W * ty, textureHeight];
 
         float left = border.X * canvasScale, right = border.Z * canvasScale;
         float top = border.Y * canvasScale, bottom = border.W * canvasScale;
@@ -38,6 +53,7 @@ internal static class NineSlice
         float[] dstX = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
         float[] dstY = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
 
+        var parts = new List<Part>(9);
         for (int row = 0; row < 3; row++)
         {
             int sr = flipY ? 2 - row : row;
@@ -47,10 +63,10 @@ internal static class NineSlice
                 float w = dstX[col + 1] - dstX[col], h = dstY[row + 1] - dstY[row];
                 float sw = srcX[col + 1] - srcX[col];
                 if (w <= 0 || h <= 0 || sw <= 0 || sy1 <= sy0) continue;
-                // A negative source height makes raylib read the rows bottom to top.
                 var source = new RRect(srcX[col], sy0, sw, flipY ? sy0 - sy1 : sy1 - sy0);
-                RL.DrawTexturePro(texture, source, new RRect(dstX[col], dstY[row], w, h), Vector2.Zero, 0, tint);
+                parts.Add(new Part(source, new RRect(dstX[col], dstY[row], w, h)));
             }
         }
+        return parts;
     }
 }

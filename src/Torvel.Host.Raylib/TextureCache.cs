@@ -33,7 +33,7 @@ internal sealed class TextureCache : IDisposable
         if (image.Data == null)
             return null;
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        BleedIntoTransparent((byte*)image.Data, image.Width, image.Height);
+        BleedIntoTransparent(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         Texture2D texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         // Tiles are drawn much smaller than they are painted at small window sizes: mipmaps
@@ -50,7 +50,7 @@ internal sealed class TextureCache : IDisposable
     /// every shape as a dark fringe; with the neighbours' colour the edge blends to itself.
     /// Two passes cover bilinear filtering and the first mipmap levels.
     /// </summary>
-    internal static unsafe void BleedIntoTransparent(byte* rgba, int width, int height)
+    internal static void BleedIntoTransparent(Span<byte> rgba, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
         int count = width * height;

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Torvel.Host;
+
+namespace Torvel.App;
+
+/// <summary>
+/// Writes where every shown widget is, in window pixels, so that a test driving the real window
+/// clicks where the program drew instead of guessing. Each widget's box is the part left visible
+/// by the scroll panels around it; widgets scrolled wholly out of view are left out. The file is
+/// replaced whole (written aside, then renamed), so a reader never sees half of it.
+/// </summary>
+public sealed class LayoutDump(string path)
+{
+    int _lastFrame = -1;
+
+    /// <summary>The file written.</summary>
+    public string Path { get; } = System.IO.Path.GetFullPath(path);
+
+    /// <summary>Writes the dump for the frame just run, once every <paramref name="everyFrames"/> frames.</summary>
+    public void AfterFrame(int everyFrames = 5)
+    {
+        int frame = (int)GameTime.frameCount;
+        if (_lastFrame >= 0 && frame - _lastFrame < everyFrames) return;
+        _lastFrame = frame;
+        Write();
+    }
+
+    /// <summary>Writes the dump now.</summary>
+    public void Write()
+    {
+        string json = Build(Input.windowSize);
+        string? dir = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = Path + ".tmp";
+        File.WriteAllText(temp, json);
+        File.Move(temp, Path, overwrite: true);
+    }
+
+    /// <summary>The dump as JSON for a window of the given size.</summary>
+    public static string Build(Vector2 window)
+    {
+        var sb = new StringBuilder();
+        sb.Append('{');
+        sb.Append(CultureInfo.InvariantCulture, $"\"frame\":{GameTime.frameCount},");
+        sb.Append("\"screen\":").Append(Quote(Screens.Current ?? "")).Append(',');
+        sb.Append(CultureInfo.InvariantCulture, $"\"windowWidth\":{(int)window.X},\"windowHeight\":{(int)window.Y},");
+        sb.Append("\"widgets\":[");
+        bool first = true;
+        foreach (var rt in GameObject.FindObjectsOfType<RectTransform>())
+        {
+            string? kind = KindOf(rt.gameObject);
+            if (kind is null) continue;
+            RectF visible = rt.canvasRect;
+            for (var p = rt.transform.parent; p is not null; p = p.parent)
+            {
+                if (p.gameObject.GetComponent<ScrollPanel>() is { enabled: true } panel)
+                    visible = visible.Intersect(panel.rectTransform.canvasRect);
+            }
+            if (visible.Width <= 0 || visible.Height <= 0) continue;
+            Vector2 topLeft = Viewport.CanvasToWindow(new Vector2(visible.X, visible.Y), window);
+            Vector2 bottomRight = Viewport.CanvasToWindow(new Vector2(visible.Right, visible.Bottom), window);
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append("{\"name\":").Append(Quote(rt.gameObject.name));
+            sb.Append(",\"kind\":").Append(Quote(kind));
+            sb.Append(CultureInfo.InvariantCulture,
+                $",\"x\":{topLeft.X:0.##},\"y\":{topLeft.Y:0.##},\"width\":{bottomRight.X - topLeft.X:0.##},\"height\":{bottomRight.Y - topLeft.Y:0.##}");
+            if (rt.gameObject.GetComponent<Button>() is { } button)
+                sb.Append(",\"interactable\":").Append(button.interactable ? "true" : "false");
+            sb.Append('}');
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    static string? KindOf(GameObject go)
+    {
+        if (go.GetComponent<Button>() is { enabled: true }) return "Button";
+        if (go.GetComponent<ScrollPanel>() is { enabled: true }) return "ScrollPanel";
+        if (go.GetComponent<TextField>() is { enabled: true }) return "TextField";
+        if (go.GetComponent<Slider>() is { enabled: true }) return "Slider";
+        if (go.GetComponent<Label>() is { enabled: true }) return "Label";
+        if (go.GetComponent<Image>() is { enabled: true }) return "Image";
+        return null;
+    }
+
+    internal static string Quote(string s)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (c < 0x20) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('"').ToString();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Torvel.App.Commands;
+using Torvel.Host;
+using Torvel.Host.Raylib;
+using Torvel.Layouts;
+
+namespace Torvel.App;
+
+/// <summary>
+/// Plugs the desktop window into the executable: the raylib backend, the window options
+/// (--size WxH, --fullscreen, --layout-dump FILE, wherever they stand), the gallery screen and
+/// command, and the script commands that report layout and state.
+/// </summary>
+public static class WindowSetup
+{
+    /// <summary>Window size asked for with --size (default 1280×720).</summary>
+    public static (int Width, int Height) Size { get; private set; } = (1280, 720);
+
+    /// <summary>--fullscreen: start as a borderless window over the whole monitor.</summary>
+    public static bool Fullscreen { get; private set; }
+
+    /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
+    public static string? LayoutDumpPath { get; private set; }
+
+    /// <summary>
+    /// The command a start without one runs: the gallery, until the menus take its place with
+    /// their splash screen.
+    /// </summary>
+    public static string DefaultCommand { get; set; } = "gallery";
+
+    static bool _registered;
+
+    /// <summary>Registers everything once and returns the arguments without the window options.</summary>
+    public static string[] Register(string[] args)
+    {
+        var rest = TakeWindowOptions(args);
+        if (CommandLine.ParseGlobal(rest, new AppOptions()).Count == 0)
+            rest = [.. rest, DefaultCommand];
+        if (_registered) return rest;
+        _registered = true;
+
+        BackendFactory.RegisterWindow(CreateWindow);
+        if (!GameEntry.Registrations.Contains(GalleryLayout.Register))
+            GameEntry.Registrations.Add(GalleryLayout.Register);
+        CommandLine.Commands.Add(new GalleryCommand());
+        RunCommand.GameCommands.Add(("layout", c =>
+        {
+            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+            new LayoutDump(c.Rest).Write();
+        }));
+        RunCommand.GameCommands.Add(("dump-state", c =>
+        {
+            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+            string full = Path.GetFullPath(c.Rest);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, StateDump.Build());
+        }));
+        return rest;
+    }
+
+    /// <summary>
+    /// Opens the window. Without a display the player gets exactly one line and a failing exit,
+    /// before anything else is made.
+    /// </summary>
+    static IBackend CreateWindow(BackendOptions options)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Environment.Exit(3);
+        }
+        var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen };
+        IBackend window = new RaylibBackend(sized);
+        return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
+    }
+
+    /// <summary>Forgets the window options taken so far.</summary>
+    internal static void ResetOptions()
+    {
+        Size = (1280, 720);
+        Fullscreen = false;
+        LayoutDumpPath = null;
+    }
+
+    internal static string[] TakeWindowOptions(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--size":
+                    if (i + 1 >= args.Count) throw new UsageException("--size needs WIDTHxHEIGHT, such as 1920x1080");
+                    Size = ParseSize(args[++i]);
+                    break;
+                case "--fullscreen":
+                    Fullscreen = true;
+                    break;
+                case "--layout-dump":
+                    if (i + 1 >= args.Count) throw new UsageException("--layout-dump needs a file name");
+                    LayoutDumpPath = Path.GetFullPath(args[++i]);
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        return [.. rest];
+    }
+
+    internal static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--size needs WIDTHxHEIGHT of at least 320x180, not \"{text}\"");
+    }
+}
+
+/// <summary>A window that also writes its layout dump after drawing every few frames.</summary>
+internal sealed class LayoutReportingBackend(IBackend inner, LayoutDump dump) : IBackend
+{
+    public string Name => inner.Name;
+    public bool ShouldClose => inner.ShouldClose;
+    public float BeginFrame(InputSnapshot input) => inner.BeginFrame(input);
+
+    public void Draw(DrawList list)
+    {
+        inner.Draw(list);
+        dump.AfterFrame();
+    }
+
+    public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Dispose() => inner.Dispose();
+}
