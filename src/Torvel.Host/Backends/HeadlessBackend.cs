@@ -12,6 +12,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly Queue<Action<InputSnapshot>> _queue = new();
     private Vector2 _pointer;
     private bool _held;
+    private readonly HashSet<Key> _heldKeys = new();
 
     /// <summary>Fixed frame length in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -35,6 +36,8 @@ public sealed class HeadlessBackend : IBackend
         input.Pointer = _pointer;
         input.PointerHeld = _held;
         if (_queue.Count > 0) _queue.Dequeue()(input);
+        input.KeysHeld.Clear();
+        input.KeysHeld.UnionWith(_heldKeys);
         _pointer = input.Pointer;
         _held = input.PointerHeld;
         return FrameTime;
@@ -75,6 +78,12 @@ public sealed class HeadlessBackend : IBackend
     {
         s.KeysPressed.Add(key); s.KeysReleased.Add(key); s.Text = text;
     });
+
+    /// <summary>Queues a key going down (it stays held until <see cref="KeyUp"/>).</summary>
+    public void KeyDown(Key key, string text = "") => Queue(s => { s.KeysPressed.Add(key); _heldKeys.Add(key); s.Text = text; });
+
+    /// <summary>Queues a key going up.</summary>
+    public void KeyUp(Key key) => Queue(s => { s.KeysReleased.Add(key); _heldKeys.Remove(key); });
 
     /// <summary>Queues typed text in one frame.</summary>
     public void Type(string text) => Queue(s => s.Text = text);

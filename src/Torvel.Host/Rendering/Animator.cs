@@ -10,6 +10,9 @@ namespace Torvel.Host;
 /// </summary>
 public abstract class AnimationClip
 {
+    /// <summary>What the clip writes; a reset puts back only these, so values the game sets itself stay.</summary>
+    public abstract AnimatedProperty animates { get; }
+
     /// <summary>Length in seconds at speed 1.</summary>
     public float length = 1f;
     /// <summary>Start again at the end; otherwise hold the last pose.</summary>
@@ -22,12 +25,17 @@ public abstract class AnimationClip
     protected float Fraction(float t) => length <= 0 ? 1f : Math.Clamp(t / length, 0f, 1f);
 }
 
+/// <summary>Parts of an object that clips write.</summary>
+[Flags]
+public enum AnimatedProperty { None = 0, Position = 1, Rotation = 2, Scale = 4, Color = 8, Sprite = 16 }
+
 /// <summary>The object's pose when its animator first ran (and after <see cref="Animator.Rebind"/>).</summary>
 public readonly record struct AnimationPose(Vector3 LocalPosition, Vector3 LocalEuler, Vector3 LocalScale, Color Color, Sprite? Sprite);
 
 /// <summary>Scales from <see cref="from"/> to <see cref="to"/> and back over the clip (a pulse).</summary>
 public sealed class ScalePulseClip : AnimationClip
 {
+    public override AnimatedProperty animates => AnimatedProperty.Scale;
     public float from = 1f, to = 1.15f;
     public override void Sample(Animator a, in AnimationPose rest, float t)
     {
@@ -39,6 +47,7 @@ public sealed class ScalePulseClip : AnimationClip
 /// <summary>Fades the colour's alpha (sprite renderer, image or label) from <see cref="from"/> to <see cref="to"/>.</summary>
 public sealed class FadeClip : AnimationClip
 {
+    public override AnimatedProperty animates => AnimatedProperty.Color;
     public float from = 0f, to = 1f;
     public override void Sample(Animator a, in AnimationPose rest, float t) => a.SetAlpha(from + (to - from) * Fraction(t));
 }
@@ -46,6 +55,7 @@ public sealed class FadeClip : AnimationClip
 /// <summary>Moves the object from rest + <see cref="from"/> to rest + <see cref="to"/> (eased).</summary>
 public sealed class SlideClip : AnimationClip
 {
+    public override AnimatedProperty animates => AnimatedProperty.Position;
     public Vector3 from, to;
     public override void Sample(Animator a, in AnimationPose rest, float t) =>
         a.transform.localPosition = rest.LocalPosition + Vector3.Lerp(from, to, Mathf.SmoothStep(0, 1, Fraction(t)));
@@ -54,6 +64,7 @@ public sealed class SlideClip : AnimationClip
 /// <summary>Turns the object about the view axis at <see cref="degreesPerSecond"/>.</summary>
 public sealed class SpinClip : AnimationClip
 {
+    public override AnimatedProperty animates => AnimatedProperty.Rotation;
     public float degreesPerSecond = 360f;
     public SpinClip() { loop = true; }
     public override void Sample(Animator a, in AnimationPose rest, float t) =>
@@ -63,6 +74,7 @@ public sealed class SpinClip : AnimationClip
 /// <summary>Shows <see cref="frames"/> one after another over the clip's length (on the sprite renderer or image).</summary>
 public sealed class SpriteFramesClip : AnimationClip
 {
+    public override AnimatedProperty animates => AnimatedProperty.Sprite;
     public List<Sprite> frames = new();
     public override void Sample(Animator a, in AnimationPose rest, float t)
     {
@@ -75,6 +87,9 @@ public sealed class SpriteFramesClip : AnimationClip
 /// <summary>Calls a method with the fraction 0..1 of the clip; for anything the other clips do not cover.</summary>
 public sealed class CustomClip : AnimationClip
 {
+    /// <summary>What <see cref="apply"/> writes (so a reset can put it back).</summary>
+    public AnimatedProperty writes;
+    public override AnimatedProperty animates => writes;
     public Action<Animator, float>? apply;
     public override void Sample(Animator a, in AnimationPose rest, float t) => apply?.Invoke(a, Fraction(t));
 }
@@ -85,7 +100,8 @@ public sealed class CustomClip : AnimationClip
 /// start at the clip's end (jump to the last frame). The clip's time advances by game time ×
 /// <see cref="speed"/> (stopped while the time scale is 0). With no flag on, the object keeps the pose
 /// it has (or returns to its rest pose when <see cref="restWhenIdle"/>). <see cref="Rebind"/> puts
-/// everything back as it was at the start: flags off, times 0, rest pose.
+/// everything back as it was at the start: flags off, times 0, and the rest pose of whatever the bound
+/// clips write (a turn or mirror the game gave the object itself is kept).
 /// </summary>
 public sealed class Animator : Behaviour, IHostPart
 {
@@ -196,12 +212,23 @@ public sealed class Animator : Behaviour, IHostPart
 
     private void ApplyPose(in AnimationPose p)
     {
-        transform.localPosition = p.LocalPosition;
-        transform.localEulerAngles = p.LocalEuler;
-        transform.localScale = p.LocalScale;
-        if (GetComponent<SpriteRenderer>() is { } sr) { sr.color = p.Color; sr.sprite = p.Sprite; }
-        if (GetComponent<Image>() is { } img) { img.color = p.Color; img.sprite = p.Sprite; }
-        if (GetComponent<Label>() is { } l) l.color = p.Color;
+        var what = AnimatedProperty.None;
+        foreach (var b in _bindings) what |= b.Clip.animates;
+        if (what.HasFlag(AnimatedProperty.Position)) transform.localPosition = p.LocalPosition;
+        if (what.HasFlag(AnimatedProperty.Rotation)) transform.localEulerAngles = p.LocalEuler;
+        if (what.HasFlag(AnimatedProperty.Scale)) transform.localScale = p.LocalScale;
+        bool color = what.HasFlag(AnimatedProperty.Color), sprite = what.HasFlag(AnimatedProperty.Sprite);
+        if (GetComponent<SpriteRenderer>() is { } sr)
+        {
+            if (color) sr.color = p.Color;
+            if (sprite) sr.sprite = p.Sprite;
+        }
+        if (GetComponent<Image>() is { } img)
+        {
+            if (color) img.color = p.Color;
+            if (sprite) img.sprite = p.Sprite;
+        }
+        if (color && GetComponent<Label>() is { } l) l.color = p.Color;
     }
 
     internal void SetAlpha(float alpha)

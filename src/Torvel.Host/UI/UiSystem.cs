@@ -42,6 +42,7 @@ internal sealed class UiSystem
     private bool _dragging;
     private Button? _hover;
     private readonly List<GameObject> _forcedTaps = new();
+    private readonly HashSet<Key> _swallowed = new();
     private static readonly Dictionary<Type, MethodInfo?> _mouseDown = new();
 
     public UiSystem(GameHost host) => _host = host;
@@ -57,6 +58,7 @@ internal sealed class UiSystem
         _dragScroll = null;
         _dragging = false;
         _forcedTaps.Clear();
+        _swallowed.Clear();
     }
 
     // ---- layout ----
@@ -139,13 +141,22 @@ internal sealed class UiSystem
     /// <summary>Gives typed keys to the focused text field; the keys it uses are hidden from the game this frame.</summary>
     public void TakeKeyboard()
     {
+        var frame = Input._frame;
+        // A key pressed for a text field stays hidden from the game until it is let go, so the release
+        // of the Escape that left a field does not act as the back key a frame later.
+        if (_swallowed.Count > 0)
+        {
+            foreach (var k in _swallowed) Input.Consume(k);
+            _swallowed.RemoveWhere(k => frame.KeysReleased.Contains(k) || !frame.KeysHeld.Contains(k) && !frame.KeysPressed.Contains(k));
+        }
         var f = Focused;
         if (f is null) return;
         if (f._destroyed || !f.isActiveAndEnabled || !f.interactable) { Focused = null; return; }
-        var frame = Input._frame;
         Input.FocusTaken = true;
         foreach (var k in frame.KeysPressed.Concat(frame.KeysReleased).Concat(frame.KeysHeld).ToArray())
             if (k != Key.F11) Input.Consume(k);
+        foreach (var k in frame.KeysPressed)
+            if (k != Key.F11 && !frame.KeysReleased.Contains(k)) _swallowed.Add(k);
         try
         {
             foreach (var key in frame.KeysPressed)

@@ -51,7 +51,11 @@ public sealed class AnimatorTests
         anim.SetBool("Filled", true);
         Assert.Same(Fill[9], renderer.sprite);
         Assert.True(anim.GetBool("Start"));
+        anim.transform.localEulerAngles = new Vector3(0, 0, 90);   // the water's direction, set by the game
+        renderer.flipY = true;
         anim.Rebind();
+        Assert.Equal(90f, anim.transform.localEulerAngles.Z);
+        Assert.True(renderer.flipY);
         Assert.False(anim.GetBool("Start"));
         Assert.False(anim.GetBool("Filled"));
         Assert.Same(Fill[0], renderer.sprite);

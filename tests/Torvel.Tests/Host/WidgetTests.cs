@@ -58,6 +58,22 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void The_release_of_the_Escape_that_left_a_field_frames_later_is_not_a_back_key()
+    {
+        using var t = new TestHost();
+        var (name, _, watcher, _) = Form(t);
+        t.Backend.ClickCanvas(new Vector2(150, 130));
+        t.Backend.KeyDown(Key.Escape);
+        t.Backend.Queue(_ => { });
+        t.Backend.KeyUp(Key.Escape);
+        t.Backend.KeyDown(Key.Escape);
+        t.Backend.KeyUp(Key.Escape);
+        t.Frames(6);
+        Assert.False(name.isFocused);
+        Assert.Equal(1, watcher.backs);   // the second Escape only
+    }
+
+    [Fact]
     public void Clicking_elsewhere_ends_the_edit()
     {
         using var t = new TestHost();
