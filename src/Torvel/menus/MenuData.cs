@@ -1,0 +1,31 @@
+using Torvel.Data;
+
+namespace Torvel.Menus;
+
+/// <summary>The records as the menu screens use them, once the main menu has loaded them.</summary>
+internal static class MenuData
+{
+    public static PlayerData Player =>
+        MenuData.Player ?? throw new InvalidOperationException("The progress record is read by the main menu first.");
+
+    public static ShopData Shop =>
+        MenuData.Shop ?? throw new InvalidOperationException("The shop record is read by the main menu first.");
+
+    public static bool IsSceneRead(int scene_num) =>
+        TORVEL_DATA.global_level_data?.Scenes is { } scenes && scene_num >= 0 && scene_num < scenes.Count && scenes[scene_num].levels is not null;
+
+    /// <summary>
+    /// The catalogue levels of a scene. A scene read here for the first time copies its names and
+    /// star thresholds into the progress, which is written.
+    /// </summary>
+    public static List<SaveFile> SceneLevels(int scene_num)
+    {
+        if (!IsSceneRead(scene_num))
+        {
+            TORVEL_DATA.readSceneData(scene_num);
+            TORVEL_DATA.set_names_and_star_points(scene_num);
+            TORVEL_DATA.changePlayerData();
+        }
+        return TORVEL_DATA.global_level_data!.Scenes![scene_num].levels!;
+    }
+}

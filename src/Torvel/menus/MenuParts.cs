@@ -1,0 +1,51 @@
+using Torvel.Data;
+using Torvel.Host;
+
+namespace Torvel.Menus;
+
+/// <summary>The back key (Escape) of a screen: runs what the layout binds to it.</summary>
+public class BackKeyScript : MonoBehaviour
+{
+    public readonly UnityEvent onBack = new();
+
+    protected override void Update()
+    {
+        if (Input.backPressed) onBack.Invoke();
+    }
+}
+
+/// <summary>The coin shop window of the main menu.</summary>
+public class ShopWindowScript : MonoBehaviour
+{
+    /// <summary>Watch a rewarded video for coins; the balance shown catches up once the reward arrives.</summary>
+    public void WatchRewardedAd()
+    {
+        TORVEL_DATA.ShowPaidRewardedAd();
+        MainMenuScript.instance?.Show_coins();
+    }
+}
+
+/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop.</summary>
+public class WheelSpin : MonoBehaviour
+{
+    public float startSpeed = 900;
+    public float slowDown = 600;
+    float _speed;
+
+    protected override void OnEnable() => _speed = startSpeed;
+
+    protected override void Update()
+    {
+        if (_speed <= 0) return;
+        transform.Rotate(0, 0, -_speed * GameTime.deltaTime);
+        _speed -= slowDown * GameTime.deltaTime;
+    }
+}
+
+/// <summary>The "Menu" screen, opened by the back key on the game and editor screens.</summary>
+public class MenuScreenScript : MonoBehaviour
+{
+    public void ToMainMenu() => Screens.Load("MainMenu");
+    public void ToLevels() => Screens.Load("Levels");
+    public void QuitGame() => Platform.Application.Quit();
+}

@@ -1,0 +1,93 @@
+using Torvel.Data;
+using Torvel.Host;
+
+namespace Torvel.Menus;
+
+/// <summary>
+/// A scene-select screen ("Scenes" or "Campain"): scenes unlock one after another as the one before
+/// is completed; the locks are recomputed from the progress every time the screen is shown.
+/// </summary>
+public class ScenesController : MonoBehaviour
+{
+    public static ScenesController? instance;
+
+    public Label? Coins_text;
+    /// <summary>The scene buttons in unlocking order.</summary>
+    public List<Button> Scenes = new();
+    /// <summary>Scene buttons that are always unlocked.</summary>
+    public List<Button> Scenes_to_open = new();
+    public GameObject? loading_image;
+    public AudioSource? audio;
+
+    protected override void Awake()
+    {
+        instance = this;
+        MenuMusic.Resume(audio);
+    }
+
+    protected override void Start()
+    {
+        TORVEL_DATA.refreshPlayerData();
+        var player = MenuData.Player;
+        // Every scene's first level is open; this reaches the file with the next write.
+        foreach (var scene in player.Scenes)
+            if (scene.levels.Count > 0) scene.levels[0].level_open = true;
+        foreach (var button in Scenes_to_open)
+        {
+            var scene = button.GetComponent<SceneGameManager>();
+            scene?.padlock?.SetActive(false);
+            button.interactable = true;
+        }
+        for (int i = 0; i < Scenes.Count; i++)
+        {
+            var scene = Scenes[i].GetComponent<SceneGameManager>();
+            if (scene?.complete_image is null) continue;
+            bool complete = scene.scene_num >= 0 && scene.scene_num < player.Scenes.Count
+                && SceneRules.IsComplete(player.Scenes[scene.scene_num]);
+            if (!complete) scene.complete_image.SetActive(false);
+            if (scene.complete_image.activeSelf && i + 1 < Scenes.Count)
+            {
+                Scenes[i + 1].GetComponent<SceneGameManager>()?.padlock?.SetActive(false);
+                Scenes[i + 1].interactable = true;
+            }
+        }
+        if (audio is not null) audio.volume = player.volume_set;
+        if (Coins_text is not null) Coins_text.text = MenuData.Shop.coins.ToString();
+    }
+
+    public void To_Shop_Scene()
+    {
+        TORVEL_DATA.open_shop = true;
+        Screens.Load("MainMenu");
+    }
+}
+
+/// <summary>A scene button: opens the level list of its scene.</summary>
+public class SceneGameManager : MonoBehaviour
+{
+    public int scene_num;
+    /// <summary>The lock picture, shown while the scene is locked.</summary>
+    public GameObject? padlock;
+    /// <summary>The mark of a completed scene; buttons without one neither show completion nor unlock the next.</summary>
+    public GameObject? complete_image;
+
+    public void go_to_level_scene()
+    {
+        if (!MenuData.IsSceneRead(scene_num))
+        {
+            ScenesController.instance?.loading_image?.SetActive(true);
+            TORVEL_DATA.readSceneData(scene_num);
+            TORVEL_DATA.set_names_and_star_points(scene_num);
+            TORVEL_DATA.changePlayerData();
+        }
+        MenuMusic.Store(ScenesController.instance?.audio);
+        TORVEL_DATA.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
+        Screens.Load("Levels");
+    }
+
+    public void go_to_mainmenu()
+    {
+        MenuMusic.Store(ScenesController.instance?.audio);
+        Screens.Load("MainMenu");
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Menus;
+using static Torvel.Layouts.MenuArt;
+using static Torvel.Layouts.MenuLayoutKit;
+
+namespace Torvel.Layouts;
+
+/// <summary>
+/// "Levels": the levels of the scene in "ActiveScene" as a paged grid of buttons, fifteen to a page,
+/// with as many pages as the scene's named levels need.
+/// </summary>
+public static class LevelsLayout
+{
+    const int Columns = 5, Rows = 3, PerPage = Columns * Rows;
+
+    public static void Build(ScreenContext screen)
+    {
+        var canvas = Canvas();
+        var go = new GameObject("LevelManager");
+        var manager = go.AddComponent<LevelManager>();
+        manager._audio = Music(go);
+        manager.locked_button_sprite = Sprite(Keys.LevelLocked);
+        manager.unlocked_button_sprite = Sprite(Keys.LevelOpen);
+        manager.pay_level_sprite = Sprite(Keys.LevelPriced);
+        manager.one_star_button_sprite = Sprite("ui/stars/1");
+        manager.two_stars_button_sprite = Sprite("ui/stars/2");
+        manager.three_stars_button_sprite = Sprite("ui/stars/3");
+
+        int scene = TORVEL_DATA.Preferences.GetInt(PrefKeys.ActiveScene);
+        Header(canvas, MainMenuScript.SceneTitle(scene));
+        RoundButton("BackToScenes", canvas, TopLeft, new Vector2(40, 36), 120, "back", ButtonKind.Secondary, manager.go_to_scenes);
+        manager.Coins_text = CoinBar(canvas, manager.To_Shop_Scene);
+        BackKey(go, manager.go_to_scenes);
+
+        int count = Math.Max(1, NamedLevels(scene));
+        int pages = (count + PerPage - 1) / PerPage;
+        var view = Rect("LevelsView", canvas, Top, new Vector2(0, 200), new Vector2(1920, 820));
+        var paged = view.AddComponent<PagedScrollView>();
+        var content = Rect("LevelsContent", view, TopLeft, Vector2.Zero, new Vector2(1920 * pages, 820));
+        paged.content = content.GetComponent<RectTransform>();
+        paged.pageCount = pages;
+        for (int i = 0; i < count; i++)
+        {
+            int page = i / PerPage, col = i % Columns, row = i % PerPage / Columns;
+            manager.levels.Add(LevelButton(content, i, new Vector2(page * 1920 + 240 + col * 300, 10 + row * 270)));
+        }
+        if (pages > 1) SceneSelectLayouts.PageArrows(canvas, paged, 560);
+        manager.loading_image = Loading(canvas);
+    }
+
+    /// <summary>Levels of the scene before its first empty slot; the scene is read when it was not yet.</summary>
+    static int NamedLevels(int scene)
+    {
+        if (TORVEL_DATA.global_player_data is null || scene < 0 || scene >= TORVEL_DATA.scenes_num) return 0;
+        var levels = MenuData.SceneLevels(scene);
+        int n = levels.FindIndex(l => l.level_name == LevelNames.NoData);
+        return n < 0 ? levels.Count : n;
+    }
+
+    static GameObject LevelButton(GameObject parent, int level, Vector2 topLeft)
+    {
+        var go = Rect("Level_" + level, parent, TopLeft, topLeft, new Vector2(240, 240));
+        var image = Picture(go, Keys.LevelOpen, new Color(0.25f, 0.6f, 0.85f, 1));
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        var load = go.AddComponent<LoadScript>();
+        button.onClick.AddListener(load.LoadGame);
+        var label = Text("Level_" + level + "_label", go, Center, new Vector2(0, -14), new Vector2(220, 110), "", 40, heading: true);
+        label.wrap = true;
+        var stars = Rect("Level_" + level + "_stars", go, Bottom, new Vector2(0, -14), new Vector2(200, 70)).AddComponent<Image>();
+        stars.sprite = Sprite("ui/stars/0");
+        stars.preserveAspect = true;
+        stars.raycastTarget = false;
+        load.Stars = stars;
+        var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-56, -16), new Vector2(60, 60)).AddComponent<Image>();
+        coin.sprite = Sprite(Keys.Coin);
+        coin.preserveAspect = true;
+        coin.raycastTarget = false;
+        coin.gameObject.SetActive(false);
+        load.Coins = coin;
+        var price = Text("Level_" + level + "_price", go, Bottom, new Vector2(34, -14), new Vector2(130, 64), "", 40, heading: true);
+        price.color = Gold;
+        price.gameObject.SetActive(false);
+        load.Price = price;
+        return go;
+    }
+}
+
+/// <summary>"Menu": opened by the back key on the game and editor screens.</summary>
+public static class MenuScreenLayout
+{
+    public static void Build(ScreenContext screen)
+    {
+        var canvas = Canvas();
+        var go = new GameObject("MenuScreen");
+        var menu = go.AddComponent<MenuScreenScript>();
+        var panel = Rect("Menu_panel", canvas, Center, new Vector2(0, 20), new Vector2(800, 760));
+        Panel(panel);
+        var heading = Rect("Menu_header", panel, Top, new Vector2(0, -56), new Vector2(600, 124));
+        Panel(heading, Keys.Header);
+        Text("Menu_title", heading, Center, new Vector2(0, -6), new Vector2(580, 110), "MENU", 64, heading: true);
+        WideButton("ToLevels", panel, Top, new Vector2(0, 140), new Vector2(560, 130), "LEVEL LIST", ButtonKind.Primary, menu.ToLevels, 52);
+        WideButton("ToMainMenu", panel, Top, new Vector2(0, 320), new Vector2(560, 130), "MAIN MENU", ButtonKind.Secondary, menu.ToMainMenu, 52);
+        WideButton("QuitGame", panel, Top, new Vector2(0, 500), new Vector2(560, 130), "QUIT", ButtonKind.Danger, menu.QuitGame, 52);
+        BackKey(go, menu.ToLevels);
+    }
+}
+
+/// <summary>The splash screen: the game's name over its background, then the main menu.</summary>
+public static class SplashLayout
+{
+    public static void Build(ScreenContext screen)
+    {
+        var canvas = Canvas();
+        var title = Text("Splash_title", canvas, Center, new Vector2(0, -80), new Vector2(1400, 260), "TORVEL", 220, heading: true);
+        title.color = Cream;
+        Text("Splash_subtitle", canvas, Center, new Vector2(0, 110), new Vector2(1400, 80), "LOGIC GAMES FOR ALL", 52);
+        var splash = new GameObject("SplashScreen").AddComponent<SplashScreen>();
+        splash.sceneToLoad = "MainMenu";
+        splash.delayTime = 1f;
+    }
+}
+
+/// <summary>Registers the menu screens with the host.</summary>
+public static class MenuScreens
+{
+    public const string Splash = "Splash";
+
+    public static void Register()
+    {
+        Screens.Register(Splash, SplashLayout.Build);
+        Screens.Register("MainMenu", MainMenuLayout.Build);
+        Screens.Register("Scenes", SceneSelectLayouts.BuildScenes);
+        Screens.Register("Campain", SceneSelectLayouts.BuildCampain);
+        Screens.Register("Levels", LevelsLayout.Build);
+        Screens.Register("Menu", MenuScreenLayout.Build);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Menus;
+using static Torvel.Layouts.MenuArt;
+using static Torvel.Layouts.MenuLayoutKit;
+
+namespace Torvel.Layouts;
+
+/// <summary>
+/// The two scene-select screens of one controller: "Scenes", every scene as a card in a paged grid,
+/// and "Campain", the first ten scenes as stops on a path across a map. In both the first scene is
+/// always open and each completed scene opens the next one.
+/// </summary>
+public static class SceneSelectLayouts
+{
+    public const int CampaignScenes = 10;
+    const int Columns = 5, Rows = 3, PerPage = Columns * Rows;
+
+    public static void BuildScenes(ScreenContext screen)
+    {
+        var (canvas, controller) = Common("SCENES");
+        var view = Rect("ScenesView", canvas, Top, new Vector2(0, 210), new Vector2(1920, 780));
+        var paged = view.AddComponent<PagedScrollView>();
+        int pages = (TORVEL_DATA.scenes_num + PerPage - 1) / PerPage;
+        var content = Rect("ScenesContent", view, TopLeft, Vector2.Zero, new Vector2(1920 * pages, 780));
+        paged.content = content.GetComponent<RectTransform>();
+        paged.pageCount = pages;
+        for (int s = 0; s < TORVEL_DATA.scenes_num; s++)
+        {
+            int page = s / PerPage, col = s % Columns, row = s % PerPage / Columns;
+            var pos = new Vector2(page * 1920 + 175 + col * 320, 20 + row * 250);
+            var button = SceneCard(content, s, pos);
+            controller.Scenes.Add(button);
+            if (s == 0) controller.Scenes_to_open.Add(button);
+        }
+        PageArrows(canvas, paged, 580);
+        controller.loading_image = Loading(canvas);
+    }
+
+    public static void BuildCampain(ScreenContext screen)
+    {
+        var (canvas, controller) = Common("CAMPAIGN", "ui/campaign_map");
+        // The path winds left to right and back across the map.
+        Vector2[] stops =
+        [
+            new(250, 880), new(520, 760), new(800, 840), new(1080, 720), new(1360, 800),
+            new(1640, 640), new(1380, 480), new(1080, 400), new(760, 440), new(460, 330),
+        ];
+        for (int i = 0; i + 1 < stops.Length; i++)
+        {
+            for (int d = 1; d < 5; d++)
+            {
+                var p = Vector2.Lerp(stops[i], stops[i + 1], d / 5f);
+                var dot = Rect($"Path_{i}_{d}", canvas, Center, p - new Vector2(960, 540), new Vector2(26, 26)).AddComponent<Image>();
+                dot.sprite = Sprite(Keys.RoundButton(ButtonKind.Gold));
+                dot.raycastTarget = false;
+                if (dot.sprite is null) dot.color = Gold;
+            }
+        }
+        for (int s = 0; s < CampaignScenes; s++)
+        {
+            var button = CampaignStop(canvas, s, stops[s] - new Vector2(960, 540));
+            controller.Scenes.Add(button);
+            if (s == 0) controller.Scenes_to_open.Add(button);
+        }
+        controller.loading_image = Loading(canvas);
+    }
+
+    static (GameObject canvas, ScenesController controller) Common(string title, string background = Keys.MenuBackground)
+    {
+        var canvas = Canvas(background);
+        var go = new GameObject("ScenesController");
+        var controller = go.AddComponent<ScenesController>();
+        controller.audio = Music(go);
+        Header(canvas, title);
+        var home = go.AddComponent<SceneGameManager>();
+        RoundButton("BackToMenu", canvas, TopLeft, new Vector2(40, 36), 120, "back", ButtonKind.Secondary, home.go_to_mainmenu);
+        controller.Coins_text = CoinBar(canvas, controller.To_Shop_Scene);
+        BackKey(go, home.go_to_mainmenu);
+        return (canvas, controller);
+    }
+
+    static Button SceneCard(GameObject parent, int scene, Vector2 topLeft)
+    {
+        var go = Rect("Scene_" + scene, parent, TopLeft, topLeft, new Vector2(290, 220));
+        var image = Picture(go, Keys.SceneCard, new Color(0.2f, 0.5f, 0.7f, 1));
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.interactable = false;
+        var manager = go.AddComponent<SceneGameManager>();
+        manager.scene_num = scene;
+        button.onClick.AddListener(manager.go_to_level_scene);
+        Text("Scene_" + scene + "_number", go, Top, new Vector2(0, 18), new Vector2(270, 90), (scene + 1).ToString(), 72, heading: true);
+        var title = Text("Scene_" + scene + "_title", go, Bottom, new Vector2(0, -22), new Vector2(270, 70), MainMenuScript.SceneTitle(scene), 34, heading: true);
+        title.wrap = true;
+        manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(-10, 10), 84);
+        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(-10, 10), 84);
+        return button;
+    }
+
+    static Button CampaignStop(GameObject canvas, int scene, Vector2 center)
+    {
+        var go = Rect("Scene_" + scene, canvas, Center, center, new Vector2(170, 170));
+        var button = IconButton(go, "none", ButtonKind.Primary);
+        button.interactable = false;
+        var manager = go.AddComponent<SceneGameManager>();
+        manager.scene_num = scene;
+        button.onClick.AddListener(manager.go_to_level_scene);
+        Text("Scene_" + scene + "_number", go, Center, new Vector2(0, -6), new Vector2(160, 110), (scene + 1).ToString(), 76, heading: true);
+        var plate = Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(0, 70), new Vector2(300, 64));
+        Panel(plate, Keys.Dark).raycastTarget = false;
+        Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(290, 60), MainMenuScript.SceneTitle(scene), 32, heading: true);
+        manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(16, -16), 76);
+        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(16, -16), 76);
+        return button;
+    }
+
+    /// <summary>A small round mark at the top right corner of a card.</summary>
+    static GameObject Badge(GameObject card, string name, string icon, Vector2 offset, float size)
+    {
+        var go = Rect(name, card, TopRight, offset, new Vector2(size, size));
+        var back = Picture(go, Keys.RoundButton(icon == "lock" ? ButtonKind.Secondary : ButtonKind.Primary), new Color(0.1f, 0.1f, 0.2f, 0.9f));
+        back.raycastTarget = false;
+        var glyph = Rect(name + "_icon", go, Center, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)).AddComponent<Image>();
+        glyph.sprite = Sprite(Keys.Icon(icon));
+        glyph.preserveAspect = true;
+        glyph.raycastTarget = false;
+        return go;
+    }
+
+    /// <summary>Arrows at both sides that turn the pages of a paged view, and the page dots.</summary>
+    internal static void PageArrows(GameObject canvas, PagedScrollView paged, float y)
+    {
+        RoundButton("PreviousPage", canvas, TopLeft, new Vector2(30, y), 110, "left", ButtonKind.Secondary, paged.PreviousPage);
+        RoundButton("NextPage", canvas, TopRight, new Vector2(-30, y), 110, "right", ButtonKind.Secondary, paged.NextPage);
+    }
+}
