@@ -38,10 +38,14 @@ public static class CommandLine
     public static readonly List<ICommand> Commands = new()
     {
         new HelpCommand(),
+        new PlayCommand(),
         new RunCommand(),
         new DataCommandEntry(),
         new GenerateCommandEntry(),
     };
+
+    /// <summary>The command a start without one runs: the game, from its splash screen.</summary>
+    public static string DefaultCommand { get; set; } = "play";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -51,7 +55,7 @@ public static class CommandLine
             var rest = ParseGlobal(args, options);
             if (options.DataDir is not null) Environment.SetEnvironmentVariable("TORVEL_DATA_DIR", Path.GetFullPath(options.DataDir));
             if (options.Dev) Environment.SetEnvironmentVariable("TORVEL_DEV", "1");
-            string name = rest.Count == 0 ? "help" : rest[0];
+            string name = rest.Count == 0 ? DefaultCommand : rest[0];
             var command = Commands.FirstOrDefault(c => c.Name == name)
                 ?? throw new UsageException($"unknown command \"{name}\" (try: torvel help)");
             return command.Execute(options, rest.Skip(1).ToList(), output, error);

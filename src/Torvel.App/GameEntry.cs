@@ -9,7 +9,10 @@ namespace Torvel.App;
 public static class GameEntry
 {
     /// <summary>Calls that register the game's screens with <see cref="Screens.Register(string, Action{ScreenContext})"/>.</summary>
-    public static readonly List<Action> Registrations = new();
+    public static readonly List<Action> Registrations = new()
+    {
+        Torvel.Layouts.MenuScreens.Register,
+    };
 
     /// <summary>The screen a plain start opens.</summary>
     public static string FirstScreen { get; set; } = "Splash";

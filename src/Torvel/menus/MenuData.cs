@@ -6,10 +6,10 @@ namespace Torvel.Menus;
 internal static class MenuData
 {
     public static PlayerData Player =>
-        MenuData.Player ?? throw new InvalidOperationException("The progress record is read by the main menu first.");
+        TORVEL_DATA.getPlayerData() ?? throw new InvalidOperationException("The progress record is read by the main menu first.");
 
     public static ShopData Shop =>
-        MenuData.Shop ?? throw new InvalidOperationException("The shop record is read by the main menu first.");
+        TORVEL_DATA.getShopData() ?? throw new InvalidOperationException("The shop record is read by the main menu first.");
 
     public static bool IsSceneRead(int scene_num) =>
         TORVEL_DATA.global_level_data?.Scenes is { } scenes && scene_num >= 0 && scene_num < scenes.Count && scenes[scene_num].levels is not null;

@@ -1,0 +1,57 @@
+using System.Globalization;
+using Torvel.Data;
+using Torvel.Host;
+
+namespace Torvel.App.Commands;
+
+/// <summary>torvel play: the game from its splash screen, or straight into one level.</summary>
+public sealed class PlayCommand : ICommand
+{
+    public string Name => "play";
+    public string Usage => "torvel play [--scene S --level L]";
+    public string Summary => "play: splash, main menu and on (the default); or one level at once";
+
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        int? scene = null, level = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--scene": scene = Number(args, ref i, "--scene"); break;
+                case "--level": level = Number(args, ref i, "--level"); break;
+                default: throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
+            }
+        }
+        if ((scene is null) != (level is null)) throw new UsageException("--scene and --level go together");
+        if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
+
+        using var host = new GameHost(BackendChoice.Create(options, error));
+        AppServices.Configure(options, host.Backend);
+        GameEntry.RegisterScreens();
+        string first = GameEntry.FirstScreen;
+        if (scene is int s && level is int l)
+        {
+            if (!Screens.IsRegistered("MainGame")) throw new UsageException("this build has no game screen yet");
+            TORVEL_DATA.MainMenuLoad();
+            TORVEL_DATA.readSceneData(s);
+            TORVEL_DATA.set_names_and_star_points(s);
+            var levels = TORVEL_DATA.global_level_data!.Scenes![s].levels!;
+            if (l < 0 || l >= levels.Count) throw new UsageException($"scene {s} has levels 0 to {levels.Count - 1}");
+            Platform.Preferences.SetInt(PrefKeys.ActiveScene, s);
+            Platform.Preferences.SetInt(PrefKeys.ActiveLevel, l);
+            first = "MainGame";
+        }
+        host.Start(first);
+        host.RunUntilQuit();
+        return 0;
+    }
+
+    static int Number(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            throw new UsageException($"{option} needs a whole number");
+        i++;
+        return v;
+    }
+}
