@@ -12,6 +12,7 @@ public static class GameEntry
     public static readonly List<Action> Registrations = new()
     {
         Torvel.Layouts.MenuScreens.Register,
+        Torvel.Layouts.MainGameLayout.Register,
     };
 
     /// <summary>The screen a plain start opens.</summary>

@@ -8,18 +8,22 @@ namespace Torvel.App.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "torvel play [--scene S --level L]";
+    public string Usage => "torvel play [--scene S --level L] [--frames N]";
     public string Summary => "play: splash, main menu and on (the default); or one level at once";
+
+    /// <summary>Frames a run without a window plays when no count is given: a minute of game time.</summary>
+    public const int HeadlessFrames = 3600;
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        int? scene = null, level = null;
+        int? scene = null, level = null, frames = null;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
                 case "--scene": scene = Number(args, ref i, "--scene"); break;
                 case "--level": level = Number(args, ref i, "--level"); break;
+                case "--frames": frames = Number(args, ref i, "--frames"); break;
                 default: throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
             }
         }
@@ -43,7 +47,10 @@ public sealed class PlayCommand : ICommand
             first = "MainGame";
         }
         host.Start(first);
-        host.RunUntilQuit();
+        // A run without a window has no one to close it: it plays a minute unless told otherwise.
+        if (frames is { } n) host.RunFrames(n);
+        else if (host.Backend is HeadlessBackend) host.RunFrames(HeadlessFrames);
+        else host.RunUntilQuit();
         return 0;
     }
 

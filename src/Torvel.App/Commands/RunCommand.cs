@@ -11,7 +11,8 @@ public sealed class RunCommand : ICommand
     public string Summary => "drive the game by a script; a false expectation exits non-zero";
 
     /// <summary>Script commands the game adds (tap-cell, choose, ...): name and handler.</summary>
-    public static readonly List<(string name, Action<ScriptContext> run)> GameCommands = new(Torvel.Menus.MenuScriptCommands.All);
+    public static readonly List<(string name, Action<ScriptContext> run)> GameCommands =
+        new(Torvel.Menus.MenuScriptCommands.All.Concat(BoardScriptCommands.All));
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

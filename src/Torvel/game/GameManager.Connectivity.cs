@@ -127,15 +127,3 @@ public static class PipeOpenings
         _ => PipeSides.None,
     };
 }
-
-// The board's own fields that the queries read. They belong with the board's set-up and move
-// there when it lands; until then they live here so that the water can be built and tested.
-public partial class GameManager
-{
-    /// <summary>The board, [layer][row][colomn]; owns its cells.</summary>
-    public List<List<List<Cell>>> grid = new();
-    /// <summary>The shared cell that stands for no connection; a wall while a level is played.</summary>
-    public Cell DeadCell = new();
-    /// <summary>The board wraps at its edges; true in play.</summary>
-    public bool remove_boundaries;
-}

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Ui;
+
+namespace Torvel.Game;
+
+/// <summary>
+/// The component on every board tile: its cell, its resting place, the tap that turns or replaces
+/// its piece, and the turn and placing animations. The template supplies the picture, the water
+/// visuals and the hidden markers.
+/// </summary>
+public class CellScript : MonoBehaviour, ITapHandler
+{
+    /// <summary>The tile's cell.</summary>
+    public Cell me = new();
+    public int row;
+    public int colomn;
+    public int layer;
+    /// <summary>The tile's resting position.</summary>
+    public Vector3 start_position;
+
+    /// <summary>The tile's own picture.</summary>
+    public SpriteRenderer? my_image;
+
+    // Water visuals (children of the tile).
+    public GameObject? WaterFlow;
+    public GameObject? WaterFlow_Turn;
+    public GameObject? WaterFlow_split;
+    public GameObject? WaterFlow_twist_up;
+    public GameObject? WaterFlow_twist_down;
+
+    // Markers, hidden in the template.
+    public GameObject? _roll;
+    public GameObject? _rotatable_only;
+    public GameObject? _required;
+    public GameObject? _blocked;
+    public GameObject? _bonus;
+    public GameObject? _water_particles;
+    /// <summary>The windmill on a drain.</summary>
+    public GameObject? _windmill;
+
+    /// <summary>The 2D tap area that <see cref="GameManager.change_layers"/> switches with the layers.</summary>
+    public TapArea? layer_tap_area;
+
+    /// <summary>A placing glide is running.</summary>
+    public bool moving;
+    /// <summary>The turn angle before the last tap, degrees.</summary>
+    public float degree;
+    /// <summary>Turning rate factor.</summary>
+    public float speed = 10;
+    /// <summary>Quarter turns clockwise so far; the tile's target angle is −90 × rot_counter.</summary>
+    public int rot_counter;
+
+    protected override void Start()
+    {
+        start_position = transform.position;
+    }
+
+    /// <summary>The player tapped the tile.</summary>
+    public void OnTap()
+    {
+        var gm = GameManager.instance;
+        if (gm == null)
+            return;
+
+        // An unchangeable tile, a paused game, a decided level or a board still being built.
+        if (!me.clickable || GameTime.timeScale == 0)
+            return;
+        if (gm._win || !gm.level_loading)
+            return;
+
+        // A tap on a source ends the countdown at once.
+        if (me.start)
+        {
+            UIManager.instance?.SpeedUpButton();
+            return;
+        }
+
+        if (me.rotateble_only || me.rotateble)
+        {
+            rotate(me.type);
+            var n = rot_counter;
+            rot_counter = n + 1;
+            degree = -90 * n;
+            StartCoroutine(RotateOnce(-90 * (n + 1)));
+            return;
+        }
+
+        var chosen = gm.chosen_option_num;
+        if (chosen < 0 || chosen >= gm.pipes_option.Count)
+            return;
+        var piece = gm.pipes_option[chosen];
+        if (piece == PipeType.Empty)
+            return;
+
+        // Replacing a piece costs points; a free place does not.
+        if (me.type != PipeType.Empty && gm.points >= 1)
+            gm.RemovePoints(50, transform.position);
+
+        me.type = piece;
+        var skins = gm.skin_slots();
+        me.sprite_num = skins[chosen];
+
+        show_water_visual_for(piece, onBoardSetUp: false);
+
+        if (my_image != null)
+            my_image.sprite = gm.GetSprite(me.type, me.sprite_num);
+        transform.localEulerAngles = new Vector3(0, 0, gm.global_sprite_rotation);
+        gm.global_sprite_rotation = 0;
+
+        if (runs_left_right(piece) && WaterFlow != null)
+            WaterFlow.transform.localEulerAngles = new Vector3(0, 0, 90);
+
+        var from = chosen < gm.direction_image_list.Count
+            ? GameManager.queue_image_world_position(gm.direction_image_list[chosen], start_position.Z)
+            : transform.position;
+        StartCoroutine(MoveFromTo(from, start_position, 0.25f));
+
+        add_new_random_option();
+    }
+
+    /// <summary>The pieces whose main channel runs left to right: their water visual lies across.</summary>
+    internal static bool runs_left_right(PipeType type) => type is PipeType.End_horisontal_left
+        or PipeType.End_horisontal_right or PipeType.Start_horisontal_left or PipeType.Start_horisontal_right
+        or PipeType.Str_horisontal or PipeType.Split_Down or PipeType.Split_Up or PipeType.SecretExit_Down
+        or PipeType.SecretExit_Up;
+
+    /// <summary>
+    /// Chooses which water visual a piece uses: turns and twists have their own; at set-up the
+    /// other pieces keep the template's state, after a placement they use the straight one.
+    /// </summary>
+    internal void show_water_visual_for(PipeType type, bool onBoardSetUp)
+    {
+        var flow = WaterFlow?.GetComponent<SpriteRenderer>();
+        switch (type)
+        {
+            case PipeType.Empty when onBoardSetUp:
+                if (flow != null) flow.enabled = false;
+                break;
+            case PipeType.Turn_UpRight or PipeType.Turn_UpLeft or PipeType.Turn_DownRight or PipeType.Turn_DownLeft:
+                if (flow != null) flow.enabled = false;
+                WaterFlow_Turn?.SetActive(true);
+                break;
+            case PipeType.Twist_Up_Right or PipeType.Twist_Up_Left:
+                WaterFlow_twist_down?.SetActive(true);
+                WaterFlow_twist_up?.SetActive(true);
+                if (flow != null) flow.enabled = false;
+                break;
+            default:
+                if (!onBoardSetUp)
+                {
+                    if (flow != null) flow.enabled = true;
+                    WaterFlow_Turn?.SetActive(false);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Sets the cell's piece to its quarter-turn successor.</summary>
+    public void rotate(PipeType type)
+    {
+        if (!PieceKinds.CanTurn(type))
+        {
+            Debug.Log("bug in cell script");
+            return;
+        }
+        me.type = PieceKinds.Successor(type);
+    }
+
+    /// <summary>
+    /// Turns the tile toward <paramref name="rotationAmount"/> degrees, covering a share of the
+    /// remaining turn each frame. It ends as soon as a newer tap on the tile lowers
+    /// <see cref="degree"/> to this target; the newer turn carries on from where the tile stands.
+    /// </summary>
+    public IEnumerator RotateOnce(float rotationAmount)
+    {
+        while (rotationAmount < degree)
+        {
+            var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
+            var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);
+            var to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotationAmount * MathF.PI / 180f);
+            var q = Quaternion.Slerp(from, to, t);
+            transform.localEulerAngles = new Vector3(0, 0, z_angle_of(q));
+            keep_markers_upright();
+            yield return Wait.Frames(1);
+        }
+    }
+
+    /// <summary>The angle about the view axis of a rotation about that axis, in degrees (−180 to 180].</summary>
+    internal static float z_angle_of(Quaternion q) => 2 * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI is var a && a > 180 ? a - 360 : a <= -180 ? a + 360 : a;
+
+    /// <summary>
+    /// Glides the tile from A to B in <paramref name="time"/> seconds, drawn above the other tiles.
+    /// A glide asked for while one runs does nothing; the running one goes on.
+    /// </summary>
+    public IEnumerator MoveFromTo(Vector3 pointA, Vector3 pointB, float time)
+    {
+        if (moving)
+            yield break;
+        moving = true;
+        if (my_image != null)
+            my_image.sortingOrder = 10;
+        var t = 0f;
+        while (t < 1)
+        {
+            t += GameTime.deltaTime / time;
+            transform.position = pointA + (pointB - pointA) * Math.Min(t, 1f);
+            yield return Wait.Frames(1);
+        }
+        moving = false;
+        if (my_image != null)
+            my_image.sortingOrder = 5;
+        var gm = GameManager.instance;
+        if (gm?.audio_source != null && gm.block_sound.Count > 0)
+            gm.audio_source.PlayOneShot(gm.block_sound[gm.Random.Range(0, gm.block_sound.Count)], 0.5f);
+    }
+
+    /// <summary>Draws a new piece for the used slot, the same draw as the queue's own.</summary>
+    public void add_new_random_option()
+    {
+        GameManager.instance?.add_random_option();
+    }
+
+    /// <summary>The required, blocked and bonus markers stay upright while the tile turns.</summary>
+    internal void keep_markers_upright()
+    {
+        foreach (var marker in new[] { _required, _blocked, _bonus })
+            if (marker != null)
+                marker.transform.eulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Switches the layer's tap area. On a board with a single layer the tiles keep answering taps
+    /// although their layer is the one sent back: nothing lies in front of them.
+    /// </summary>
+    internal void set_layer_tap_area(bool on)
+    {
+        if (layer_tap_area == null)
+            return;
+        var gm = GameManager.instance;
+        layer_tap_area.enabled = on || gm == null || gm.grid.Count <= 1;
+    }
+}

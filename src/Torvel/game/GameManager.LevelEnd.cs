@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Ui;
+
+namespace Torvel.Game;
+
+// The end of a level: the result stored or reset, the level end counted for advertising, the end
+// sound, and after a pause in game time the end-of-level panel. Also the pulse of the extra-time
+// button near the end of the countdown.
+public partial class GameManager
+{
+    /// <summary>The won level: progress stored first (before the unreached-piece penalty), then stars, then the panel.</summary>
+    public IEnumerator winActions()
+    {
+        UIManager.instance?.savePlayerProgress();
+        level_end_advert();
+        play_one_of(win_sound);
+        notUsedPipes_minusPoints();
+        stars = stars_for(points, points_for_2_star, points_for_3_star);
+        yield return Wait.Seconds(1);
+        UIManager.instance?.WinScreen();
+        canvas_for_points?.SetActive(false);
+    }
+
+    /// <summary>The lost level: no points, no stars, no next-level button; the panel after 2.5 s.</summary>
+    public IEnumerator loseActions()
+    {
+        level_end_advert();
+        play_one_of(lose_sound);
+        UIManager.instance?.LandscapeNextLevel?.SetActive(false);
+        points = 0;
+        stars = 0;
+        yield return Wait.Seconds(2.5f);
+        UIManager.instance?.LoseScreen();
+        canvas_for_points?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Counts a level end for advertising: every seventh end, while adverts are on, an advert is
+    /// asked for, the plain and the rewarded one taking turns. No advert service is reachable
+    /// from the board, so none is ever ready and only the counting and the turn-taking happen.
+    /// </summary>
+    internal static void level_end_advert()
+    {
+        TORVEL_DATA.add_counter += 1;
+        if (TORVEL_DATA.add_counter > 6 && TORVEL_DATA.getShopData()?.ads_on == true)
+        {
+            if (TORVEL_DATA.show_standart_add)
+                TORVEL_DATA.show_standart_add = false;
+            else
+                TORVEL_DATA.show_standart_add = true;
+            TORVEL_DATA.add_counter = 0;
+        }
+    }
+
+    void play_one_of(List<AudioClip> clips)
+    {
+        if (audio_source == null || clips.Count == 0)
+            return;
+        audio_source.clip = clips[Random.Range(0, clips.Count)];
+        audio_source.Play();
+    }
+
+    // Start and end of each leg of the pulse, as multiples of the base scale.
+    static readonly (float from, float to)[] TripleExpandLegs =
+        [(1.0f, 1.2f), (1.2f, 1.1f), (1.1f, 1.3f), (1.3f, 1.2f), (1.2f, 1.4f), (1.4f, 1.3f)];
+
+    /// <summary>
+    /// A three-beat pulse of an object's scale: six legs of 0.1 s of game time each, ending near
+    /// 1.3 times <paramref name="base_scale"/>, where the object then stays.
+    /// </summary>
+    public IEnumerator TripleExpand(GameObject target, Vector3 base_scale)
+    {
+        foreach (var (from, to) in TripleExpandLegs)
+        {
+            var clock = 0f;
+            while (clock < 1)
+            {
+                var k = from + (to - from) * Math.Clamp(clock, 0f, 1f);
+                target.transform.localScale = base_scale * k;
+                clock += 10 * GameTime.deltaTime;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+}

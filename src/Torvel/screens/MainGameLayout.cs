@@ -1,0 +1,375 @@
+using System.Numerics;
+using Torvel.Audio;
+using Torvel.Game;
+using Torvel.Host;
+using Torvel.Ui;
+
+namespace Torvel.Layouts;
+
+/// <summary>
+/// The game screen, "MainGame": the board in the middle (8 of the camera's 10 units high), the
+/// level's labels on the left, the queue of five offered pieces on the right, and the templates
+/// of a tile, a source wheel and a drain windmill with their water parts and markers.
+/// </summary>
+public static class MainGameLayout
+{
+    public const string Name = "MainGame";
+
+    // Canvas geometry (1920 × 1080, y down). The board spans canvas x 528–1392, y 108–972.
+    public const float QueueX = 1640;
+    public const float SlotSpacing = 168;
+    public const float FirstSlotY = 204;
+    public const float SlotSize = 146;
+    public const int QueueLength = 5;
+
+    static readonly Color Ink = new(0.93f, 0.96f, 1f, 1);
+    static readonly Color Soft = new(0.7f, 0.8f, 0.92f, 1);
+    static readonly Color Gold = new(1f, 0.82f, 0.3f, 1);
+
+    public static void Register() => Screens.Register(Name, Build);
+
+    public static void Build(ScreenContext screen)
+    {
+        // Background and the board's backdrop, under the world's sprites.
+        var back = new GameObject("Background");
+        back.AddComponent<Canvas>().behindWorld = true;
+        var bg = UI.CreateObject("Background_picture", back, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080)).AddComponent<Image>();
+        bg.sprite = BoardArt.Get("ui/background/0", 1);
+        bg.raycastTarget = false;
+        var backdrop = UI.CreateObject("Board_backdrop", back, RectTransform.Anchor.TopLeft, new Vector2(960, 540), new Vector2(900, 900));
+        backdrop.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var backdropImage = backdrop.AddComponent<Image>();
+        backdropImage.sprite = BoardArt.Get("ui/panel/dark", 1);
+        backdropImage.slice = BoardArt.Slice("ui/panel/dark");
+        backdropImage.raycastTarget = false;
+        backdrop.AddComponent<BoardBackdrop>();
+
+        var templates = BuildTemplates();
+
+        // The controllers.
+        var gmObject = new GameObject("GameManager");
+        var audio = gmObject.AddComponent<AudioSource>();
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.cell_prefab = templates.cell;
+        gm.wheel_prefab = templates.wheel;
+        gm.windmill_prefab = templates.windmill;
+        gm.audio_source = audio;
+        WireSprites(gm);
+        gm.start_sound = [Synth.BoardReady, Synth.BoardReadyLow];
+        gm.block_sound = [Synth.Block, Synth.BlockHigh];
+        gm.win_sound = [Synth.Win];
+        gm.lose_sound = [Synth.Lose];
+        gm.coin_sound = Synth.Coin;
+
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        BuildInfoPanel(canvas, gm);
+        BuildQueue(canvas, gm, ui);
+
+        var points = UI.CreateObject("Points_canvas", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
+        gm.canvas_for_points = points;
+
+        BuildEndPanel(canvas, ui);
+    }
+
+    /// <summary>The 17 piece families' sprite lists, one sprite per skin.</summary>
+    static void WireSprites(GameManager gm)
+    {
+        List<Sprite> Family(string name) => Enumerable.Range(0, BoardArt.SkinCount).Select(s => BoardArt.Piece(name, s)).ToList();
+        gm.empty = Family("empty");
+        gm.start_vertical_up = Family("start_vertical_up");
+        gm.end_vertical_up = Family("end_vertical_up");
+        gm.str_vertical = Family("str_vertical");
+        gm.turn_UpRight = Family("turn_UpRight");
+        gm.twist = Family("twist");
+        gm.cross_V = Family("cross_V");
+        gm.cross_H = Family("cross_H");
+        gm.split_Right = Family("split_Right");
+        gm.split_Cross = Family("split_Cross");
+        gm.Secret_Right = Family("Secret_Right");
+        gm.Secret_Left = Family("Secret_Left");
+        gm.Secret_Up = Family("Secret_Up");
+        gm.Secret_Down = Family("Secret_Down");
+        gm.container_Vertical = Family("container_Vertical");
+        gm.wall = Family("wall");
+        gm.next_layer_vertical_up = Family("next_layer_vertical_up");
+    }
+
+    /// <summary>
+    /// A tile: its picture and tap area, five water parts (each plays its fill when its "Start"
+    /// flag comes on and shows full on "Filled"), the hidden markers and the leak spray. Every
+    /// part of a tile draws at the tile's own sorting order and a little nearer than the tile, so
+    /// the tiles of the front layer cover those of the back layer whole.
+    /// </summary>
+    internal static (GameObject cell, GameObject wheel, GameObject windmill) BuildTemplates()
+    {
+        var cell = GameObject.CreateTemplate("Cell");
+        var picture = cell.AddComponent<SpriteRenderer>();
+        picture.sortingOrder = 5;
+        var tap = cell.AddComponent<TapArea>();
+        tap.size = Vector2.One;
+        var script = cell.AddComponent<CellScript>();
+        script.my_image = picture;
+        script.layer_tap_area = tap;
+
+        script.WaterFlow = WaterPart(cell, "WaterFlow", "straight", null, active: true, -0.01f);
+        script.WaterFlow_Turn = WaterPart(cell, "WaterFlow_Turn", "turn", "turn_mirrored", active: false, -0.011f);
+        script.WaterFlow_split = WaterPart(cell, "WaterFlow_split", "split", null, active: false, -0.012f);
+        script.WaterFlow_twist_up = WaterPart(cell, "WaterFlow_twist_up", "twist_up", "twist_up_mirrored", active: false, -0.013f);
+        script.WaterFlow_twist_down = WaterPart(cell, "WaterFlow_twist_down", "twist_down", "twist_down_mirrored", active: false, -0.014f);
+
+        script._roll = Marker(cell, "_roll", "roll", -0.02f);
+        script._rotatable_only = Marker(cell, "_rotatable_only", "rotatable_only", -0.02f);
+        script._required = Marker(cell, "_required", "required", -0.021f);
+        script._blocked = Marker(cell, "_blocked", "blocked", -0.022f);
+        script._bonus = Marker(cell, "_bonus", "bonus", -0.023f);
+
+        var spray = new GameObject("_water_particles", cell);
+        spray.transform.localPosition = new Vector3(0, 0, -0.03f);
+        var emitter = spray.AddComponent<ParticleEmitter>();
+        emitter.rate = 80;
+        emitter.lifetime = 0.9f;
+        emitter.speed = 2.4f;
+        emitter.spread = 120;
+        emitter.size = 0.16f;
+        emitter.gravity = new Vector2(0, -5);
+        emitter.color = new Color(0.45f, 0.78f, 1f, 0.95f);
+        emitter.endColor = new Color(0.45f, 0.78f, 1f, 0f);
+        emitter.sortingOrder = 9;
+        emitter.playOnAwake = true;
+        spray.SetActive(false);
+        script._water_particles = spray;
+
+        var wheel = GameObject.CreateTemplate("Wheel");
+        var wheelPicture = wheel.AddComponent<SpriteRenderer>();
+        wheelPicture.sprite = BoardArt.Marker("wheel");
+        wheelPicture.sortingOrder = 5;
+
+        var windmill = GameObject.CreateTemplate("Windmill");
+        var windmillPicture = windmill.AddComponent<SpriteRenderer>();
+        windmillPicture.sprite = BoardArt.Marker("windmill");
+        windmillPicture.sortingOrder = 6;
+
+        return (cell, wheel, windmill);
+    }
+
+    // The fill runs over this many seconds at animation speed 1; the flow sets the speed to the
+    // water added per frame, so at 60 frames a second the picture is full when the cell is.
+    const float FillSeconds = 100f / 60f;
+
+    static readonly AnimationClip FillClip = new CustomClip
+    {
+        length = FillSeconds,
+        apply = (animator, f) => animator.GetComponent<WaterFlowView>()?.show(f),
+    };
+
+    static GameObject WaterPart(GameObject cell, string name, string shape, string? mirrored, bool active, float z)
+    {
+        var part = new GameObject(name, cell);
+        part.transform.localPosition = new Vector3(0, 0, z);
+        var renderer = part.AddComponent<SpriteRenderer>();
+        renderer.sortingOrder = 5;
+        var view = part.AddComponent<WaterFlowView>();
+        view.shape = shape;
+        view.mirrored_shape = mirrored;
+        view.frame_count = BoardArt.FrameCount;
+        view.frames = BoardArt.Water;
+        part.AddComponent<Animator>()
+            .Bind("Start", FillClip)
+            .Bind("Filled", FillClip, startAtEnd: true);
+        part.SetActive(active);
+        return part;
+    }
+
+    static GameObject Marker(GameObject cell, string name, string picture, float z)
+    {
+        var marker = new GameObject(name, cell);
+        marker.transform.localPosition = new Vector3(0, 0, z);
+        var renderer = marker.AddComponent<SpriteRenderer>();
+        renderer.sprite = BoardArt.Marker(picture);
+        renderer.sortingOrder = 5;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    static Label Text(GameObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string text = "", TextAlign align = TextAlign.Left)
+    {
+        var label = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, size).AddComponent<Label>();
+        label.fontSize = fontSize;
+        label.color = color;
+        label.text = text;
+        label.alignment = align;
+        label.shadowColor = new Color(0, 0, 0, 0.55f);
+        label.shadowOffset = new Vector2(2, 3);
+        return label;
+    }
+
+    static Image Panel(GameObject parent, string name, Vector2 position, Vector2 size, string key = "ui/panel/dark")
+    {
+        var image = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, size).AddComponent<Image>();
+        image.sprite = BoardArt.Get(key, 1);
+        image.slice = BoardArt.Slice(key);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The level's name, its score, the timer, the coins and the layer shown, left of the board.</summary>
+    static void BuildInfoPanel(GameObject canvas, GameManager gm)
+    {
+        var panel = Panel(canvas, "Info_panel", new Vector2(48, 108), new Vector2(420, 560)).gameObject;
+        gm.level_text_landscape = Text(panel, "Level_name", new Vector2(32, 26), new Vector2(356, 70), 44, Ink, "", TextAlign.Left);
+        Text(panel, "Points_caption", new Vector2(32, 118), new Vector2(356, 40), 28, Soft, "POINTS");
+        gm.score_text_landscape = Text(panel, "Score", new Vector2(32, 156), new Vector2(356, 80), 64, Gold, "0");
+        Text(panel, "Timer_caption", new Vector2(32, 262), new Vector2(356, 40), 28, Soft, "TIME");
+        var timer = Text(panel, "Timer", new Vector2(32, 300), new Vector2(356, 70), 56, Ink, "");
+        timer.gameObject.name = "Timer";
+        var coin = UI.CreateObject("Coins_icon", panel, RectTransform.Anchor.TopLeft, new Vector2(32, 406), new Vector2(64, 64)).AddComponent<Image>();
+        coin.sprite = BoardArt.Get("ui/coin", 1);
+        coin.raycastTarget = false;
+        gm.coins_sum = Text(panel, "Coins", new Vector2(110, 406), new Vector2(260, 64), 44, Gold, "0");
+        gm.layer_num = Text(panel, "Layer", new Vector2(32, 486), new Vector2(356, 48), 30, Soft, "");
+    }
+
+    /// <summary>
+    /// The queue: five slots down the right side, the chosen one ringed by the marker that glides
+    /// to the slot last tapped; a used image re-enters from below the last slot.
+    /// </summary>
+    static void BuildQueue(GameObject canvas, GameManager gm, UIManager ui)
+    {
+        var top = FirstSlotY - SlotSize / 2 - 34;
+        var height = SlotSpacing * (QueueLength - 1) + SlotSize + 68;
+        Panel(canvas, "Queue_panel", new Vector2(QueueX - 120, top), new Vector2(240, height));
+
+        for (var i = 0; i < QueueLength; i++)
+        {
+            var card = Centred(canvas, $"Queue_slot_{i}", SlotPosition(i), new Vector2(SlotSize + 8, SlotSize + 8)).AddComponent<Image>();
+            card.sprite = BoardArt.Get("ui/panel/card", 1);
+            card.slice = BoardArt.Slice("ui/panel/card");
+            card.color = new Color(1, 1, 1, 0.35f);
+            card.raycastTarget = false;
+        }
+
+        // The marker sits under the images, so the chosen piece shows through its ring.
+        var marker = Centred(canvas, "Choice_panel", SlotPosition(0), new Vector2(SlotSize + 34, SlotSize + 34));
+        var ring = marker.AddComponent<Image>();
+        ring.sprite = BoardArt.Get("ui/panel/card", 1);
+        ring.slice = BoardArt.Slice("ui/panel/card");
+        ring.color = Gold;
+        ring.raycastTarget = false;
+        var choice = marker.AddComponent<ChoiceScript>();
+        choice.speed = 2600;
+        ui.Choice_panel = marker;
+
+        for (var i = 0; i < QueueLength; i++)
+        {
+            var image = Centred(canvas, $"Queue_{i}", SlotPosition(i), new Vector2(SlotSize, SlotSize));
+            var picture = image.AddComponent<Image>();
+            picture.preserveAspect = true;
+            var button = image.AddComponent<Button>();
+            button.targetGraphic = picture;
+            var script = image.AddComponent<ImageScript>();
+            script.my_image = picture;
+            button.onClick.AddListener(script.OnTap, "choose");
+            gm.direction_image_list.Add(picture);
+            gm.pipes_option.Add(Torvel.Data.PipeType.Empty);
+        }
+
+        gm.bottom_position = Centred(canvas, "Queue_bottom", SlotPosition(QueueLength) + new Vector2(0, 40), new Vector2(1, 1));
+        gm.speed_images = 1400;
+    }
+
+    /// <summary>The canvas centre of queue slot <paramref name="i"/>.</summary>
+    public static Vector2 SlotPosition(int i) => new(QueueX, FirstSlotY + SlotSpacing * i);
+
+    /// <summary>
+    /// An interface object whose transform position is its centre in canvas pixels: anchored at the
+    /// canvas's top-left corner with its pivot in the middle.
+    /// </summary>
+    static GameObject Centred(GameObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, centre, size);
+        go.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        return go;
+    }
+
+    /// <summary>The end-of-level panel: title, stars, coins and the buttons to go on.</summary>
+    static void BuildEndPanel(GameObject canvas, UIManager ui)
+    {
+        var shade = UI.CreateObject("WinScreen_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
+        var dim = shade.AddComponent<Image>();
+        dim.color = new Color(0.02f, 0.04f, 0.08f, 0.6f);
+        ui.WinScreen_panel = shade;
+
+        var window = Panel(shade, "End_window", new Vector2(560, 170), new Vector2(800, 740), "ui/panel/window").gameObject;
+        ui.win_screen_score_text = Text(window, "End_title", new Vector2(40, 40), new Vector2(720, 80), 56, Ink, "Level over", TextAlign.Center);
+
+        var empty = BoardArt.Get("ui/star/empty", 1);
+        ui.ActiveStar = BoardArt.Get("ui/star/filled", 1);
+        Image Star(string name, float x, float y, float size)
+        {
+            var star = UI.CreateObject(name, window, RectTransform.Anchor.TopLeft, new Vector2(x, y), new Vector2(size, size)).AddComponent<Image>();
+            star.sprite = empty;
+            star.raycastTarget = false;
+            return star;
+        }
+        ui.Star1 = Star("Star1", 170, 170, 140);
+        ui.Star2 = Star("Star2", 320, 140, 160);
+        ui.Star3 = Star("Star3", 490, 170, 140);
+
+        var coin = UI.CreateObject("End_coin", window, RectTransform.Anchor.TopLeft, new Vector2(250, 360), new Vector2(72, 72)).AddComponent<Image>();
+        coin.sprite = BoardArt.Get("ui/coin", 1);
+        coin.raycastTarget = false;
+        ui.User_coins_text = Text(window, "User_coins", new Vector2(336, 360), new Vector2(200, 72), 48, Gold, "0");
+        ui.coins_text = Text(window, "Coins_gain", new Vector2(500, 360), new Vector2(160, 72), 44, Gold, "+0");
+        ui.coins_text.gameObject.SetActive(false);
+
+        var tag = UI.CreateObject("Price_tag", window, RectTransform.Anchor.TopLeft, new Vector2(470, 470), new Vector2(260, 60));
+        var tagText = Text(tag, "Price_tag_text", Vector2.Zero, new Vector2(260, 60), 38, Gold, "", TextAlign.Center);
+        ui.Price_tag = tag;
+        ui.Price_tag_text = tagText;
+        tag.SetActive(false);
+
+        ui.LandscapeNextLevel = EndButton(window, "LandscapeNextLevel", new Vector2(470, 540), "Next", "green", ui.button_LoadNextLevel);
+        EndButton(window, "RestartLevel", new Vector2(70, 540), "Again", "blue", ui.RestartLevel);
+        EndButton(window, "toLevelScene", new Vector2(270, 640), "Levels", "orange", ui.toLevelScene);
+
+        shade.SetActive(false);
+    }
+
+    static GameObject EndButton(GameObject parent, string name, Vector2 position, string text, string colour, Action handler)
+    {
+        var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, new Vector2(260, 90));
+        var key = "ui/button/" + colour;
+        var image = go.AddComponent<Image>();
+        image.sprite = BoardArt.Get(Art.ArtBook.Contains(key) ? key : "ui/panel/card", 1);
+        image.slice = BoardArt.Slice(Art.ArtBook.Contains(key) ? key : "ui/panel/card");
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(handler, name);
+        Text(go, name + "_text", new Vector2(0, 10), new Vector2(260, 70), 40, Ink, text, TextAlign.Center);
+        return go;
+    }
+}
+
+/// <summary>Sizes the board's backdrop to the board once the level is known.</summary>
+public sealed class BoardBackdrop : MonoBehaviour
+{
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        var rect = GetComponent<RectTransform>();
+        if (gm == null || rect == null || gm.grid.Count == 0 || gm.grid[0].Count == 0 || gm.grid[0][0].Count == 0)
+            return;
+        var rows = gm.grid[0].Count;
+        var cols = gm.grid[0][0].Count;
+        var m = 8f / Math.Max(rows, cols);
+        var ppu = Viewport.CanvasHeight / 10f;
+        rect.sizeDelta = new Vector2(rows * m * ppu + 44, cols * m * ppu + 44);
+        // A single layer rests 0.1 units up and right of the centre; two layers straddle 0.05.
+        var shift = (gm.grid.Count > 1 ? 0.05f : 0.1f) * ppu;
+        rect.anchoredPosition = new Vector2(960 + shift, 540 - shift);
+        enabled = false;
+    }
+}
