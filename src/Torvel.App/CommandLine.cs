@@ -42,6 +42,7 @@ public static class CommandLine
         new RunCommand(),
         new DataCommandEntry(),
         new GenerateCommandEntry(),
+        new LevelsCommandEntry(),
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>

@@ -1,84 +1,149 @@
-using Torvel.Host;
-
 namespace Torvel.Audio;
 
 /// <summary>
-/// Short sounds made from tones and noise with simple envelopes, 16-bit mono at the host's rate.
-/// Each clip is computed the first time it is played and then kept.
+/// A tiny synthesizer: oscillators, noise, envelopes and filters written into float buffers at
+/// 44 100 samples per second. A buffer can wrap, so a note that rings past the end of a loop is
+/// heard again at its start and the loop has no seam.
 /// </summary>
-public static class Synth
+internal sealed class Synth
 {
-    const int Rate = AudioClip.SampleRate;
+    public const int Rate = 44100;
 
-    /// <summary>A note: frequency in Hz (0 for noise), start and length in seconds, loudness 0 to 1.</summary>
-    public readonly record struct Note(float hz, float at, float length, float loud = 0.5f, float slide = 0);
+    public float[] Buffer { get; }
+    public bool Wrap { get; }
+    readonly Random _rng;
 
-    /// <summary>A clip of the given notes; lazy, so a silent run never computes it.</summary>
-    public static AudioClip Clip(string key, params Note[] notes)
+    public Synth(double seconds, int seed = 1, bool wrap = false)
     {
-        var length = notes.Length == 0 ? 0 : notes.Max(n => n.at + n.length);
-        var count = (int)(length * Rate) + 1;
-        return new AudioClip(key, () => Render(notes, count), count);
+        Buffer = new float[(int)Math.Round(seconds * Rate)];
+        Wrap = wrap;
+        _rng = new Random(seed);
     }
 
-    static short[] Render(Note[] notes, int count)
+    public int Length => Buffer.Length;
+
+    public static int SamplesFor(double seconds) => (int)Math.Round(seconds * Rate);
+
+    public static double Midi(double note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
+
+    public double Random() => _rng.NextDouble();
+
+    void Add(int i, double v)
     {
-        var buffer = new float[count];
-        var noise = new System.Random(7);
-        foreach (var n in notes)
+        if (Wrap) Buffer[((i % Length) + Length) % Length] += (float)v;
+        else if (i >= 0 && i < Length) Buffer[i] += (float)v;
+    }
+
+    /// <summary>Waveforms of one cycle, phase in cycles.</summary>
+    public enum Wave { Sine, Triangle, Square, Saw }
+
+    static double Osc(Wave wave, double phase)
+    {
+        double p = phase - Math.Floor(phase);
+        return wave switch
         {
-            var start = (int)(n.at * Rate);
-            var len = (int)(n.length * Rate);
-            var phase = 0.0;
-            for (var i = 0; i < len && start + i < count; i++)
-            {
-                var t = i / (float)Rate;
-                // A quick attack and an exponential fall keep clicks away.
-                var env = MathF.Min(1, t / 0.006f) * MathF.Exp(-4.5f * t / n.length);
-                float v;
-                if (n.hz <= 0)
-                    v = (float)(noise.NextDouble() * 2 - 1);
-                else
-                {
-                    var hz = n.hz + n.slide * (i / (float)len);
-                    phase += 2 * Math.PI * hz / Rate;
-                    v = (float)(Math.Sin(phase) + 0.25 * Math.Sin(2 * phase) + 0.1 * Math.Sin(3 * phase)) / 1.35f;
-                }
-                buffer[start + i] += v * env * n.loud;
-            }
-        }
-        var samples = new short[count];
-        for (var i = 0; i < count; i++)
-            samples[i] = (short)(Math.Clamp(buffer[i], -1f, 1f) * short.MaxValue * 0.9f);
-        return samples;
+            Wave.Sine => Math.Sin(2 * Math.PI * p),
+            Wave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
+            // Softened edges keep the square and saw from buzzing harshly.
+            Wave.Square => Math.Tanh(4 * Math.Sin(2 * Math.PI * p)) * 0.8,
+            _ => (2 * p - 1) * (1 - Math.Pow(2 * p - 1, 8)) ,
+        };
     }
 
-    // The board's sounds, shared by every opening of the game screen.
+    /// <summary>Attack, then an exponential fall with the given half-life; zero after <paramref name="length"/>.</summary>
+    public static double Pluck(double t, double attack, double halfLife, double length)
+    {
+        if (t < 0 || t >= length) return 0;
+        double a = t < attack ? t / attack : 1;
+        double fade = length - t < 0.01 ? (length - t) / 0.01 : 1;
+        return a * Math.Pow(0.5, Math.Max(0, t - attack) / halfLife) * fade;
+    }
 
-    public static readonly AudioClip BoardReady = Clip("sound/board_ready",
-        new Note(523, 0, 0.18f, 0.4f), new Note(659, 0.09f, 0.18f, 0.4f), new Note(784, 0.18f, 0.3f, 0.45f));
+    /// <summary>Rises over <paramref name="attack"/>, holds, falls over <paramref name="release"/> at the end.</summary>
+    public static double Swell(double t, double attack, double release, double length)
+    {
+        if (t < 0 || t >= length) return 0;
+        double a = t < attack ? t / attack : 1;
+        double r = length - t < release ? (length - t) / release : 1;
+        // A smooth curve on both ends.
+        return Smooth(a) * Smooth(r);
+    }
 
-    public static readonly AudioClip BoardReadyLow = Clip("sound/board_ready_low",
-        new Note(392, 0, 0.18f, 0.4f), new Note(523, 0.09f, 0.18f, 0.4f), new Note(659, 0.18f, 0.3f, 0.45f));
+    static double Smooth(double x) => x * x * (3 - 2 * x);
 
-    public static readonly AudioClip Block = Clip("sound/block",
-        new Note(180, 0, 0.09f, 0.55f, -60), new Note(0, 0, 0.04f, 0.2f));
+    /// <summary>A tone whose frequency (Hz) and amplitude follow functions of the time since its start.</summary>
+    public void Tone(double start, double length, Func<double, double> frequency, Func<double, double> amplitude, Wave wave = Wave.Sine)
+    {
+        int i0 = (int)Math.Round(start * Rate), n = (int)Math.Round(length * Rate);
+        double phase = 0;
+        for (int k = 0; k < n; k++)
+        {
+            double t = k / (double)Rate;
+            Add(i0 + k, Osc(wave, phase) * amplitude(t));
+            phase += frequency(t) / Rate;
+        }
+    }
 
-    public static readonly AudioClip BlockHigh = Clip("sound/block_high",
-        new Note(230, 0, 0.09f, 0.5f, -70), new Note(0, 0, 0.03f, 0.2f));
+    public void Note(double start, double length, double hz, double gain, Wave wave, double attack, double halfLife) =>
+        Tone(start, length, _ => hz, t => gain * Pluck(t, attack, halfLife, length), wave);
 
-    public static readonly AudioClip Water = Clip("sound/water",
-        new Note(620, 0, 0.07f, 0.25f, 260), new Note(0, 0, 0.06f, 0.06f));
+    /// <summary>
+    /// Noise through a resonant band filter whose centre (Hz) and width follow the time; <paramref name="q"/>
+    /// near 0.5 is broad, higher is narrow and whistling. A centre of 0 gives white noise.
+    /// </summary>
+    public void Noise(double start, double length, Func<double, double> centre, Func<double, double> amplitude, double q = 0.7)
+    {
+        int i0 = (int)Math.Round(start * Rate), n = (int)Math.Round(length * Rate);
+        double low = 0, band = 0;
+        for (int k = 0; k < n; k++)
+        {
+            double t = k / (double)Rate;
+            double x = _rng.NextDouble() * 2 - 1;
+            double fc = centre(t);
+            double y;
+            if (fc <= 0) y = x;
+            else
+            {
+                // A state-variable filter, band output.
+                double f = 2 * Math.Sin(Math.PI * Math.Min(fc, Rate / 6.0) / Rate);
+                double high = x - low - band / q;
+                band += f * high;
+                low += f * band;
+                y = band;
+            }
+            Add(i0 + k, y * amplitude(t));
+        }
+    }
 
-    public static readonly AudioClip WaterLow = Clip("sound/water_low",
-        new Note(480, 0, 0.08f, 0.25f, 220), new Note(0, 0, 0.06f, 0.06f));
+    /// <summary>A bubble: a short sine whose pitch rises as it rings out, the sound of one air pocket in water.</summary>
+    public void Bubble(double start, double hz, double gain, double length = 0.06)
+    {
+        Tone(start, length, t => hz * (1 + 2.5 * t / length), t => gain * Pluck(t, 0.003, length / 4, length));
+    }
 
-    public static readonly AudioClip Win = Clip("sound/win",
-        new Note(523, 0, 0.2f), new Note(659, 0.12f, 0.2f), new Note(784, 0.24f, 0.2f), new Note(1047, 0.36f, 0.6f, 0.55f));
+    /// <summary>A slow low-pass (one pole) over the whole buffer, for warmth; wraps with the buffer.</summary>
+    public void Soften(double hz)
+    {
+        double a = 1 - Math.Exp(-2 * Math.PI * hz / Rate);
+        double y = 0;
+        int passes = Wrap ? 2 : 1;
+        for (int p = 0; p < passes; p++)
+            for (int i = 0; i < Length; i++)
+            {
+                y += a * (Buffer[i] - y);
+                if (p == passes - 1) Buffer[i] = (float)y;
+            }
+    }
 
-    public static readonly AudioClip Lose = Clip("sound/lose",
-        new Note(392, 0, 0.3f, 0.45f, -30), new Note(311, 0.25f, 0.3f, 0.45f, -30), new Note(233, 0.5f, 0.7f, 0.5f, -40));
-
-    public static readonly AudioClip Coin = Clip("sound/coin",
-        new Note(1319, 0, 0.08f, 0.35f), new Note(1760, 0.05f, 0.16f, 0.35f));
+    /// <summary>Scales the loudest sample to <paramref name="peak"/> of full scale and returns 16-bit samples.</summary>
+    public short[] ToPcm(double peak = 0.85)
+    {
+        double max = 1e-9;
+        foreach (var v in Buffer) max = Math.Max(max, Math.Abs(v));
+        double scale = peak / max;
+        var pcm = new short[Length];
+        for (int i = 0; i < Length; i++)
+            pcm[i] = (short)Math.Round(Math.Clamp(Buffer[i] * scale, -1, 1) * 32767);
+        return pcm;
+    }
 }

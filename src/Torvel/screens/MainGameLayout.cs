@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvel.Art;
 using Torvel.Audio;
 using Torvel.Game;
 using Torvel.Host;
@@ -34,13 +35,13 @@ public static class MainGameLayout
         var back = new GameObject("Background");
         back.AddComponent<Canvas>().behindWorld = true;
         var bg = UI.CreateObject("Background_picture", back, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080)).AddComponent<Image>();
-        bg.sprite = BoardArt.Get("ui/background/0", 1);
+        bg.sprite = GameArt.Get("ui/background/0");
         bg.raycastTarget = false;
         var backdrop = UI.CreateObject("Board_backdrop", back, RectTransform.Anchor.TopLeft, new Vector2(960, 540), new Vector2(900, 900));
         backdrop.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var backdropImage = backdrop.AddComponent<Image>();
-        backdropImage.sprite = BoardArt.Get("ui/panel/dark", 1);
-        backdropImage.slice = BoardArt.Slice("ui/panel/dark");
+        backdropImage.sprite = GameArt.Get("ui/panel/dark");
+        backdropImage.slice = GameArt.Slice("ui/panel/dark");
         backdropImage.raycastTarget = false;
         backdrop.AddComponent<BoardBackdrop>();
 
@@ -55,11 +56,11 @@ public static class MainGameLayout
         gm.windmill_prefab = templates.windmill;
         gm.audio_source = audio;
         WireSprites(gm);
-        gm.start_sound = [Synth.BoardReady, Synth.BoardReadyLow];
-        gm.block_sound = [Synth.Block, Synth.BlockHigh];
-        gm.win_sound = [Synth.Win];
-        gm.lose_sound = [Synth.Lose];
-        gm.coin_sound = Synth.Coin;
+        gm.start_sound = [GameSounds.Clip(SoundBank.Star)];
+        gm.block_sound = [GameSounds.Clip(SoundBank.Place)];
+        gm.win_sound = [GameSounds.Clip(SoundBank.Win)];
+        gm.lose_sound = [GameSounds.Clip(SoundBank.Lose)];
+        gm.coin_sound = GameSounds.Clip(SoundBank.Coin);
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
 
@@ -77,7 +78,7 @@ public static class MainGameLayout
     /// <summary>The 17 piece families' sprite lists, one sprite per skin.</summary>
     static void WireSprites(GameManager gm)
     {
-        List<Sprite> Family(string name) => Enumerable.Range(0, BoardArt.SkinCount).Select(s => BoardArt.Piece(name, s)).ToList();
+        List<Sprite> Family(string name) => Enumerable.Range(0, ArtBook.SkinCount).Select(s => GameArt.Piece(name, s)).ToList();
         gm.empty = Family("empty");
         gm.start_vertical_up = Family("start_vertical_up");
         gm.end_vertical_up = Family("end_vertical_up");
@@ -144,12 +145,12 @@ public static class MainGameLayout
 
         var wheel = GameObject.CreateTemplate("Wheel");
         var wheelPicture = wheel.AddComponent<SpriteRenderer>();
-        wheelPicture.sprite = BoardArt.Marker("wheel");
+        wheelPicture.sprite = GameArt.Marker("wheel");
         wheelPicture.sortingOrder = 5;
 
         var windmill = GameObject.CreateTemplate("Windmill");
         var windmillPicture = windmill.AddComponent<SpriteRenderer>();
-        windmillPicture.sprite = BoardArt.Marker("windmill");
+        windmillPicture.sprite = GameArt.Marker("windmill");
         windmillPicture.sortingOrder = 6;
 
         return (cell, wheel, windmill);
@@ -174,8 +175,8 @@ public static class MainGameLayout
         var view = part.AddComponent<WaterFlowView>();
         view.shape = shape;
         view.mirrored_shape = mirrored;
-        view.frame_count = BoardArt.FrameCount;
-        view.frames = BoardArt.Water;
+        view.frame_count = ArtBook.FrameCount;
+        view.frames = GameArt.WaterFrame;
         part.AddComponent<Animator>()
             .Bind("Start", FillClip)
             .Bind("Filled", FillClip, startAtEnd: true);
@@ -188,7 +189,7 @@ public static class MainGameLayout
         var marker = new GameObject(name, cell);
         marker.transform.localPosition = new Vector3(0, 0, z);
         var renderer = marker.AddComponent<SpriteRenderer>();
-        renderer.sprite = BoardArt.Marker(picture);
+        renderer.sprite = GameArt.Marker(picture);
         renderer.sortingOrder = 5;
         marker.SetActive(false);
         return marker;
@@ -209,8 +210,8 @@ public static class MainGameLayout
     static Image Panel(GameObject parent, string name, Vector2 position, Vector2 size, string key = "ui/panel/dark")
     {
         var image = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, size).AddComponent<Image>();
-        image.sprite = BoardArt.Get(key, 1);
-        image.slice = BoardArt.Slice(key);
+        image.sprite = GameArt.Get(key);
+        image.slice = GameArt.Slice(key);
         image.raycastTarget = false;
         return image;
     }
@@ -226,7 +227,7 @@ public static class MainGameLayout
         var timer = Text(panel, "Timer", new Vector2(32, 300), new Vector2(356, 70), 56, Ink, "");
         timer.gameObject.name = "Timer";
         var coin = UI.CreateObject("Coins_icon", panel, RectTransform.Anchor.TopLeft, new Vector2(32, 406), new Vector2(64, 64)).AddComponent<Image>();
-        coin.sprite = BoardArt.Get("ui/coin", 1);
+        coin.sprite = GameArt.Get("ui/coin");
         coin.raycastTarget = false;
         gm.coins_sum = Text(panel, "Coins", new Vector2(110, 406), new Vector2(260, 64), 44, Gold, "0");
         gm.layer_num = Text(panel, "Layer", new Vector2(32, 486), new Vector2(356, 48), 30, Soft, "");
@@ -245,8 +246,8 @@ public static class MainGameLayout
         for (var i = 0; i < QueueLength; i++)
         {
             var card = Centred(canvas, $"Queue_slot_{i}", SlotPosition(i), new Vector2(SlotSize + 8, SlotSize + 8)).AddComponent<Image>();
-            card.sprite = BoardArt.Get("ui/panel/card", 1);
-            card.slice = BoardArt.Slice("ui/panel/card");
+            card.sprite = GameArt.Get("ui/panel/card");
+            card.slice = GameArt.Slice("ui/panel/card");
             card.color = new Color(1, 1, 1, 0.35f);
             card.raycastTarget = false;
         }
@@ -254,8 +255,8 @@ public static class MainGameLayout
         // The marker sits under the images, so the chosen piece shows through its ring.
         var marker = Centred(canvas, "Choice_panel", SlotPosition(0), new Vector2(SlotSize + 34, SlotSize + 34));
         var ring = marker.AddComponent<Image>();
-        ring.sprite = BoardArt.Get("ui/panel/card", 1);
-        ring.slice = BoardArt.Slice("ui/panel/card");
+        ring.sprite = GameArt.Get("ui/panel/card");
+        ring.slice = GameArt.Slice("ui/panel/card");
         ring.color = Gold;
         ring.raycastTarget = false;
         var choice = marker.AddComponent<ChoiceScript>();
@@ -305,8 +306,8 @@ public static class MainGameLayout
         var window = Panel(shade, "End_window", new Vector2(560, 170), new Vector2(800, 740), "ui/panel/window").gameObject;
         ui.win_screen_score_text = Text(window, "End_title", new Vector2(40, 40), new Vector2(720, 80), 56, Ink, "Level over", TextAlign.Center);
 
-        var empty = BoardArt.Get("ui/star/empty", 1);
-        ui.ActiveStar = BoardArt.Get("ui/star/filled", 1);
+        var empty = GameArt.Get("ui/star/empty");
+        ui.ActiveStar = GameArt.Get("ui/star/filled");
         Image Star(string name, float x, float y, float size)
         {
             var star = UI.CreateObject(name, window, RectTransform.Anchor.TopLeft, new Vector2(x, y), new Vector2(size, size)).AddComponent<Image>();
@@ -319,7 +320,7 @@ public static class MainGameLayout
         ui.Star3 = Star("Star3", 490, 170, 140);
 
         var coin = UI.CreateObject("End_coin", window, RectTransform.Anchor.TopLeft, new Vector2(250, 360), new Vector2(72, 72)).AddComponent<Image>();
-        coin.sprite = BoardArt.Get("ui/coin", 1);
+        coin.sprite = GameArt.Get("ui/coin");
         coin.raycastTarget = false;
         ui.User_coins_text = Text(window, "User_coins", new Vector2(336, 360), new Vector2(200, 72), 48, Gold, "0");
         ui.coins_text = Text(window, "Coins_gain", new Vector2(500, 360), new Vector2(160, 72), 44, Gold, "+0");
@@ -343,8 +344,8 @@ public static class MainGameLayout
         var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, new Vector2(260, 90));
         var key = "ui/button/" + colour;
         var image = go.AddComponent<Image>();
-        image.sprite = BoardArt.Get(Art.ArtBook.Contains(key) ? key : "ui/panel/card", 1);
-        image.slice = BoardArt.Slice(Art.ArtBook.Contains(key) ? key : "ui/panel/card");
+        image.sprite = GameArt.Get(ArtBook.Contains(key) ? key : "ui/panel/card");
+        image.slice = GameArt.Slice(ArtBook.Contains(key) ? key : "ui/panel/card");
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(handler, name);

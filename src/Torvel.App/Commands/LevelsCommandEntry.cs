@@ -1,0 +1,12 @@
+namespace Torvel.App.Commands;
+
+/// <summary>Puts "torvel levels ..." in the command table.</summary>
+public sealed class LevelsCommandEntry : ICommand
+{
+    public string Name => "levels";
+    public string Usage => "torvel levels solve FILE --level N | check [FILE|--shipped]";
+    public string Summary => "solve levels and prove every level of a scene winnable";
+
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        LevelsCommand.Run([.. args, .. GlobalOptions.PassOn(options)], output, error);
+}
