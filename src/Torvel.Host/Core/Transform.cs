@@ -55,10 +55,31 @@ public sealed class Transform
         }
     }
 
-    internal Matrix4x4 LocalMatrix() =>
-        Matrix4x4.CreateScale(_localScale)
-        * Matrix4x4.CreateRotationZ(_localEuler.Z * MathF.PI / 180f)
-        * Matrix4x4.CreateTranslation(_localPosition);
+    // Scale, then the turn about z, then the move: the same as CreateScale * CreateRotationZ * CreateTranslation.
+    internal Matrix4x4 LocalMatrix()
+    {
+        var (sin, cos) = MathF.SinCos(_localEuler.Z * (MathF.PI / 180f));
+        var s = _localScale;
+        return new Matrix4x4(
+            s.X * cos, s.X * sin, 0, 0,
+            -s.Y * sin, s.Y * cos, 0, 0,
+            0, 0, s.Z, 0,
+            _localPosition.X, _localPosition.Y, _localPosition.Z, 1);
+    }
+
+    private long _drawStamp = -1;
+    private Matrix4x4 _drawMatrix;
+
+    /// <summary>The world matrix, computed once per drawing pass (nothing moves while a frame is drawn).</summary>
+    internal Matrix4x4 WorldMatrixForDraw(long stamp)
+    {
+        if (_drawStamp == stamp) return _drawMatrix;
+        var m = LocalMatrix();
+        if (parent is not null) m *= parent.WorldMatrixForDraw(stamp);
+        _drawMatrix = m;
+        _drawStamp = stamp;
+        return m;
+    }
 
     /// <summary>Position in world units.</summary>
     public Vector3 position

@@ -5,55 +5,78 @@ namespace Torvel.Host;
 /// <summary>Builds the frame's draw list from the open screens.</summary>
 internal static class Renderer
 {
-    private static readonly Comparison<(WorldItem item, long order)> _compare = (a, b) =>
+    /// <summary>
+    /// Sort key of a world item: sorting order in the high half, then z from far to near; items with
+    /// equal keys keep their creation order (fixed after the sort).
+    /// </summary>
+    private static ulong Key(int sortingOrder, float z)
     {
-        int c = a.item.SortingOrder.CompareTo(b.item.SortingOrder);
-        if (c != 0) return c;
-        c = b.item.Position.Z.CompareTo(a.item.Position.Z);
-        return c != 0 ? c : a.order.CompareTo(b.order);
-    };
+        uint bits = BitConverter.SingleToUInt32Bits(z);
+        uint ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return ((ulong)(uint)(sortingOrder ^ int.MinValue) << 32) | ~ascending;
+    }
 
-    [ThreadStatic] private static List<(WorldItem, long)>? _scratch;
+    [ThreadStatic] private static ulong[]? _keys;
+    [ThreadStatic] private static int[]? _index;
+    [ThreadStatic] private static WorldItem[]? _items;
+    private static long _stamp;
 
     public static void Build(World world, UiSystem ui, Camera camera, DrawList list)
     {
         list.Clear();
         list.Camera = new CameraState(new Vector2(camera.position.X, camera.position.Y), camera.orthographicSize, camera.backgroundColor);
-        var items = _scratch ??= new List<(WorldItem, long)>(1024);
-        items.Clear();
-        long order = 0;
+        int capacity = world._renderers.Count;
+        foreach (var e in world._emitters) capacity += e.particleCount;
+        var keys = _keys is { } k && k.Length >= capacity ? k : _keys = new ulong[Math.Max(capacity, 256) * 2];
+        var items = _items is { } it && it.Length >= capacity ? it : _items = new WorldItem[keys.Length];
+        var index = _index is { } ix && ix.Length >= keys.Length ? ix : _index = new int[keys.Length];
+        int n = 0;
+        long stamp = Interlocked.Increment(ref _stamp);
         foreach (var r in world._renderers)
         {
-            order++;
             if (!r.enabled || r.sprite is null || r._destroyed || r.color.a <= 0 || !r.gameObject.activeInHierarchy) continue;
-            var t = r.transform;
-            var m = t.localToWorldMatrix;
+            var m = r.transform.WorldMatrixForDraw(stamp);
             var pos = m.Translation;
-            var sx = new Vector2(m.M11, m.M12).Length();
-            var sy = new Vector2(m.M21, m.M22).Length();
-            float rot = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            float rot = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
             bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
             var baseSize = r.size ?? r.sprite.size;
-            items.Add((new WorldItem
+            items[n] = new WorldItem
             {
                 Kind = WorldItemKind.Sprite, Sprite = r.sprite, Position = pos, Size = new Vector2(baseSize.X * sx, baseSize.Y * sy),
                 RotationDegrees = rot, Color = r.color, FlipX = r.flipX, FlipY = r.flipY ^ mirrored, SortingOrder = r.sortingOrder,
-            }, order));
+            };
+            keys[n] = Key(r.sortingOrder, pos.Z);
+            index[n] = n;
+            n++;
         }
         foreach (var e in world._emitters)
         {
             if (e._destroyed || !e.gameObject.activeInHierarchy) continue;
             foreach (ref readonly var p in e.LiveParticles)
             {
-                order++;
-                items.Add((new WorldItem
+                if (n == items.Length) break;
+                items[n] = new WorldItem
                 {
                     Kind = WorldItemKind.Dot, Position = p.Position, Size = new Vector2(p.Size, p.Size), Color = p.Color, SortingOrder = e.sortingOrder,
-                }, order));
+                };
+                keys[n] = Key(e.sortingOrder, p.Position.Z);
+                index[n] = n;
+                n++;
             }
         }
-        items.Sort(_compare);
-        foreach (var (item, _) in items) list.World.Add(item);
+        Array.Sort(keys, index, 0, n);
+        for (int start = 0; start < n;)
+        {
+            int end = start + 1;
+            while (end < n && keys[end] == keys[start]) end++;
+            if (end - start > 1) Array.Sort(index, start, end - start);
+            start = end;
+        }
+        list.World.EnsureCapacity(n);
+        for (int i = 0; i < n; i++) list.World.Add(items[index[i]]);
+        Array.Clear(items, 0, n);
         ui.Emit(list);
         foreach (var o in world._parts)
         {

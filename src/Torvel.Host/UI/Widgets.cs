@@ -27,6 +27,45 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle on the canvas as of the latest layout (drawing or hit test).</summary>
     public RectF canvasRect { get; internal set; }
 
+    /// <summary>
+    /// Where the pivot is on the canvas, in canvas pixels, worked out now from the parents; setting it
+    /// moves the object there whatever its parent (for example to the canvas point of a world position).
+    /// </summary>
+    public Vector2 canvasPosition
+    {
+        get
+        {
+            var (o, s, size) = ParentSpace(gameObject);
+            return o + s * (Vector2.Lerp(size * anchorMin, size * anchorMax, pivot) + anchoredPosition);
+        }
+        set
+        {
+            var (o, s, size) = ParentSpace(gameObject);
+            var anchorRef = Vector2.Lerp(size * anchorMin, size * anchorMax, pivot);
+            anchoredPosition = new Vector2(s.X == 0 ? 0 : (value.X - o.X) / s.X, s.Y == 0 ? 0 : (value.Y - o.Y) / s.Y) - anchorRef;
+        }
+    }
+
+    /// <summary>Moves the pivot to a window point (for example <see cref="Camera.WorldToScreenPoint(System.Numerics.Vector3)"/>).</summary>
+    public void SetScreenPosition(Vector2 window) => canvasPosition = Viewport.WindowToCanvas(window);
+
+    /// <summary>The space the object's own rectangle is laid out in: canvas offset, scale, and the parent's size.</summary>
+    internal static (Vector2 offset, Vector2 scale, Vector2 size) ParentSpace(GameObject go)
+    {
+        RectTransform? parentRect = null;
+        for (var p = go.transform.parent; p is not null; p = p.parent)
+            if (p.gameObject._rect is { } r) { parentRect = r; break; }
+        if (parentRect is null) return (Vector2.Zero, Vector2.One, new Vector2(Viewport.CanvasWidth, Viewport.CanvasHeight));
+        var (o, s, size) = ParentSpace(parentRect.gameObject);
+        var amin = size * parentRect.anchorMin;
+        var amax = size * parentRect.anchorMax;
+        var own = amax - amin + parentRect.sizeDelta;
+        var pivotPos = Vector2.Lerp(amin, amax, parentRect.pivot) + parentRect.anchoredPosition;
+        var ls = parentRect.transform.localScale;
+        var cs = new Vector2(ls.X, ls.Y);
+        return (o + s * (pivotPos - cs * parentRect.pivot * own), s * cs, own);
+    }
+
     /// <summary>Places the object by one anchor point (also used as pivot), an offset and a size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -184,5 +184,13 @@ public sealed class WidgetTests
         Assert.Equal(new RectF(760 + (800 - 10 - 100) * 0.5f, 390 + (600 - 10 - 50) * 0.5f, 50, 25), corner);
         var fill = GameObject.Find("panel/fill")!.GetComponent<RectTransform>()!.canvasRect;
         Assert.Equal(new RectF(770, 400, 380, 280), fill);
+
+        // A floating text put at a canvas point lands there inside the scaled panel.
+        var text = UI.CreateObject("points_add", GameObject.Find("panel"), RectTransform.Anchor.TopLeft, Vector2.Zero, new(100, 40));
+        var rt = text.GetComponent<RectTransform>()!;
+        rt.canvasPosition = new Vector2(1000, 500);
+        Assert.Equal(new Vector2(1000, 500), rt.canvasPosition);
+        t.Frames(1);
+        Assert.Equal(new RectF(1000, 500, 50, 20), rt.canvasRect);
     }
 }
