@@ -26,7 +26,7 @@ public static class WindowSetup
     /// The command a start without one runs: the gallery, until the menus take its place with
     /// their splash screen.
     /// </summary>
-    public static string DefaultCommand { get; set; } = "gallery";
+    public static string DefaultCommand { get; set; } = "play";
 
     static bool _registered;
 

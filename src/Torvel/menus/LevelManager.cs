@@ -60,7 +60,7 @@ public class LevelManager : MonoBehaviour
             load.level_num = i;
             var look = LevelRules.Look(catalogue[i], slots[i]);
             var image = button.GetComponent<Image>();
-            var label = button.GetComponentInChildren<Label>(true);
+            var label = LabelOf(button);
             if (image is not null)
             {
                 if (look.picture == ButtonPicture.Locked) image.sprite = locked_button_sprite;
@@ -93,6 +93,12 @@ public class LevelManager : MonoBehaviour
             }
         }
     }
+
+    /// <summary>The label of a level button: its child named after it with "_label", else its first label.</summary>
+    static Label? LabelOf(GameObject button) =>
+        button.transform.Find(button.name + "_plate/" + button.name + "_label")?.GetComponent<Label>()
+        ?? button.transform.Find(button.name + "_label")?.GetComponent<Label>()
+        ?? button.GetComponentInChildren<Label>(true);
 
     public void go_to_game_scene()
     {

@@ -49,3 +49,23 @@ public class MenuScreenScript : MonoBehaviour
     public void ToLevels() => Screens.Load("Levels");
     public void QuitGame() => Platform.Application.Quit();
 }
+
+/// <summary>Keeps an interface object at its parent's scale, so a button that grows or shrinks carries its label.</summary>
+public class ScaleWithParent : MonoBehaviour
+{
+    protected override void Update()
+    {
+        if (transform.parent is { } parent) transform.localScale = parent.localScale;
+    }
+}
+
+/// <summary>Hides what sits on an interface object while the object is shrunk to nothing.</summary>
+public class HideChildrenWhenShrunk : MonoBehaviour
+{
+    protected override void Update()
+    {
+        bool visible = transform.localScale.X > 0.02f;
+        foreach (var child in transform.children)
+            if (child.gameObject.activeSelf != visible) child.gameObject.SetActive(visible);
+    }
+}

@@ -44,7 +44,7 @@ public static class LevelsLayout
         for (int i = 0; i < count; i++)
         {
             int page = i / PerPage, col = i % Columns, row = i % PerPage / Columns;
-            manager.levels.Add(LevelButton(content, i, new Vector2(page * 1920 + 240 + col * 300, 10 + row * 270)));
+            manager.levels.Add(LevelButton(content, i, new Vector2(page * 1920 + 285 + col * 290, 20 + row * 270)));
         }
         if (pages > 1) SceneSelectLayouts.PageArrows(canvas, paged, 560);
         manager.loading_image = Loading(canvas);
@@ -59,31 +59,38 @@ public static class LevelsLayout
         return n < 0 ? levels.Count : n;
     }
 
+    /// <summary>
+    /// One level button: the card picture with the level's number in its window, the stars card over
+    /// it (the card with three empty stars until the level earns some), the coin and price, and the
+    /// level's name on a plate below.
+    /// </summary>
     static GameObject LevelButton(GameObject parent, int level, Vector2 topLeft)
     {
-        var go = Rect("Level_" + level, parent, TopLeft, topLeft, new Vector2(240, 240));
+        var go = Rect("Level_" + level, parent, TopLeft, topLeft, new Vector2(210, 210));
         var image = Picture(go, Keys.LevelOpen, new Color(0.25f, 0.6f, 0.85f, 1));
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         var load = go.AddComponent<LoadScript>();
         button.onClick.AddListener(load.LoadGame);
-        var label = Text("Level_" + level + "_label", go, Center, new Vector2(0, -14), new Vector2(220, 110), "", 40, heading: true);
-        label.wrap = true;
-        var stars = Rect("Level_" + level + "_stars", go, Bottom, new Vector2(0, -14), new Vector2(200, 70)).AddComponent<Image>();
-        stars.sprite = Sprite("ui/stars/0");
-        stars.preserveAspect = true;
+        var stars = Rect("Level_" + level + "_stars", go, TopLeft, Vector2.Zero, new Vector2(210, 210)).AddComponent<Image>();
+        stars.sprite = Sprite(Keys.LevelStars(0));
         stars.raycastTarget = false;
         load.Stars = stars;
-        var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-56, -16), new Vector2(60, 60)).AddComponent<Image>();
+        Text("Level_" + level + "_number", go, Top, new Vector2(0, 48), new Vector2(120, 96), (level + 1).ToString(), 62, heading: true);
+        var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-44, -14), new Vector2(54, 54)).AddComponent<Image>();
         coin.sprite = Sprite(Keys.Coin);
         coin.preserveAspect = true;
         coin.raycastTarget = false;
         coin.gameObject.SetActive(false);
         load.Coins = coin;
-        var price = Text("Level_" + level + "_price", go, Bottom, new Vector2(34, -14), new Vector2(130, 64), "", 40, heading: true);
+        var price = Text("Level_" + level + "_price", go, Bottom, new Vector2(30, -12), new Vector2(110, 58), "", 38, heading: true);
         price.color = Gold;
+        price.alignment = TextAlign.Left;
         price.gameObject.SetActive(false);
         load.Price = price;
+        var plate = Rect("Level_" + level + "_plate", go, Bottom, new Vector2(0, 66), new Vector2(250, 56));
+        Panel(plate, Keys.Dark).raycastTarget = false;
+        Text("Level_" + level + "_label", plate, Center, Vector2.Zero, new Vector2(240, 52), "", 32, heading: true);
         return go;
     }
 }
@@ -116,7 +123,7 @@ public static class SplashLayout
         var canvas = Canvas();
         var title = Text("Splash_title", canvas, Center, new Vector2(0, -80), new Vector2(1400, 260), "TORVEL", 220, heading: true);
         title.color = Cream;
-        Text("Splash_subtitle", canvas, Center, new Vector2(0, 110), new Vector2(1400, 80), "LOGIC GAMES FOR ALL", 52);
+        Text("Splash_subtitle", canvas, Center, new Vector2(0, 110), new Vector2(1400, 80), "LOGIC GAMES FOR ALL", 52, heading: true);
         var splash = new GameObject("SplashScreen").AddComponent<SplashScreen>();
         splash.sceneToLoad = "MainMenu";
         splash.delayTime = 1f;

@@ -25,9 +25,11 @@ public static class MainMenuLayout
         menu.coin_sound = MenuSounds.Coin;
 
         // Title.
-        var title = Text("Title", canvas, Top, new Vector2(0, 40), new Vector2(1100, 190), "TORVEL", 160, heading: true);
-        title.color = Cream;
-        Text("Subtitle", canvas, Top, new Vector2(0, 215), new Vector2(1100, 60), "LOGIC GAMES FOR ALL", 40);
+        var logo = Rect("Title", canvas, Top, new Vector2(0, 24), new Vector2(700, 273)).AddComponent<Image>();
+        logo.sprite = Sprite(Keys.Logo);
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        Text("Subtitle", canvas, Top, new Vector2(0, 286), new Vector2(1100, 56), "LOGIC GAMES FOR ALL", 40, heading: true);
 
         // Sound pair and quit.
         var soundOn = RoundButton("SoundOn", canvas, TopLeft, new Vector2(40, 36), 120, "sound_off", ButtonKind.Secondary, () => { });
@@ -42,9 +44,9 @@ public static class MainMenuLayout
         WideButton("Quit", canvas, BottomLeft, new Vector2(40, -40), new Vector2(260, 110), "QUIT", ButtonKind.Danger, menu.QuitGame, 44);
 
         // The way into the game.
-        WideButton("Play", canvas, Center, new Vector2(0, -150), new Vector2(600, 150), "PLAY", ButtonKind.Primary, menu.GotoCampain, 70);
-        WideButton("ScenesButton", canvas, Center, new Vector2(0, 15), new Vector2(600, 130), "SCENES", ButtonKind.Secondary, menu.GotoScenes, 54);
-        WideButton("Continue", canvas, Center, new Vector2(0, 165), new Vector2(600, 130), "CONTINUE", ButtonKind.Secondary, menu.GotoLevelScene, 54);
+        WideButton("Play", canvas, Center, new Vector2(0, -120), new Vector2(600, 150), "PLAY", ButtonKind.Primary, menu.GotoCampain, 70);
+        WideButton("ScenesButton", canvas, Center, new Vector2(0, 40), new Vector2(600, 130), "SCENES", ButtonKind.Secondary, menu.GotoScenes, 54);
+        WideButton("Continue", canvas, Center, new Vector2(0, 180), new Vector2(600, 130), "CONTINUE", ButtonKind.Secondary, menu.GotoLevelScene, 54);
 
         // Coins and the coin shop window.
         menu.Coins_text = CoinBar(canvas, null);
@@ -58,7 +60,7 @@ public static class MainMenuLayout
         menu.Coins_Shop_Text.color = Gold;
         WideButton("WatchVideo", shopPanel, Bottom, new Vector2(0, -60), new Vector2(640, 130), "WATCH A VIDEO  +200", ButtonKind.Gold, shopScript.WatchRewardedAd, 44);
         menu.Shop_window = shop;
-        RoundButton("CoinBar_shop", canvas.transform.Find("CoinBar")!.gameObject, Right, new Vector2(-12, 0), 88, "plus", ButtonKind.Gold,
+        RoundButton("CoinBar_shop", canvas.transform.Find("CoinBar")!.gameObject, Right, new Vector2(-12, 0), 88, "coin_plus", ButtonKind.Gold,
             () => shop.SetActive(true));
 
         // The chosen skin and the skin shop.
@@ -74,17 +76,23 @@ public static class MainMenuLayout
 
         // Statistics.
         var (stats, statsPanel) = Window("Stats_window", canvas, "STATISTICS", new Vector2(1200, 820));
-        WideButton("Statistics", canvas, Center, new Vector2(0, 305), new Vector2(600, 110), "STATISTICS", ButtonKind.Secondary,
+        WideButton("Statistics", canvas, Center, new Vector2(0, 315), new Vector2(600, 110), "STATISTICS", ButtonKind.Secondary,
             () => { menu.ShowStats(); stats.SetActive(true); }, 46);
         BuildStatistics(menu, canvas, statsPanel);
 
         // Sister game's banner.
-        var banner = Rect("QuibberBanner", canvas, Right, new Vector2(-70, 60), new Vector2(400, 470));
-        Picture(banner, "ui/banner/quibber", new Color(0.55f, 0.25f, 0.6f, 1));
+        var sister = Rect("SisterCard", canvas, Right, new Vector2(-70, 60), new Vector2(400, 470));
+        Panel(sister, Keys.Card);
+        Text("SisterCard_caption", sister, Top, new Vector2(0, 24), new Vector2(360, 56), "MORE GAMES", 40, heading: true);
+        var banner = Rect("QuibberBanner", sister, Center, new Vector2(0, -20), new Vector2(360, 90));
+        var bannerImage = Picture(banner, Keys.SisterBanner, new Color(0.55f, 0.25f, 0.6f, 1));
+        bannerImage.preserveAspect = true;
         var quibber = banner.AddComponent<QuibberImageScript>();
         var bannerButton = banner.AddComponent<Button>();
+        bannerButton.targetGraphic = bannerImage;
         bannerButton.onClick.AddListener(quibber.OnPointerClick);
-        Text("QuibberBanner_caption", banner, Bottom, new Vector2(0, -20), new Vector2(380, 100), "TRY QUIBBER!", 44, heading: true);
+        Text("SisterCard_text", sister, Center, new Vector2(0, 70), new Vector2(360, 90), "Try our other puzzle game!", 32).wrap = true;
+        WideButton("QuibberPlay", sister, Bottom, new Vector2(0, -26), new Vector2(320, 100), "PLAY FREE", ButtonKind.Gold, quibber.OnPointerClick, 42);
 
         // Share: a tab slides the share button out and back.
         var facebook = controller.AddComponent<FacebookManager>();
@@ -99,6 +107,10 @@ public static class MainMenuLayout
         share.transform.localScale = Vector3.Zero;
         var login = Rect("ShareLogIn", share, Top, new Vector2(0, -70), new Vector2(220, 64));
         MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 30).onClick.AddListener(facebook.LogIn);
+        // The slide scales the share button; what sits on it scales along.
+        foreach (var part in new[] { "Share_label", "ShareLogIn", "ShareLogIn/ShareLogIn_label" })
+            share.transform.Find(part)!.gameObject.AddComponent<ScaleWithParent>();
+        share.AddComponent<HideChildrenWhenShrunk>();
         bool open = false;
         RoundButton("ShareTab", shareArea, Right, Vector2.Zero, 120, "share", ButtonKind.Gold, () =>
         {
@@ -122,6 +134,10 @@ public static class MainMenuLayout
             () => instructions.SetActive(false), 50);
         menu.instructions_gameObj = instructions;
         BuildWheel(menu, canvas);
+
+        // The windows lie over everything else, the wheel topmost.
+        foreach (var window in new[] { skins, stats, shop, instructions, menu.Roll_window! })
+            window.transform.SetAsLastSibling();
 
         var back = BackKey(controller, () =>
         {
@@ -147,9 +163,10 @@ public static class MainMenuLayout
         menu.Coins_Skin_Text.alignment = TextAlign.Left;
 
         var row = Rect("SkinRow", panel, Center, new Vector2(0, 60), new Vector2(1600, 560));
-        var shining = Rect("Shining", row, Center, new Vector2(0, -40), new Vector2(330, 330)).AddComponent<Image>();
-        shining.sprite = Sprite("ui/glow");
-        shining.color = shining.sprite is null ? new Color(1f, 0.9f, 0.4f, 0.35f) : Color.white;
+        var shining = Rect("Shining", row, Center, Vector2.Zero, new Vector2(316, 566)).AddComponent<Image>();
+        shining.sprite = Sprite(Keys.Card);
+        shining.slice = Slice(Keys.Card);
+        shining.color = new Color(1f, 0.78f, 0.2f, 1f);
         shining.raycastTarget = false;
         menu.shining = shining.gameObject;
         Action[] buy = [() => { }, menu.OpenBronzeSkin, menu.OpenGoldSkin, menu.OpenSilverGoldSkin, menu.OpenGoldIceSkin];
@@ -160,17 +177,17 @@ public static class MainMenuLayout
             var card = Rect("Skin_" + i, row, Center, new Vector2(x, 0), new Vector2(290, 540));
             Panel(card, Keys.Card);
             Text("Skin_" + i + "_name", card, Top, new Vector2(0, 18), new Vector2(270, 54), SkinNames[i], 40, heading: true);
-            var picture = Rect("Skin_" + i + "_picture", card, Top, new Vector2(0, 80), new Vector2(210, 210)).AddComponent<Image>();
+            var picture = Rect("Skin_" + i + "_picture", card, Top, new Vector2(0, 78), new Vector2(190, 190)).AddComponent<Image>();
             picture.sprite = SkinSprite(i);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
             menu.skin_sprites.Add(picture.sprite ?? new Sprite("skin_" + i, 1, 1, 100, null));
-            var price = Text("Skin_" + i + "_price", card, Top, new Vector2(0, 300), new Vector2(270, 56),
+            var price = Text("Skin_" + i + "_price", card, Top, new Vector2(0, 274), new Vector2(270, 52),
                 i == 0 ? "FREE" : MainMenuScript.SkinPrices[i].ToString(), 42, heading: true);
             price.color = Gold;
-            var buyButton = WideButton("BuySkin_" + i, card, Bottom, new Vector2(0, -126), new Vector2(240, 90), "BUY", ButtonKind.Gold, buy[i], 40);
+            var buyButton = WideButton("BuySkin_" + i, card, Bottom, new Vector2(0, -120), new Vector2(240, 90), "BUY", ButtonKind.Gold, buy[i], 40);
             buyButton.interactable = i != 0;
-            var choose = WideButton("ChooseSkin_" + i, card, Bottom, new Vector2(0, -22), new Vector2(240, 90), "USE", ButtonKind.Primary,
+            var choose = WideButton("ChooseSkin_" + i, card, Bottom, new Vector2(0, -18), new Vector2(240, 90), "USE", ButtonKind.Primary,
                 () => menu.chose_skin(skin), 40);
             menu.skins_buy_button.Add(buyButton);
             menu.skins_chose_button.Add(choose);
@@ -186,7 +203,7 @@ public static class MainMenuLayout
     }
 
     /// <summary>The picture of a skin: its bend piece.</summary>
-    static Sprite? SkinSprite(int skin) => Sprite("piece/turn/" + skin) ?? Sprite("pieces/turn/" + skin);
+    static Sprite? SkinSprite(int skin) => Sprite(Keys.Piece("turn_UpRight", skin));
 
     static void BuildStatistics(MainMenuScript menu, GameObject canvas, GameObject panel)
     {
@@ -216,7 +233,7 @@ public static class MainMenuLayout
         var confirm = Rect("ClearConfirm", panel, TopLeft, Vector2.Zero, new Vector2(1200, 820));
         confirm.AddComponent<Image>().color = new Color(0.02f, 0.05f, 0.12f, 0.85f);
         var question = Text("ClearConfirm_text", confirm, Center, new Vector2(0, -120), new Vector2(1000, 200),
-            "Reset all progress?\nEvery level closes again and its points are lost.", 44);
+            "Reset all progress?\nEvery level closes again and its points are lost.", 44, heading: true);
         question.wrap = true;
         WideButton("ClearConfirm_yes", confirm, Center, new Vector2(-210, 110), new Vector2(360, 110), "RESET", ButtonKind.Danger,
             () => { menu.ClearStats(); confirm.SetActive(false); }, 46);

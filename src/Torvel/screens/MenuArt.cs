@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvel.Art;
 using Torvel.Host;
 
 namespace Torvel.Layouts;
@@ -27,11 +28,15 @@ public static class MenuArt
         public const string LevelPriced = "ui/level/priced";
         public const string SceneCard = "ui/scene_card";
         public const string SceneCardLocked = "ui/scene_card_locked";
-        public const string Trophy = "ui/icon/trophy";
+        public const string Trophy = "icon/trophy";
+        public const string Logo = "ui/logo";
+        public const string Map = "ui/map_background";
+        public const string SisterBanner = "ui/sister_banner";
+        public static string Piece(string family, int skin) => "piece/" + family + "/" + skin;
         public static string LevelStars(int stars) => "ui/level/stars_" + stars;
         public static string Button(ButtonKind kind) => "ui/button/" + ButtonName(kind);
         public static string RoundButton(ButtonKind kind) => "ui/button/round_" + ButtonName(kind);
-        public static string Icon(string name) => "ui/icon/" + name;
+        public static string Icon(string name) => "icon/" + name;
     }
 
     public enum ButtonKind { Primary, Secondary, Danger, Gold }
@@ -45,7 +50,15 @@ public static class MenuArt
     };
 
     /// <summary>Where the pictures come from: size, 9-slice borders and PNG bytes of a key, or null when unknown.</summary>
-    public static Func<string, (int width, int height, Vector4? slice, Func<byte[]> png)?> Source { get; set; } = _ => null;
+    public static Func<string, (int width, int height, Vector4? slice, Func<byte[]> png)?> Source { get; set; } = FromArtBook;
+
+    static (int width, int height, Vector4? slice, Func<byte[]> png)? FromArtBook(string key)
+    {
+        if (!ArtBook.Contains(key)) return null;
+        var (w, h) = ArtBook.SizeOf(key);
+        Vector4? slice = ArtBook.SliceOf(key) is { } n ? new Vector4(n.Left, n.Top, n.Right, n.Bottom) : null;
+        return (w, h, slice, () => ArtBook.Png(key));
+    }
 
     static readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Vector4?> _slices = new(StringComparer.Ordinal);
@@ -137,14 +150,13 @@ public static class MenuArt
         return label;
     }
 
-    /// <summary>Plain readable text on a panel.</summary>
+    /// <summary>Plain readable text on a light panel or card.</summary>
     public static Label Body(Label label, float size)
     {
         label.fontSize = size;
-        label.color = Cream;
+        label.color = Ink;
         label.outlineColor = null;
-        label.shadowColor = Shadow;
-        label.shadowOffset = new Vector2(0, 2);
+        label.shadowColor = null;
         return label;
     }
 

@@ -63,7 +63,7 @@ internal static class MenuLayoutKit
         if (coin.sprite is null) coin.color = Gold;
         var text = Text("Coins_text", bar, Left, new Vector2(112, 0), new Vector2(190, 90), "0", 50, heading: true);
         text.alignment = TextAlign.Left;
-        if (toShop is not null) RoundButton("CoinBar_shop", bar, Right, new Vector2(-12, 0), 88, "plus", ButtonKind.Gold, toShop);
+        if (toShop is not null) RoundButton("CoinBar_shop", bar, Right, new Vector2(-12, 0), 88, "coin_plus", ButtonKind.Gold, toShop);
         return text;
     }
 

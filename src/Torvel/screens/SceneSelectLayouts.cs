@@ -29,7 +29,7 @@ public static class SceneSelectLayouts
         for (int s = 0; s < TORVEL_DATA.scenes_num; s++)
         {
             int page = s / PerPage, col = s % Columns, row = s % PerPage / Columns;
-            var pos = new Vector2(page * 1920 + 175 + col * 320, 20 + row * 250);
+            var pos = new Vector2(page * 1920 + 168 + col * 324, 30 + row * 245);
             var button = SceneCard(content, s, pos);
             controller.Scenes.Add(button);
             if (s == 0) controller.Scenes_to_open.Add(button);
@@ -40,24 +40,13 @@ public static class SceneSelectLayouts
 
     public static void BuildCampain(ScreenContext screen)
     {
-        var (canvas, controller) = Common("CAMPAIGN", "ui/campaign_map");
-        // The path winds left to right and back across the map.
+        var (canvas, controller) = Common("CAMPAIGN", Keys.Map);
+        // The stops lie on the path that the map picture draws across its islands.
         Vector2[] stops =
         [
-            new(250, 880), new(520, 760), new(800, 840), new(1080, 720), new(1360, 800),
-            new(1640, 640), new(1380, 480), new(1080, 400), new(760, 440), new(460, 330),
+            new(250, 820), new(480, 690), new(700, 590), new(900, 500), new(1110, 610),
+            new(1330, 700), new(1560, 680), new(1640, 480), new(1600, 300), new(1380, 240),
         ];
-        for (int i = 0; i + 1 < stops.Length; i++)
-        {
-            for (int d = 1; d < 5; d++)
-            {
-                var p = Vector2.Lerp(stops[i], stops[i + 1], d / 5f);
-                var dot = Rect($"Path_{i}_{d}", canvas, Center, p - new Vector2(960, 540), new Vector2(26, 26)).AddComponent<Image>();
-                dot.sprite = Sprite(Keys.RoundButton(ButtonKind.Gold));
-                dot.raycastTarget = false;
-                if (dot.sprite is null) dot.color = Gold;
-            }
-        }
         for (int s = 0; s < CampaignScenes; s++)
         {
             var button = CampaignStop(canvas, s, stops[s] - new Vector2(960, 540));
@@ -83,7 +72,7 @@ public static class SceneSelectLayouts
 
     static Button SceneCard(GameObject parent, int scene, Vector2 topLeft)
     {
-        var go = Rect("Scene_" + scene, parent, TopLeft, topLeft, new Vector2(290, 220));
+        var go = Rect("Scene_" + scene, parent, TopLeft, topLeft, new Vector2(304, 190));
         var image = Picture(go, Keys.SceneCard, new Color(0.2f, 0.5f, 0.7f, 1));
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
@@ -91,11 +80,17 @@ public static class SceneSelectLayouts
         var manager = go.AddComponent<SceneGameManager>();
         manager.scene_num = scene;
         button.onClick.AddListener(manager.go_to_level_scene);
-        Text("Scene_" + scene + "_number", go, Top, new Vector2(0, 18), new Vector2(270, 90), (scene + 1).ToString(), 72, heading: true);
-        var title = Text("Scene_" + scene + "_title", go, Bottom, new Vector2(0, -22), new Vector2(270, 70), MainMenuScript.SceneTitle(scene), 34, heading: true);
-        title.wrap = true;
-        manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(-10, 10), 84);
-        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(-10, 10), 84);
+        // While locked, the locked card lies over the open one.
+        var padlock = Rect("Scene_" + scene + "_padlock", go, TopLeft, Vector2.Zero, new Vector2(304, 190));
+        Picture(padlock, Keys.SceneCardLocked, new Color(0.3f, 0.35f, 0.4f, 1)).raycastTarget = false;
+        Badge(padlock, "Scene_" + scene + "_lock", "lock", new Vector2(-8, 8), 72);
+        manager.padlock = padlock;
+        var plate = Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(0, -14), new Vector2(276, 58));
+        Panel(plate, Keys.Dark).raycastTarget = false;
+        var title = Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(266, 54), MainMenuScript.SceneTitle(scene), 32, heading: true);
+        Text("Scene_" + scene + "_number", go, TopLeft, new Vector2(14, 8), new Vector2(90, 70), (scene + 1).ToString(), 54, heading: true);
+        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(-8, 8), 72);
+        _ = title;
         return button;
     }
 
@@ -132,7 +127,7 @@ public static class SceneSelectLayouts
     /// <summary>Arrows at both sides that turn the pages of a paged view, and the page dots.</summary>
     internal static void PageArrows(GameObject canvas, PagedScrollView paged, float y)
     {
-        RoundButton("PreviousPage", canvas, TopLeft, new Vector2(30, y), 110, "left", ButtonKind.Secondary, paged.PreviousPage);
-        RoundButton("NextPage", canvas, TopRight, new Vector2(-30, y), 110, "right", ButtonKind.Secondary, paged.NextPage);
+        RoundButton("PreviousPage", canvas, TopLeft, new Vector2(30, y), 110, "back", ButtonKind.Secondary, paged.PreviousPage);
+        RoundButton("NextPage", canvas, TopRight, new Vector2(-30, y), 110, "next", ButtonKind.Secondary, paged.NextPage);
     }
 }

@@ -60,15 +60,15 @@ public sealed class AchievementToast : MonoBehaviour
     {
         var root = new GameObject("AchievementToast");
         root.AddComponent<Canvas>();
-        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.Top, new Vector2(0, 30), new Vector2(760, 130));
-        var image = MenuArt.Panel(box);
+        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.Top, new Vector2(0, 30), new Vector2(760, 140));
+        var image = MenuArt.Panel(box, MenuArt.Keys.Dark);
         var icon = UI.CreateObject("AchievementToast_icon", box, RectTransform.Anchor.Left, new Vector2(30, 0), new Vector2(90, 90)).AddComponent<Image>();
         icon.sprite = MenuArt.Sprite(MenuArt.Keys.Trophy);
         icon.preserveAspect = true;
         var label = UI.CreateObject("AchievementToast_text", box, RectTransform.Anchor.Left, new Vector2(140, 0), new Vector2(590, 110)).AddComponent<Label>();
         label.text = "Achievement unlocked\n" + title;
         label.alignment = TextAlign.Left;
-        MenuArt.Body(label, 32);
+        MenuArt.Heading(label, 34);
         var toast = root.AddComponent<AchievementToast>();
         toast.text = label;
         toast.background = image;
