@@ -23,8 +23,7 @@ public static class WindowSetup
     public static string? LayoutDumpPath { get; private set; }
 
     /// <summary>
-    /// The command a start without one runs: the gallery, until the menus take its place with
-    /// their splash screen.
+    /// The command a start without one runs: the game, from its splash screen.
     /// </summary>
     public static string DefaultCommand { get; set; } = "play";
 
