@@ -118,6 +118,7 @@ public sealed class GameObject
     /// <summary>The first component of type <typeparamref name="T"/> (or derived), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        if (typeof(T) == typeof(Transform)) return transform as T;
         foreach (var c in _components)
             if (c is T t && !c._destroyed) return t;
         return null;

@@ -28,10 +28,13 @@ public sealed class TapArea : Component
     /// <summary>True when the world point lies in the box (the object's turn is taken into account).</summary>
     public bool Contains(Vector2 world)
     {
+        // Only the flat part of the object's matrix matters: a tap has no depth.
         var m = transform.localToWorldMatrix;
-        if (!Matrix4x4.Invert(m, out var inv)) return false;
-        var local = Vector3.Transform(new Vector3(world, transform.position.Z), inv);
-        var d = new Vector2(local.X, local.Y) - offset;
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float px = world.X - m.M41, py = world.Y - m.M42;
+        var local = new Vector2((px * m.M22 - py * m.M21) / det, (py * m.M11 - px * m.M12) / det);
+        var d = local - offset;
         return MathF.Abs(d.X) <= size.X * 0.5f && MathF.Abs(d.Y) <= size.Y * 0.5f;
     }
 

@@ -90,6 +90,7 @@ internal sealed class ScreenManager
     private readonly List<string> _open = new();
     private readonly List<ScreenLoadHandle> _pending = new();
     private readonly GameHost _host;
+    private int _building;
 
     public ScreenManager(GameHost host) => _host = host;
 
@@ -108,7 +109,8 @@ internal sealed class ScreenManager
         // The last replacement asked for wins; earlier ones still waiting never happen.
         if (mode is ScreenOpenMode.Replace or ScreenOpenMode.Background)
             _pending.RemoveAll(p => p.mode is ScreenOpenMode.Replace or ScreenOpenMode.Background);
-        if (_host.InFrame) _pending.Add(h);
+        // Never switch in the middle of a frame or of a layout being built: wait for the end of the frame.
+        if (_host.InFrame || _building > 0) _pending.Add(h);
         else Apply(h);
         return h;
     }
@@ -169,11 +171,13 @@ internal sealed class ScreenManager
         _open.Add(name);
         world.CurrentScreenName = name;
         world.BeginDeferAwake();
+        _building++;
         try { _layouts[name](new ScreenContext(name)); }
         catch (Exception e) { _host.ReportError($"layout of screen \"{name}\"", e); }
         finally
         {
-            world.EndDeferAwake();
+            try { world.EndDeferAwake(); }
+            finally { _building--; }
             // Objects made later by code outside any component (tests, scripts) join the base screen.
             world.CurrentScreenName = _open.Count > 0 ? _open[0] : name;
         }

@@ -90,6 +90,26 @@ public sealed class ScreenTests
         Assert.Equal("B", Screens.Current);
     }
 
+    private sealed class Bouncer : MonoBehaviour
+    {
+        protected override void Awake() => Screens.Load("A");
+    }
+
+    [Fact]
+    public void A_screen_that_opens_another_while_it_is_built_switches_after_its_first_frame()
+    {
+        using var t = new TestHost();
+        var log = Register();
+        Screens.Register("Broken", _ => new GameObject("broken").AddComponent<Bouncer>());
+        Screens.Load("Broken");
+        Assert.Equal("Broken", Screens.Current);
+        Assert.NotNull(GameObject.Find("broken"));
+        t.Frames(1);
+        Assert.Equal("A", Screens.Current);
+        Assert.Null(GameObject.Find("broken"));
+        Assert.Equal(new[] { "1:A.Awake" }, log);
+    }
+
     [Fact]
     public void Opening_an_unknown_screen_says_its_name()
     {

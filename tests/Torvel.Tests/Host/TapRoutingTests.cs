@@ -81,7 +81,7 @@ public sealed class TapRoutingTests
         using var t = new TestHost(_ =>
         {
             var go = new GameObject("wheel");
-            go.transform.localScale = new Vector3(2, 2, 1);
+            go.transform.localScale = new Vector3(2, 2, 0);   // a flat scale in depth must not stop taps
             go.AddComponent<TapArea>().size = new Vector2(1, 1);
             m = go.AddComponent<MouseDownOnly>();
         });
