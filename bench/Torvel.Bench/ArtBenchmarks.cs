@@ -19,16 +19,27 @@ public class ArtBenchmarks
     public void Setup()
     {
         _all = [.. ArtBook.Keys];
-        // One skin's pieces, the overlays, every water frame, the spray drop and one background:
-        // what a game screen shows in its first seconds.
-        _board =
-        [
-            .. ArtBook.Families.Select(f => ArtBook.PieceKey(f, 0)),
-            .. ArtBook.Markers.Select(ArtBook.MarkerKey),
-            .. ArtBook.WaterShapes.SelectMany(s => Enumerable.Range(0, ArtBook.FrameCount).Select(f => ArtBook.WaterFrameKey(s, f))),
-            ArtBook.DropletKey,
-            ArtBook.BackgroundKey(0),
-        ];
+        // What a game screen shows at once: one skin's pieces, the overlays, the spray drop, one background.
+        _board = [.. ArtBook.BoardKeys(0, 0)];
+        _water = [.. ArtBook.WaterShapes.SelectMany(s => Enumerable.Range(0, ArtBook.FrameCount).Select(f => ArtBook.WaterFrameKey(s, f)))];
+    }
+
+    string[] _water = [];
+
+    [Benchmark(Description = "every water frame")]
+    public long WaterFrames()
+    {
+        long bytes = 0;
+        foreach (var key in _water) bytes += ArtBook.Render(key).Length;
+        return bytes;
+    }
+
+    [Benchmark(Description = "a game screen's board set on all cores")]
+    public long BoardSetParallel()
+    {
+        long bytes = 0;
+        Parallel.ForEach(_board, key => Interlocked.Add(ref bytes, ArtBook.Render(key).Length));
+        return bytes;
     }
 
     [Benchmark(Description = "catalogue of keys")]

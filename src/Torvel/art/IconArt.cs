@@ -226,11 +226,12 @@ internal static class IconArt
                         points[i] = new SKPoint(m + (float)Math.Cos(a) * r, m + (float)Math.Sin(a) * r);
                     }
                     using var gear = Ink.Polygon(points);
-                    using var hole = Ink.Circle(m, m, 15);
-                    using var cut = gear.Op(hole, SKPathOp.Difference)!;
                     using var p = Solid();
                     p.PathEffect = SKPathEffect.CreateCorner(3);
-                    c.DrawPath(cut, p);
+                    c.DrawPath(gear, p);
+                    using var hole = Ink.Fill(SKColors.Transparent);
+                    hole.BlendMode = SKBlendMode.Clear;
+                    c.DrawCircle(m, m, 15, hole);
                 }
                 break;
             case "trophy":

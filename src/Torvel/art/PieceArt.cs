@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using static Torvel.Art.TileGeometry;
 
@@ -107,13 +108,27 @@ internal static class PieceArt
 
     static SKPath PlatePath() => Ink.RoundRect(PlateInset, PlateInset, Size - 2 * PlateInset, Size - 2 * PlateInset, PlateRadius);
 
-    internal static void Plate(SKCanvas c, Skin s, float darken = 0)
+    static readonly ConcurrentDictionary<Skin, Lazy<SKImage>> Plates = new();
+
+    /// <summary>The skin's tile plate, drawn once per skin and shared by every piece drawn on it.</summary>
+    static void Plate(SKCanvas c, Skin s)
+    {
+        var plate = Plates.GetOrAdd(s, skin => new Lazy<SKImage>(() =>
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul))
+                ?? throw new InvalidOperationException("cannot create a drawing surface");
+            surface.Canvas.Clear(SKColors.Transparent);
+            DrawPlate(surface.Canvas, skin);
+            return surface.Snapshot();
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        c.DrawImage(plate, 0, 0, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), null);
+    }
+
+    static void DrawPlate(SKCanvas c, Skin s)
     {
         using var plate = PlatePath();
         Ink.Shadow(c, plate, 0, 3, 3, 100);
-        var top = Ink.Mix(s.PlateTop, SKColors.Black, darken);
-        var bottom = Ink.Mix(s.PlateBottom, SKColors.Black, darken);
-        using (var shader = Ink.Vertical(PlateInset, Size - PlateInset, top, bottom))
+        using (var shader = Ink.Vertical(PlateInset, Size - PlateInset, s.PlateTop, s.PlateBottom))
         using (var paint = Ink.Shaded(shader))
             c.DrawPath(plate, paint);
         c.Save();

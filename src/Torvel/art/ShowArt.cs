@@ -68,7 +68,7 @@ internal static class ShowArt
             allB.AddPath(letter);
         }
         using var all = allB.Detach();
-        float w = 38 * scale;
+        float w = 52 * scale;
         SKPaint Tube(SKColor color, float width) { var p = Ink.Stroke(color, width); p.PathEffect = SKPathEffect.CreateCorner(26 * scale); return p; }
 
         using (var shadow = Tube(new SKColor(0, 0, 0, 120), w + 8))
@@ -93,20 +93,20 @@ internal static class ShowArt
             glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 40);
             c.DrawOval(new SKRect(80, 90, 944, 330), glow);
         }
-        PipeWord(c, "TORVEL", 92, 96, 150, 1.15f);
-        // A drop falling from the T, and a flange where the word starts.
+        PipeWord(c, "TORVEL", 66, 110, 158, 0.9f);
+        // A drop falling from the T.
         using var dropB = new SKPathBuilder();
-        dropB.MoveTo(155, 300);
-        dropB.CubicTo(168, 322, 176, 334, 176, 346);
-        dropB.CubicTo(176, 358, 166, 366, 155, 366);
-        dropB.CubicTo(144, 366, 134, 358, 134, 346);
-        dropB.CubicTo(134, 334, 142, 322, 155, 300);
+        dropB.MoveTo(116, 296);
+        dropB.CubicTo(129, 318, 137, 330, 137, 342);
+        dropB.CubicTo(137, 354, 127, 362, 116, 362);
+        dropB.CubicTo(105, 362, 95, 354, 95, 342);
+        dropB.CubicTo(95, 330, 103, 318, 116, 296);
         using var drop = dropB.Detach();
-        using (var shader = Ink.Radial(new SKPoint(148, 342), 30, new SKColor(0x81, 0xD4, 0xFA), new SKColor(0x1E, 0x88, 0xE5), new SKColor(0x0D, 0x47, 0xA1)))
+        using (var shader = Ink.Radial(new SKPoint(109, 338), 30, new SKColor(0x81, 0xD4, 0xFA), new SKColor(0x1E, 0x88, 0xE5), new SKColor(0x0D, 0x47, 0xA1)))
         using (var paint = Ink.Shaded(shader))
             c.DrawPath(drop, paint);
         using var gloss = Ink.Fill(new SKColor(255, 255, 255, 190));
-        c.DrawOval(new SKRect(143, 336, 151, 352), gloss);
+        c.DrawOval(new SKRect(104, 332, 112, 348), gloss);
     }
 
     // ---- campaign map -------------------------------------------------------------------------
@@ -130,10 +130,10 @@ internal static class ShowArt
         foreach (var (x, y, r) in islands)
         {
             using var shoreB = new SKPathBuilder();
-            for (int i = 0; i <= 36; i++)
+            for (int i = 0; i <= 72; i++)
             {
-                double a = i * Math.PI / 18;
-                float rr = r * (0.85f + 0.15f * MathF.Sin(i * 1.7f + x));
+                double a = i * Math.PI / 36;
+                float rr = r * (0.9f + 0.06f * MathF.Sin(2 * (float)a + x) + 0.04f * MathF.Sin(3 * (float)a + y));
                 var pt = new SKPoint(x + (float)Math.Cos(a) * rr * 1.3f, y + (float)Math.Sin(a) * rr * 0.8f);
                 if (i == 0) shoreB.MoveTo(pt); else shoreB.LineTo(pt);
             }

@@ -565,12 +565,12 @@ internal static class UiArt
         // A little scene: a row of pipe tiles with water running through.
         var skin = Skin.Copper;
         float scale = 0.42f;
-        string[] row = ["start_vertical_up", "str_vertical", "cross_V", "str_vertical", "end_vertical_up"];
-        float[] angles = [270, 90, 0, 90, 90];
+        string[] row = ["start_vertical_up", "str_vertical", "cross_V", "end_vertical_up"];
+        float[] angles = [270, 90, 0, 90];
         for (int i = 0; i < row.Length; i++)
         {
             c.Save();
-            c.Translate(44 + i * 108 + 54, 96 + 54);
+            c.Translate(40 + i * 108 + 54, 96 + 54);
             c.RotateDegrees(-angles[i]);
             c.Scale(scale);
             c.Translate(-128, -128);

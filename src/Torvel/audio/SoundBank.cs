@@ -70,6 +70,16 @@ public static class SoundBank
         return Cache.GetOrAdd(name, _ => new Lazy<short[]>(recipe.Make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>
+    /// Starts making the given sounds (all of them when none are named) on background threads, so the
+    /// first play does not wait; the menu tune takes a noticeable fraction of a second to make.
+    /// </summary>
+    public static Task Prepare(params string[] names)
+    {
+        var wanted = (names.Length == 0 ? Names : names).Where(Recipes.ContainsKey).Distinct().ToArray();
+        return Task.Run(() => Parallel.ForEach(wanted, name => Samples(name)));
+    }
+
     /// <summary>Makes the sound afresh, bypassing the cache.</summary>
     internal static short[] Render(string name) => Find(name).Make();
 
