@@ -71,7 +71,7 @@ public class DataFileBenchmarks
 
         _folder = Directory.CreateTempSubdirectory("torvel-bench-").FullName + Path.DirectorySeparatorChar;
         _files = new FileStore(_folder, _folder);
-        Console.WriteLine($"// progress file 30 x 110 slots: {_playerDocument.Length} bytes; scene document 40 levels of 10 x 10 x 2: {_sceneDocument.Length} bytes");
+        Console.WriteLine($"// progress file 30 x 110 slots: {_playerDocument.Length} bytes; scene document 40 levels of 10 x 10 x 2: {_sceneDocument.Length} bytes ({PlaceholderLevels.Compressed(_scene).Length} gzip-compressed)");
     }
 
     [GlobalCleanup]
