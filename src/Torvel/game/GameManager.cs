@@ -114,65 +114,6 @@ public partial class GameManager : MonoBehaviour
     public List<AudioClip> lose_sound = new();
     public AudioClip? coin_sound;
 
-    // ---- Shared with the water and the score ------------------------------------------------
-    // The board's set-up and the tap handler need these from the start.
-
-    /// <summary>True while the water runs.</summary>
-    public bool start_water;
-    /// <summary>Set when the level was won or leaked; taps on tiles are then ignored.</summary>
-    public bool _win;
-    /// <summary>Score of this attempt.</summary>
-    public int points;
-    /// <summary>Stars of this attempt, 0 to 3; set at the end of the level.</summary>
-    public int stars;
-    /// <summary>True until the extra-time button has pulsed once.</summary>
-    public bool triple_expand = true;
-    public float waterTurboSpeed = 5;
-    /// <summary>Parent of the floating score texts.</summary>
-    public GameObject? canvas_for_points;
-
-    // The score operations the taps, the speed-up and the win call. The floating texts come with
-    // the score's own file; here the score changes and its label follows.
-
-    public const int points_for_speedup = 200;
-    public const int minus_points_for_unused_pipe = 100;
-
-    /// <summary>Adds points (shown large where the floating texts are drawn).</summary>
-    public void addBigPoints(int amount, Vector3 position)
-    {
-        points += amount;
-        show_points();
-    }
-
-    /// <summary>Takes points away, never below 0.</summary>
-    public void RemovePoints(int amount, Vector3 position)
-    {
-        points = points - amount <= 0 ? 0 : points - amount;
-        show_points();
-    }
-
-    void show_points()
-    {
-        if (score_text_landscape != null)
-            score_text_landscape.text = points.ToString();
-    }
-
-    /// <summary>At a win, every piece the water never reached costs points (not on a level without a queue).</summary>
-    public void notUsedPipes_minusPoints()
-    {
-        if (pipes_option.Count == 0 || pipes_option[0] == PipeType.Empty)
-            return;
-        foreach (var layer in grid)
-            foreach (var row in layer)
-                foreach (var cell in row)
-                    if (cell.type != PipeType.Empty && cell.type != PipeType.Wall && cell.water_filled == 0)
-                        RemovePoints(minus_points_for_unused_pipe, cell.avatar?.transform.position ?? Vector3.Zero);
-    }
-
-    /// <summary>Stars of a won level: a score above a threshold reaches it; equality does not.</summary>
-    public static int stars_for(int points, int points_for_2_star, int points_for_3_star) =>
-        points > points_for_3_star ? 3 : points > points_for_2_star ? 2 : 1;
-
     /// <summary>The random numbers of this screen (the host's, unless a test gives its own).</summary>
     internal Torvel.Host.Services.IRandomSource Random => Platform.Random;
 

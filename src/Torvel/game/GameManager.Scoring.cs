@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Ui;
+
+namespace Torvel.Game;
+
+// The score of one attempt and the level timer. Points come from every cell the water leaves,
+// bonus cells, running seconds and the speed-up; replacing a piece and, at a win, every piece the
+// water never reached cost points. Every change shows a short floating text where it happened.
+public partial class GameManager
+{
+    /// <summary>Water moves on out of an ordinary cell.</summary>
+    public const int points_for_pipe = 100;
+    /// <summary>Water moves on out of a bonus cell.</summary>
+    public const int points_for_bonus = 250;
+    /// <summary>Each second of running water.</summary>
+    public const int points_per_second = 5;
+    /// <summary>The speed-up button, once.</summary>
+    public const int points_for_speedup = 200;
+    /// <summary>At a win, for every piece the water never reached.</summary>
+    public const int minus_points_for_unused_pipe = 100;
+
+    /// <summary>Score of this attempt; 0 when the screen opens.</summary>
+    public int points;
+    /// <summary>Stars of this attempt, 0 to 3; set at the end of the level.</summary>
+    public int stars;
+    /// <summary>True until the extra-time button has pulsed once.</summary>
+    public bool triple_expand = true;
+    public Label? timer_text_landscape;
+    /// <summary>Its flag "playAnim" pulses on every tick of running water.</summary>
+    public Animator? timer_animation_landscape;
+    /// <summary>The floating score text: an object with a label among its children.</summary>
+    public GameObject? points_add_prefab;
+    /// <summary>Parent of the floating score texts.</summary>
+    public GameObject? canvas_for_points;
+
+    /// <summary>Adds <paramref name="amount"/> and shows "+amount" at a world position.</summary>
+    public void addPoints(int amount, Vector3 position)
+    {
+        points += amount;
+        show_floating_points("+" + amount.ToString(CultureInfo.InvariantCulture), position, big: false, red: false);
+    }
+
+    /// <summary>As <see cref="addPoints"/>, with a floating text five times larger.</summary>
+    public void addBigPoints(int amount, Vector3 position)
+    {
+        points += amount;
+        show_floating_points("+" + amount.ToString(CultureInfo.InvariantCulture), position, big: true, red: false);
+    }
+
+    /// <summary>Takes <paramref name="amount"/> away, never below 0, and shows "-amount" in red.</summary>
+    public void RemovePoints(int amount, Vector3 position)
+    {
+        points = points - amount <= 0 ? 0 : points - amount;
+        show_floating_points("-" + amount.ToString(CultureInfo.InvariantCulture), position, big: false, red: true);
+    }
+
+    void show_floating_points(string text, Vector3 position, bool big, bool red)
+    {
+        if (points_add_prefab != null)
+        {
+            var copy = Instantiate(points_add_prefab, position, Vector3.Zero);
+            var camera = Camera.main;
+            if (camera != null)
+                copy.transform.position = camera.WorldToCanvasPoint(position);
+            if (canvas_for_points != null)
+                copy.transform.SetParent(canvas_for_points.transform, true);
+            if (big)
+                copy.transform.localScale *= 5;
+            var label = copy.GetComponentInChildren<Label>(true);
+            if (label != null)
+            {
+                label.text = text;
+                if (red)
+                    label.color = Color.red;
+            }
+        }
+        show_points();
+    }
+
+    void show_points()
+    {
+        if (score_text_landscape != null)
+            score_text_landscape.text = points.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// One tick of the level timer, after the per-frame step has added 1 to <see cref="timer_counter"/>:
+    /// the time is shown, a second of running water is worth points, and near the end of the
+    /// countdown the extra-time button pulses once.
+    /// </summary>
+    public void timer_update()
+    {
+        if (timer_text_landscape != null)
+            timer_text_landscape.text = timer_text(timer_counter);
+
+        if (start_water)
+        {
+            timer_animation_landscape?.SetBool("playAnim", true);
+            points += points_per_second;
+            show_points();
+            var extra = UIManager.instance?.add_time_butt?.gameObject;
+            if (extra != null && extra.activeSelf)
+                extra.SetActive(false);
+        }
+        else if (timer_counter >= -4 && timer_counter <= -1 && triple_expand)
+        {
+            var extra = UIManager.instance?.add_time_butt?.gameObject;
+            if (extra != null)
+                StartCoroutine(TripleExpand(extra, Vector3.One));
+            triple_expand = false;
+        }
+    }
+
+    /// <summary>"-00:29", "00:00", "01:15": minutes and seconds without sign, hours not shown.</summary>
+    public static string timer_text(int seconds)
+    {
+        var sign = seconds < 0 ? "-" : "";
+        var s = Math.Abs((long)seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}{1:00}:{2:00}", sign, s / 60 % 60, s % 60);
+    }
+
+    /// <summary>
+    /// At a win, every piece the water never reached costs points, each with its own floating
+    /// text; a level without a piece queue (its first offered piece is free) costs nothing.
+    /// </summary>
+    public void notUsedPipes_minusPoints()
+    {
+        if (pipes_option.Count == 0 || pipes_option[0] == PipeType.Empty)
+            return;
+        foreach (var layer in grid)
+            foreach (var row in layer)
+                foreach (var cell in row)
+                    if (cell.type is not (PipeType.Empty or PipeType.Wall) && cell.water_filled == 0)
+                        RemovePoints(minus_points_for_unused_pipe, tile_position(cell));
+    }
+
+    /// <summary>Stars of a won level: a score above a threshold reaches it; equality does not.</summary>
+    public static int stars_for(int points, int points_for_2_star, int points_for_3_star) =>
+        points > points_for_3_star ? 3 : points > points_for_2_star ? 2 : 1;
+}
