@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Torvel.Host;
+
+namespace Torvel.Tests.Host;
+
+public sealed class LifecycleTests
+{
+    private sealed class Panel : MonoBehaviour
+    {
+        public List<string> log = new();
+        public int steps;
+        protected override void Awake() => log.Add("Awake");
+        protected override void OnEnable() => log.Add("OnEnable");
+        protected override void Start() => log.Add("Start");
+        protected override void OnDisable() => log.Add("OnDisable");
+        protected override void OnDestroy() => log.Add("OnDestroy");
+        protected override void Update() => log.Add("Update");
+        public IEnumerator ToGame() { while (true) { steps++; yield return null; } }
+    }
+
+    [Fact]
+    public void A_panel_made_hidden_wakes_when_first_shown_and_switches_call_enable_and_disable()
+    {
+        Panel p = null!;
+        using var t = new TestHost(_ =>
+        {
+            var shop = new GameObject("Shop_window");
+            shop.SetActive(false);
+            p = new GameObject("content", shop).AddComponent<Panel>();
+        });
+        t.Frames(2);
+        Assert.Empty(p.log);
+        GameObject.FindIncludingInactive("Shop_window")!.SetActive(true);
+        t.Frames(1);
+        p.enabled = false;
+        t.Frames(1);
+        p.enabled = true;
+        GameObject.Destroy(p.gameObject);
+        t.Frames(1);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "OnDisable", "OnDestroy" }, p.log);
+    }
+
+    [Fact]
+    public void A_sequence_started_by_its_name_can_be_stopped_by_its_name()
+    {
+        Panel p = null!;
+        using var t = new TestHost(_ => p = new GameObject("LoadScript").AddComponent<Panel>());
+        p.StartCoroutine("ToGame");
+        t.Frames(3);
+        p.StopCoroutine("ToGame");
+        t.Frames(3);
+        Assert.Equal(4, p.steps);
+        Assert.Throws<MissingMethodException>(() => p.StartCoroutine("NoSuchSequence"));
+    }
+
+    [Theory]
+    [InlineData(true, 3f, 0f)]    // keeps its world place under the moved parent
+    [InlineData(false, 1f, 0f)]   // keeps its local place, so it moves with the parent
+    public void Changing_the_parent_keeps_the_world_place_or_the_local_one(bool worldStays, float expectedLocalX, float expectedLocalY)
+    {
+        using var t = new TestHost();
+        var board = new GameObject("board");
+        board.transform.position = new Vector3(-2, 0, 0);
+        var item = new GameObject("item");
+        item.transform.position = new Vector3(1, 0, 0);
+        item.transform.SetParent(board.transform, worldStays);
+        Assert.Equal(new Vector3(expectedLocalX, expectedLocalY, 0), item.transform.localPosition);
+        Assert.Same(board.transform, item.transform.parent);
+        Assert.Equal(worldStays ? 1f : -1f, item.transform.position.X);
+    }
+
+    private sealed class SlowBackend : IBackend
+    {
+        public string Name => "slow";
+        public bool ShouldClose => false;
+        public float BeginFrame(InputSnapshot input) => 0.5f;   // a stalled window
+        public void Draw(DrawList list) { }
+        public byte[]? CaptureFrame() => null;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_long_frame_counts_as_at_most_a_tenth_of_a_second()
+    {
+        Platform.UseMemoryServices();
+        using var host = new GameHost(new SlowBackend());
+        Screens.Register("S", _ => { });
+        host.Start("S");
+        host.RunFrames(3);
+        Assert.Equal(0.1f, GameTime.deltaTime, 5);
+        Assert.Equal(0.3f, GameTime.time, 4);
+    }
+
+    [Fact]
+    public void Components_are_found_on_children_by_type_and_objects_by_path()
+    {
+        using var t = new TestHost(_ =>
+        {
+            var tile = new GameObject("tile");
+            var water = new GameObject("WaterFlow", tile);
+            new GameObject("WaterFlow_Turn", tile).AddComponent<SpriteRenderer>();
+            water.AddComponent<SpriteRenderer>();
+            water.SetActive(false);
+        });
+        var tile = GameObject.Find("tile")!;
+        Assert.Same(GameObject.FindIncludingInactive("tile/WaterFlow_Turn")!.GetComponent<SpriteRenderer>(), tile.GetComponentInChildren<SpriteRenderer>());
+        Assert.Equal(2, tile.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Count);
+        Assert.Null(GameObject.Find("tile/WaterFlow"));
+        Assert.NotNull(GameObject.FindIncludingInactive("tile/WaterFlow"));
+        Assert.Same(tile.transform, tile.GetComponent<Transform>());
+    }
+}
