@@ -87,6 +87,17 @@ public static class ArtBook
         BackgroundKey(background_num),
     ];
 
+    /// <summary>
+    /// A PNG that shows the whole board set for checking the art by eye: every piece family in every
+    /// skin, the water shapes on their pieces at a low and a full fill, and the tile overlays. Drawn
+    /// afresh on every call and not kept.
+    /// </summary>
+    public static byte[] ContactSheet()
+    {
+        var (w, h) = Art.ContactSheet.Size;
+        return Render(new ArtEntry("contact sheet", w, h, Art.ContactSheet.Draw));
+    }
+
     /// <summary>Draws the picture afresh, bypassing the cache.</summary>
     internal static byte[] Render(string key) => Render(Entry(key));
 

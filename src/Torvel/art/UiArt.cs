@@ -67,6 +67,16 @@ internal static class UiArt
             int stars = s;
             list.Add(new($"ui/level/stars_{stars}", 192, 192, c => LevelCard(c, LevelState.Starred, stars)));
         }
+        for (int s = 0; s <= 3; s++)
+        {
+            int stars = s;
+            list.Add(new($"ui/stars/{stars}", 288, 112, c => StarRow(c, stars)));
+        }
+        for (int s = 0; s < Skin.All.Count; s++)
+        {
+            var skin = Skin.All[s];
+            list.Add(new($"ui/skin/{s}", 256, 256, c => SkinShowcase(c, skin)));
+        }
         list.Add(new("ui/scene_card", 512, 320, c => SceneCard(c, locked: false)));
         list.Add(new("ui/scene_card_locked", 512, 320, c => SceneCard(c, locked: true)));
         list.Add(new("ui/progress/back", 256, 48, ProgressBack, new NineSlice(24, 20, 24, 20)));
@@ -402,6 +412,33 @@ internal static class UiArt
         Coin(c, 120, 62, 48);
     }
 
+    /// <summary>Three stars in an arc, the first <paramref name="stars"/> of them filled: a level's result.</summary>
+    static void StarRow(SKCanvas c, int stars)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 52 + i * 92, y = i == 1 ? 50 : 62, r = i == 1 ? 46 : 40;
+            StarShape(c, x, y, r, filled: i < stars);
+        }
+    }
+
+    /// <summary>A skin's showcase for the skin shop: its bend with water running through.</summary>
+    static void SkinShowcase(SKCanvas c, Skin skin)
+    {
+        using (var glow = Ink.Fill(skin.Glow?.WithAlpha(90) ?? new SKColor(255, 255, 255, 60)))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18);
+            c.DrawCircle(128, 128, 100, glow);
+        }
+        c.Save();
+        c.Translate(128, 128);
+        c.Scale(0.86f);
+        c.Translate(-128, -128);
+        PieceArt.Draw(c, "turn_UpRight", skin);
+        WaterArt.Draw(c, "turn", 0.65f);
+        c.Restore();
+    }
+
     // ---- the daily wheel ----------------------------------------------------------------------
 
     /// <summary>Segment colours of the daily wheel, clockwise from the top.</summary>
@@ -575,6 +612,15 @@ internal static class UiArt
             c.Scale(scale);
             c.Translate(-128, -128);
             PieceArt.Draw(c, row[i], skin);
+            // Water running left to right: the source's water turns half a turn against its tile,
+            // the cross's a quarter turn, as the board turns them.
+            if (i < 3)
+            {
+                c.Translate(128, 128);
+                c.RotateDegrees(i == 0 ? 180 : i == 2 ? -90 : 0);
+                c.Translate(-128, -128);
+                WaterArt.Draw(c, i == 0 ? "source" : "straight", 1f);
+            }
             c.Restore();
         }
         using (var band = Ink.Fill(new SKColor(0x0B, 0x14, 0x26, 150)))

@@ -98,4 +98,27 @@ public class ArtBookTests
             Assert.True(Math.Abs(a.Alpha - b.Alpha) < 8, $"{key}: the middle row changes across the stretch");
         }
     }
+
+    [Fact]
+    public void The_contact_sheet_shows_every_family_in_every_skin()
+    {
+        var sheet = Pixels.Of(ArtBook.ContactSheet());
+        const int tile = 96, margin = 24;
+        Assert.Equal(ArtBook.Families.Count * tile + 2 * margin, sheet.Width);
+        // Each skin has three rows of cells; a cell with a drawn piece is full of detail, a bare one is a flat gradient.
+        for (int skin = 0; skin < ArtBook.SkinCount; skin++)
+            for (int i = 0; i < ArtBook.Families.Count; i++)
+            {
+                int x0 = margin + i * tile, y0 = margin + skin * (3 * tile + margin / 2);
+                var lum = new List<double>();
+                for (int y = y0; y < y0 + tile; y += 3)
+                    for (int x = x0; x < x0 + tile; x += 3)
+                    {
+                        var c = sheet[x, y];
+                        lum.Add(0.3 * c.Red + 0.59 * c.Green + 0.11 * c.Blue);
+                    }
+                double mean = lum.Average(), variance = lum.Average(v => (v - mean) * (v - mean));
+                Assert.True(variance > 50, $"{ArtBook.Families[i]} in {ArtBook.SkinNames[skin]} looks blank on the sheet (variance {variance:0})");
+            }
+    }
 }
