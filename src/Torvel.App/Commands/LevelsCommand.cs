@@ -13,7 +13,7 @@ namespace Torvel.App.Commands;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped]";
+    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels build --scene N[-M] --out FOLDER";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -23,6 +23,7 @@ public static class LevelsCommand
             {
                 ["solve", .. var rest] => SolveOne(rest, output),
                 ["check", .. var rest] => Check(rest, output, error),
+                ["build", .. var rest] => BuildScenes(rest, output),
                 _ => throw new CommandLineException(Usage),
             };
         }
@@ -110,6 +111,39 @@ public static class LevelsCommand
         }
         output.WriteLine(failures == 0 ? "every level is winnable" : $"{failures} levels are not proven winnable");
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Makes the shipped scenes from their recipes and fixed seeds, each as
+    /// FOLDER/Scene_N_data.xml.gz, and prints one line per level.
+    /// </summary>
+    static int BuildScenes(string[] args, TextWriter output)
+    {
+        var o = new OptionReader("torvel levels build", args, ["--scene", "--out", "--data", "--seed"], []);
+        string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
+        var bounds = range.Split('-');
+        int first = o.ParseInt("--scene", bounds[0]);
+        int last = bounds.Length > 1 ? o.ParseInt("--scene", bounds[1]) : first;
+        string folder = o.Text("--out") ?? Path.Combine("src", "Torvel", "levels");
+        var builder = new ContentBuilder(RealGame.Player);
+        for (int scene = first; scene <= last; scene++)
+        {
+            var recipe = ContentRecipes.For(scene);
+            var levels = new List<SaveFile>();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < recipe.Levels; i++)
+            {
+                var built = builder.Build(scene, i, recipe.Level(i), recipe.LevelName(i));
+                levels.Add(built.Level);
+                var (layers, rows, cols) = built.Level.Size;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"scene {scene,2} level {i,2} {rows}x{cols}x{layers} seed {built.Seed} after {built.Attempts} tries: {built.Solution.Moves.Count} moves, {built.Solution.EstimatedPoints} points"));
+            }
+            string path = Path.Combine(folder, $"Scene_{scene}_data.xml.gz");
+            SceneDocuments.Write(path, ContentRecipes.Document(levels));
+            output.WriteLine($"wrote {path} ({recipe.Levels} levels, {watch.ElapsedMilliseconds} ms)");
+        }
+        return 0;
     }
 
     static int Stars(SaveFile level, int points) =>

@@ -27,6 +27,7 @@ public sealed class FlowModel
     readonly float[] _filled;
     readonly int[] _scale;
     readonly bool[] _wet;
+    readonly bool[] _movedOn;
     readonly List<List<int>> _streams = new();
     readonly List<int> _candidates = new(6);
     readonly List<int> _check = new(6);
@@ -48,7 +49,11 @@ public sealed class FlowModel
         _filled = new float[board.Count];
         _scale = new int[board.Count];
         _wet = new bool[board.Count];
+        _movedOn = new bool[board.Count];
     }
+
+    /// <summary>Cells out of which water moved on (the ones that earn points and count as crossed).</summary>
+    public bool[] MovedOn => _movedOn;
 
     /// <summary>Plays the water over the board with these pieces until the level is decided.</summary>
     public FlowResult Run(PipeType[] types, int maxFrames = 400_000)
@@ -57,6 +62,7 @@ public sealed class FlowModel
         Array.Copy(types, _type, b.Count);
         Array.Copy(b.Filled, _filled, b.Count);
         Array.Clear(_wet);
+        Array.Clear(_movedOn);
         _required = 0;
         for (int i = 0; i < b.Count; i++)
         {
@@ -120,6 +126,7 @@ public sealed class FlowModel
             if (_candidates.Count == 0) continue;
 
             Points += _board.Bonus[head] ? 250 : 100;
+            _movedOn[head] = true;
             if (_board.Required[head]) _required--;
             stream.Add(_candidates[0]);
             _wet[_candidates[0]] = true;
