@@ -24,9 +24,9 @@ public static class LevelsLayout
         manager.locked_button_sprite = Sprite(Keys.LevelLocked);
         manager.unlocked_button_sprite = Sprite(Keys.LevelOpen);
         manager.pay_level_sprite = Sprite(Keys.LevelPriced);
-        manager.one_star_button_sprite = Sprite("ui/stars/1");
-        manager.two_stars_button_sprite = Sprite("ui/stars/2");
-        manager.three_stars_button_sprite = Sprite("ui/stars/3");
+        manager.one_star_button_sprite = Sprite(Keys.LevelStars(1));
+        manager.two_stars_button_sprite = Sprite(Keys.LevelStars(2));
+        manager.three_stars_button_sprite = Sprite(Keys.LevelStars(3));
 
         int scene = TORVEL_DATA.Preferences.GetInt(PrefKeys.ActiveScene);
         Header(canvas, MainMenuScript.SceneTitle(scene));
@@ -34,7 +34,7 @@ public static class LevelsLayout
         manager.Coins_text = CoinBar(canvas, manager.To_Shop_Scene);
         BackKey(go, manager.go_to_scenes);
 
-        int count = Math.Max(1, NamedLevels(scene));
+        int count = Math.Max(1, CatalogueLevels(scene));
         int pages = (count + PerPage - 1) / PerPage;
         var view = Rect("LevelsView", canvas, Top, new Vector2(0, 200), new Vector2(1920, 820));
         var paged = view.AddComponent<PagedScrollView>();
@@ -50,13 +50,15 @@ public static class LevelsLayout
         manager.loading_image = Loading(canvas);
     }
 
-    /// <summary>Levels of the scene before its first empty slot; the scene is read when it was not yet.</summary>
-    static int NamedLevels(int scene)
+    /// <summary>
+    /// One button per level the catalogue holds for the scene, so every named level has one; the
+    /// buttons from the first empty slot on are hidden by the level list. The scene is read when it
+    /// was not yet.
+    /// </summary>
+    static int CatalogueLevels(int scene)
     {
         if (TORVEL_DATA.global_player_data is null || scene < 0 || scene >= TORVEL_DATA.scenes_num) return 0;
-        var levels = MenuData.SceneLevels(scene);
-        int n = levels.FindIndex(l => l.level_name == LevelNames.NoData);
-        return n < 0 ? levels.Count : n;
+        return MenuData.SceneLevels(scene).Count;
     }
 
     /// <summary>

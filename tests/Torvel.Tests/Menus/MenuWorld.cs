@@ -84,12 +84,19 @@ sealed class MenuWorld : IDisposable
 
     public void Frames(int n) => Host.RunFrames(n);
 
-    /// <summary>Runs frames until <paramref name="screen"/> is open; fails after <paramref name="max"/> frames.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="screen"/> is open and has had its first frame (its controllers
+    /// started); fails after <paramref name="max"/> frames. Returns the frames it took to open.
+    /// </summary>
     public int UntilScreen(string screen, int max = 300)
     {
         for (int i = 0; i < max; i++)
         {
-            if (Screens.Current == screen) return i;
+            if (Screens.Current == screen)
+            {
+                Host.RunFrame();
+                return i;
+            }
             Host.RunFrame();
         }
         Assert.Fail($"the screen is still \"{Screens.Current}\" after {max} frames, not \"{screen}\"");
@@ -121,6 +128,9 @@ sealed class MenuWorld : IDisposable
     public string Text(string name) =>
         (GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"there is no \"{name}\""))
             .GetComponent<Label>()!.text;
+
+    /// <summary>The main menu's share button, shown or folded away.</summary>
+    public Button FindShare() => GameObject.FindIncludingInactive("Share")!.GetComponent<Button>()!;
 
     public PlayerData PlayerFile => DataXml.ReadPlayerData(File.ReadAllBytes(Path + TORVEL_DATA.PlayerFileName));
     public ShopData ShopFile => DataXml.ReadShopData(File.ReadAllBytes(Path + TORVEL_DATA.ShopFileName));

@@ -1,0 +1,196 @@
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Menus;
+
+namespace Torvel.Tests.Menus;
+
+public class MainMenuTests
+{
+    [Theory]
+    [InlineData(19999, false)]
+    [InlineData(20000, true)]
+    [InlineData(26000, true)]
+    public void Buying_a_skin_needs_its_price_and_is_written_at_once(int coins, bool bought)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Shop.coins = coins;
+        world.Tap("OpenSkins");
+        world.Tap("BuySkin_3");
+        if (!bought)
+        {
+            // Too few coins: the menu opens again with its coin shop, nothing changes.
+            world.UntilScreen("MainMenu");
+            world.Frames(1);
+            Assert.True(world.IsShown("Shop_window"));
+            Assert.Equal(coins, world.Shop.coins);
+            Assert.False(world.Shop.skins_opened[3]);
+            return;
+        }
+        Assert.Equal(coins - 20000, world.Shop.coins);
+        Assert.Equal((coins - 20000, true), (world.ShopFile.coins, world.ShopFile.skins_opened[3]));
+        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
+        // Buying does not choose.
+        Assert.Equal([0, 0, 0, 0, 0], world.Player.skin_chosen);
+
+        // Quitting right after the purchase keeps the skin.
+        world.Launch();
+        world.Start("MainMenu");
+        Assert.True(world.Shop.skins_opened[3]);
+        world.Tap("OpenSkins");
+        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
+        Assert.False(world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void Choosing_a_skin_gives_it_to_every_queue_slot_and_moves_the_marker_and_glow()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Shop.skins_opened[2] = true;
+        world.Player.skin_chosen = [4, 1, 0, 3, 2];
+        TORVEL_DATA.changePlayerData();
+        world.Launch();
+        world.Start("MainMenu");
+        // The menu makes the five slots one skin again, the first slot's.
+        Assert.Equal([4, 4, 4, 4, 4], world.PlayerFile.skin_chosen);
+        world.Tap("OpenSkins");
+        world.Tap("ChooseSkin_0");
+        world.Tap("ChooseSkin_0");
+        Assert.Equal([0, 0, 0, 0, 0], world.PlayerFile.skin_chosen);
+        world.Shop.skins_opened[2] = true;
+        world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable = true;
+        world.Tap("ChooseSkin_2");
+        world.Frames(2);
+        Assert.Equal([2, 2, 2, 2, 2], world.PlayerFile.skin_chosen);
+        Assert.Equal(["SkinArrow_2"], Enumerable.Range(0, 5).Select(i => "SkinArrow_" + i).Where(world.IsShown));
+        Assert.Equal(world.Shown("SkinArrow_2").transform.position.X, world.Shown("Shining").transform.position.X, 3);
+        Assert.Equal(world.Shown("Skin_2_picture").GetComponent<Image>()!.sprite, world.Shown("ChosenSkin").GetComponent<Image>()!.sprite);
+    }
+
+    static void Slot(PlayerData player, int scene, int slot, string name, bool open, int tries, int points = 0)
+    {
+        var s = player.Scenes[scene].levels[slot];
+        (s.level_name, s.level_open, s.level_tries, s.level_points) = (name, open, tries, points);
+    }
+
+    [Theory]
+    // favourite's scene, its wins → favourite name shown, addition
+    [InlineData(3, 5, "Level 7", "CAMPAIGN 1 (PLAYED 5 TIMES)")]
+    [InlineData(12, 9, " ", " (PLAYED 0 TIMES)")]
+    [InlineData(29, 2, " ", " (PLAYED 0 TIMES)")]
+    // no wins anywhere: the last open slot, in scene 1, is the favourite
+    [InlineData(0, 0, "A", "FLOOR 1 (PLAYED 0 TIMES)")]
+    public void The_statistics_panel_shows_time_progress_points_and_the_favourite(int scene, int tries, string name, string addition)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        var player = world.Player;
+        player.time_in_game = 25 * 3600 + 3 * 60 + 4;
+        Slot(player, 1, 0, "A", true, 0, 40);
+        Slot(player, 1, 1, "B", false, 7, 1000);
+        Slot(player, 1, 2, "C", false, 0);
+        Slot(player, scene, 5, "Level 7", true, tries, 60);
+        world.Prefs.DeleteKey(PrefKeys.RandomSkin);
+        world.Tap("Statistics");
+        Assert.True(world.IsShown("Stats_window"));
+        Assert.Equal("01:03:04", world.Text("LandscapeStatistic_time"));
+        Assert.Equal("2/4", world.Text("LandscapeProgress"));
+        Assert.Equal("100", world.Text("LandscapePoints"));
+        Assert.Equal(name, world.Text("LandscapeFavLevel"));
+        Assert.Equal(addition, world.Text("LandscapeFavLevel_addition"));
+        Assert.True(world.Prefs.HasKey(PrefKeys.RandomSkin));
+    }
+
+    [Fact]
+    public void Resetting_the_progress_asks_first()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        Slot(world.Player, 0, 0, "1-1", true, 3, 500);
+        TORVEL_DATA.changePlayerData();
+        world.Tap("Statistics");
+        world.Tap("ClearStats");
+        Assert.True(world.IsShown("ClearConfirm"));
+        world.Tap("ClearConfirm_no");
+        Assert.Equal(3, world.PlayerFile.Scenes[0].levels[0].level_tries);
+        world.Tap("ClearStats");
+        world.Tap("ClearConfirm_yes");
+        Assert.False(world.IsShown("ClearConfirm"));
+        var stored = world.PlayerFile;
+        Assert.Equal(TORVEL_DATA.scenes_num, stored.Scenes.Count);
+        Assert.All(stored.Scenes.SelectMany(s => s.levels), l => Assert.Equal((false, 0), (l.level_open, l.level_tries)));
+        Assert.Equal("0/" + stored.Scenes.Sum(s => s.levels.Count(l => l.level_name != LevelNames.NoData)), world.Text("LandscapeProgress"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_every_level_is_offered_in_the_development_build_only(bool dev)
+    {
+        using var world = new MenuWorld(dev: dev);
+        world.StartAtMainMenu();
+        world.Tap("Statistics");
+        Assert.Equal(dev, world.IsShown("OpenAll"));
+        if (!dev) return;
+        Slot(world.Player, 4, 2, "x", false, 0);
+        world.Tap("OpenAll");
+        Assert.True(world.PlayerFile.Scenes[4].levels[2].level_open);
+        Assert.False(world.PlayerFile.Scenes[4].levels[3].level_open);
+    }
+
+    [Fact]
+    public void A_shop_button_elsewhere_opens_the_menu_with_its_coin_shop_until_it_is_closed()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        world.Tap("CoinBar_shop");
+        world.UntilScreen("MainMenu");
+        world.Frames(1);
+        Assert.True(TORVEL_DATA.open_shop);
+        Assert.True(world.IsShown("Shop_window"));
+        world.Tap("Shop_window_close");
+        Assert.False(TORVEL_DATA.open_shop);
+        Assert.False(world.IsShown("Shop_window"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_top_window_then_leads_back_through_the_menus()
+    {
+        using var world = new MenuWorld();
+        world.Start("MainMenu");
+        Assert.True(world.IsShown("Roll_window"));
+        world.PressBack();
+        Assert.False(world.IsShown("Roll_window"));
+        Assert.True(world.IsShown("Instructions"));
+        world.PressBack();
+        Assert.False(world.IsShown("Instructions"));
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        world.Tap("Scene_0");
+        world.UntilScreen("Levels");
+        world.PressBack();
+        world.UntilScreen("Scenes");
+        world.PressBack();
+        world.UntilScreen("MainMenu");
+        world.Host.Start("Menu");
+        world.Frames(1);
+        world.PressBack();
+        world.UntilScreen("Levels");
+    }
+
+    [Fact]
+    public void The_sister_game_banner_opens_its_https_store_page()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("QuibberBanner");
+        world.Tap("QuibberPlay");
+        Assert.Equal(2, world.Application.OpenedUrls.Count);
+        Assert.All(world.Application.OpenedUrls, url => Assert.StartsWith("https://", url));
+    }
+}
