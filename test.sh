@@ -26,7 +26,7 @@ run_suite() {
     echo "=== $name"
     local log="$results/$name.log"
     local rc=0
-    dotnet test "$project" --no-build -nologo --logger "console;verbosity=normal" 2>&1 | tee "$log" || rc=$?
+    dotnet test "$project" --no-build -nologo --logger "console;verbosity=minimal" 2>&1 | tee "$log" || rc=$?
     # The runner's closing line: "Passed!  - Failed: 0, Passed: 12, Skipped: 0, Total: 12, ..."
     local line passed failed skipped
     line=$(grep -E 'Failed: +[0-9]+, Passed: +[0-9]+, Skipped: +[0-9]+' "$log" | tail -1 || true)
