@@ -43,6 +43,7 @@ public static class CommandLine
         new DataCommandEntry(),
         new GenerateCommandEntry(),
         new LevelsCommandEntry(),
+        new SimCommand(),
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>

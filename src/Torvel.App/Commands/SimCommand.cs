@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.IO.Compression;
+using Torvel.Data;
+using Torvel.Game;
+using Torvel.Host;
+using Torvel.Ui;
+
+namespace Torvel.App.Commands;
+
+/// <summary>
+/// torvel sim: plays one level of a scene document with the real game screen in the headless host
+/// and prints one line of JSON with the result.
+/// </summary>
+public sealed class SimCommand : ICommand
+{
+    public string Name => "sim";
+    public string Usage => "torvel sim FILE --level N [--moves M] [--seed N] [--max-frames F]";
+    public string Summary => "sim: play one level headless with moves (tap:L,R,C choose:K speedup wait:F) and print the result";
+
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        string? file = null, moves = null;
+        int? level = null;
+        var max_frames = LevelSim.DefaultMaxFrames;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--level": level = Number(args, ref i, "--level"); break;
+                case "--moves": moves = Text(args, ref i, "--moves"); break;
+                case "--max-frames": max_frames = Number(args, ref i, "--max-frames"); break;
+                case "--seed": options.Seed = Number(args, ref i, "--seed"); break;
+                default:
+                    if (file != null || args[i].StartsWith("--", StringComparison.Ordinal))
+                        throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
+                    file = args[i];
+                    break;
+            }
+        }
+        if (file == null || level == null)
+            throw new UsageException("usage: " + Usage);
+        if (!File.Exists(file))
+            throw new UsageException($"no such file: {file}");
+        if (max_frames < 1)
+            throw new UsageException("--max-frames needs a positive number");
+        if (moves != null && moves.StartsWith('@'))
+            moves = File.ReadAllText(moves[1..]);
+
+        var scene = LevelSim.ReadScene(File.ReadAllBytes(file));
+        var result = LevelSim.Run(scene, level.Value, SimMove.Parse(moves ?? ""), options.Seed ?? 0, max_frames);
+        output.WriteLine(result.ToJson());
+        return 0;
+    }
+
+    static int Number(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"{option} needs a whole number");
+        i++;
+        return v;
+    }
+
+    static string Text(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count)
+            throw new UsageException($"{option} needs a value");
+        i++;
+        return args[i];
+    }
+}
+
+/// <summary>One move of a simulated player.</summary>
+public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, int c = 0)
+{
+    public enum Kind { Tap, Choose, SpeedUp, Wait }
+
+    /// <summary>"tap:L,R,C", "choose:K", "speedup" and "wait:F", separated by white space.</summary>
+    public static List<SimMove> Parse(string text)
+    {
+        var moves = new List<SimMove>();
+        foreach (var word in text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, rest) = word.IndexOf(':') is var k and >= 0 ? (word[..k], word[(k + 1)..]) : (word, "");
+            int[] Numbers(int count)
+            {
+                var parts = rest.Split(',');
+                var n = new int[parts.Length];
+                if (parts.Length != count || parts.Where((p, i) => !int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out n[i]) || n[i] < 0).Any())
+                    throw new UsageException($"bad move \"{word}\"");
+                return n;
+            }
+            moves.Add(name switch
+            {
+                "tap" => Numbers(3) is var t ? new SimMove(Kind.Tap, t[0], t[1], t[2]) : default,
+                "choose" => new SimMove(Kind.Choose, Numbers(1)[0]),
+                "wait" => new SimMove(Kind.Wait, Numbers(1)[0]),
+                "speedup" when rest.Length == 0 => new SimMove(Kind.SpeedUp),
+                _ => throw new UsageException($"unknown move \"{word}\" (tap:L,R,C choose:K speedup wait:F)"),
+            });
+        }
+        return moves;
+    }
+}
+
+/// <summary>What <see cref="LevelSim.Run"/> saw.</summary>
+public sealed record SimResult(string result, int points, int stars, long frames, bool leaked)
+{
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"result\":\"{result}\",\"points\":{points},\"stars\":{stars},\"frames\":{frames},\"leaked\":{(leaked ? "true" : "false")}}}");
+}
+
+/// <summary>
+/// One level played by a script of moves, with the real game screen in the headless host and the
+/// services in memory (nothing of the player's own files is read or written).
+/// </summary>
+public static class LevelSim
+{
+    public const int DefaultMaxFrames = 100_000;
+
+    /// <summary>A scene document, plain or gzip-compressed.</summary>
+    public static SceneData ReadScene(byte[] bytes)
+    {
+        if (bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
+        {
+            using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+            using var plain = new MemoryStream();
+            gzip.CopyTo(plain);
+            bytes = plain.ToArray();
+        }
+        return DataXml.ReadSceneData(bytes);
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="level"/> of <paramref name="scene"/>. Moves act at the frame
+    /// they are reached: a wait lets that many frames run, every other move is delivered in the
+    /// tap step of the coming frame, as a player's tap would be. The run ends in the frame the
+    /// water decides the level, or as undecided after <paramref name="max_frames"/> frames.
+    /// </summary>
+    public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames)
+    {
+        if (scene.levels == null || level < 0 || level >= scene.levels.Count)
+            throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
+
+        Platform.UseMemoryServices(seed);
+        TORVEL_DATA.ResetRunState();
+        using var host = new GameHost(new HeadlessBackend());
+        GameEntry.RegisterScreens();
+
+        // The level reaches the game screen as from the level list: the catalogue holds the
+        // document as scene 0, and the preferences name the scene and the level.
+        TORVEL_DATA.MainMenuLoad();
+        TORVEL_DATA.global_level_data!.Scenes![0] = scene;
+        var slots = TORVEL_DATA.global_player_data!.Scenes[0].levels;
+        while (slots.Count < scene.levels.Count)
+            slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
+        TORVEL_DATA.set_names_and_star_points(0);
+        Platform.Preferences.SetInt(PrefKeys.ActiveScene, 0);
+        Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
+
+        GameManager.instance = null;
+        host.Start("MainGame");
+        var speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
+
+        var next = 0;
+        var waiting = 0;
+        var frame = 0;
+        GameManager? gm = null;
+        while (frame < max_frames)
+        {
+            while (waiting == 0 && next < moves.Count)
+            {
+                var move = moves[next++];
+                if (move.kind == SimMove.Kind.Wait)
+                {
+                    waiting = move.a;
+                    break;
+                }
+                deliver(host, move, speed_up, frame);
+            }
+
+            host.RunFrame();
+            frame++;
+            if (waiting > 0)
+                waiting--;
+
+            gm ??= GameManager.instance;
+            if (gm == null || Screens.Current != "MainGame")
+                throw new UsageException($"level {level} could not be played: {string.Join("; ", Platform.Log is MemoryLog log ? log.Lines.TakeLast(1) : [])}".TrimEnd(' ', ':'));
+            if (gm.flow_outcome != FlowOutcome.Undecided)
+                break;
+        }
+
+        var outcome = gm?.flow_outcome ?? FlowOutcome.Undecided;
+        var result = outcome switch
+        {
+            FlowOutcome.Won => "win",
+            FlowOutcome.Lost or FlowOutcome.Leaked => "lose",
+            _ => "undecided",
+        };
+        return new SimResult(result, gm?.points ?? 0, gm?.stars ?? 0, frame, outcome == FlowOutcome.Leaked);
+    }
+
+    static void deliver(GameHost host, SimMove move, GameObject speed_up, int frame)
+    {
+        switch (move.kind)
+        {
+            case SimMove.Kind.Tap:
+                {
+                    var name = $"Cell_{move.a}_{move.b}_{move.c}";
+                    var tile = GameObject.Find(name) ?? throw new UsageException($"tap:{move.a},{move.b},{move.c} at frame {frame}: no such tile on the board (yet)");
+                    host.Tap(tile);
+                    break;
+                }
+            case SimMove.Kind.Choose:
+                {
+                    var gm = GameManager.instance ?? throw new UsageException("the game screen is not open");
+                    if (move.a >= gm.direction_image_list.Count)
+                        throw new UsageException($"choose:{move.a}: the queue has slots 0 to {gm.direction_image_list.Count - 1}");
+                    host.Tap(gm.direction_image_list[move.a].gameObject);
+                    break;
+                }
+            case SimMove.Kind.SpeedUp:
+                host.Tap(speed_up);
+                break;
+        }
+    }
+
+    /// <summary>Presses the game screen's speed-up in the tap step, as its button does.</summary>
+    sealed class SpeedUpPress : MonoBehaviour, ITapHandler
+    {
+        public void OnTap() => UIManager.instance?.SpeedUpButton();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Torvel.App;
+using Torvel.App.Commands;
+using Torvel.Data;
+using Torvel.Tests.Game;
+
+namespace Torvel.Tests.App.Commands;
+
+public sealed class SimCommandTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("torvel-sim-").FullName;
+
+    public void Dispose()
+    {
+        TORVEL_DATA.ResetRunState();
+        Torvel.Host.Platform.UseMemoryServices();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    string Write(SceneData scene, bool gzip)
+    {
+        var path = Path.Combine(_folder, gzip ? "scene.xml.gz" : "scene.xml");
+        File.WriteAllBytes(path, gzip ? PlaceholderLevels.Compressed(scene) : DataXml.WriteSceneData(scene));
+        return path;
+    }
+
+    (int code, string output, string error) Sim(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(["sim", .. args], output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void It_prints_one_line_of_json_for_a_plain_or_compressed_document(bool gzip)
+    {
+        var file = Write(Levels.Scene(Levels.Level(50, 0, ["S> - E<"])), gzip);
+        var (code, output, error) = Sim(file, "--level", "0");
+        Assert.Equal((0, ""), (code, error));
+        Assert.Single(output.TrimEnd('\n').Split('\n'));
+        var json = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(["result", "points", "stars", "frames", "leaked"], json.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("win", json.GetProperty("result").GetString());
+        Assert.False(json.GetProperty("leaked").GetBoolean());
+    }
+
+    [Fact]
+    public void A_leak_reports_a_loss_with_no_points()
+    {
+        var file = Write(Levels.Scene(Levels.Level(50, 0, ["S> - #"])), gzip: true);
+        var json = JsonDocument.Parse(Sim(file, "--level", "0").output).RootElement;
+        Assert.Equal(("lose", 0, 0, true), (json.GetProperty("result").GetString(), json.GetProperty("points").GetInt32(),
+            json.GetProperty("stars").GetInt32(), json.GetProperty("leaked").GetBoolean()));
+    }
+
+    [Fact]
+    public void A_level_without_a_source_stays_undecided_at_the_frame_limit()
+    {
+        var file = Write(Levels.Scene(Levels.Level(50, 0, ["- - E<"])), gzip: true);
+        var json = JsonDocument.Parse(Sim(file, "--level", "0", "--max-frames", "500").output).RootElement;
+        Assert.Equal(("undecided", 500L), (json.GetProperty("result").GetString(), json.GetProperty("frames").GetInt64()));
+    }
+
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--level", "0", "--moves", "jump:1")]
+    [InlineData("--level", "0", "--moves", "tap:0,1")]
+    [InlineData("--level", "0", "--moves", "tap:0,9,9")]
+    [InlineData("--level", "0", "--moves", "choose:7")]
+    [InlineData("--level")]
+    public void Mistakes_are_one_clear_line_and_a_non_zero_exit(params string[] args)
+    {
+        var file = Write(Levels.Scene(Levels.Level(50, 0, ["S> - E<"])), gzip: true);
+        var (code, output, error) = Sim([file, .. args]);
+        Assert.NotEqual(0, code);
+        Assert.Equal("", output);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+    }
+
+    [Fact]
+    public void Moves_act_at_the_frame_they_are_reached_and_a_tap_goes_through_the_tile()
+    {
+        // The straight is turned the wrong way; a tap turns it. Tapping it before its tile stands
+        // is a mistake, tapping it after the board is built wins, and without the tap it leaks.
+        var level = Levels.Level(50, 1, ["S> |@ E<"]);
+        var scene = Levels.Scene(level);
+        Assert.Equal("lose", LevelSim.Run(scene, 0, [], 0).result);
+        Assert.Equal("win", LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,1,0"), 0).result);
+        Assert.Throws<UsageException>(() => LevelSim.Run(scene, 0, SimMove.Parse("tap:0,1,0"), 0));
+        // Two taps turn it twice: back across the way.
+        Assert.Equal("lose", LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,1,0 wait:1 tap:0,1,0"), 0).result);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_line()
+    {
+        var scene = Levels.Scene(Levels.Level(2, 1, ["S> ?> E<\n#  Ev #"]));
+        var first = LevelSim.Run(scene, 0, [], 11);
+        Assert.Equal(first, LevelSim.Run(scene, 0, [], 11));
+    }
+}

@@ -1,0 +1,124 @@
+using Torvel.App.Commands;
+using Torvel.Data;
+using Torvel.Game;
+using Torvel.Host;
+using Torvel.Tests.Host;
+
+namespace Torvel.Tests.Game;
+
+public class ScoringTests
+{
+    [Theory]
+    [InlineData(30, 50, 0)]
+    [InlineData(0, 50, 0)]
+    [InlineData(50, 50, 0)]
+    [InlineData(51, 50, 1)]
+    [InlineData(400, 100, 300)]
+    public void Taking_points_away_stops_at_nothing(int points, int amount, int expected)
+    {
+        using var host = new TestHost();
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.points = points;
+        gm.RemovePoints(amount, System.Numerics.Vector3.Zero);
+        Assert.Equal(expected, gm.points);
+    }
+
+    [Theory]
+    [InlineData(501, 300, 500, 3)]
+    [InlineData(500, 300, 500, 2)]
+    [InlineData(301, 300, 500, 2)]
+    [InlineData(300, 300, 500, 1)]
+    [InlineData(0, 300, 500, 1)]
+    // The three-star threshold at or below the two-star one: equality still does not reach it.
+    [InlineData(300, 300, 300, 1)]
+    public void Stars_come_above_a_threshold_not_at_it(int points, int two, int three, int stars)
+    {
+        Assert.Equal(stars, GameManager.stars_for(points, two, three));
+    }
+
+    [Theory]
+    [InlineData(-29, "-00:29")]
+    [InlineData(-3, "-00:03")]
+    [InlineData(0, "00:00")]
+    [InlineData(75, "01:15")]
+    [InlineData(3605, "00:05")]
+    [InlineData(-61, "-01:01")]
+    public void The_timer_shows_minutes_and_seconds_without_hours(int seconds, string text)
+    {
+        Assert.Equal(text, GameManager.timer_text(seconds));
+    }
+
+    // Whole levels in the headless host, played by the command line's simulator.
+
+    [Fact]
+    public void The_speed_up_pays_once()
+    {
+        // Pressed twice in one frame, or pressed on a level already at the turbo speed: no more
+        // points. The two levels then run alike, so they differ by the speed-up's 200 alone.
+        var slow = Levels.Scene(Levels.Level(1, 30, ["S> - - E<"]));
+        var turbo = Levels.Scene(Levels.Level(5, 30, ["S> - - E<"]));
+        var once = LevelSim.Run(slow, 0, SimMove.Parse("wait:10 speedup"), 0);
+        var twice = LevelSim.Run(slow, 0, SimMove.Parse("wait:10 speedup speedup"), 0);
+        var at_turbo = LevelSim.Run(turbo, 0, SimMove.Parse("wait:10 speedup"), 0);
+
+        Assert.Equal("win", once.result);
+        Assert.Equal(once, twice);
+        Assert.Equal(once.frames, at_turbo.frames);
+        Assert.Equal(GameManager.points_for_speedup, once.points - at_turbo.points);
+    }
+
+    [Fact]
+    public void A_tap_on_a_source_during_the_countdown_speeds_up()
+    {
+        var scene = Levels.Scene(Levels.Level(1, 30, ["S> - - E<"]));
+        Assert.Equal(LevelSim.Run(scene, 0, SimMove.Parse("wait:10 speedup"), 0), LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,0,0"), 0));
+    }
+
+    [Fact]
+    public void Every_second_of_running_water_pays_five()
+    {
+        // The same board at two speeds: the slower water runs longer and earns more by the clock.
+        var fast = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, ["S> - - E<"])), 0, [], 0);
+        var slow = LevelSim.Run(Levels.Scene(Levels.Level(1, 0, ["S> - - E<"])), 0, [], 0);
+        var seconds = (slow.frames - fast.frames) / 60;
+        Assert.InRange(slow.points - fast.points, GameManager.points_per_second * (seconds - 1), GameManager.points_per_second * (seconds + 1));
+        Assert.True(slow.points > fast.points);
+    }
+
+    [Fact]
+    public void At_a_win_every_piece_the_water_never_reached_costs_points_unless_there_is_no_queue()
+    {
+        // Three straights off the way. With a queue (a weight for some piece) each costs 100; a
+        // level whose queue offers nothing has no penalty.
+        string[] board = ["#  | | |\nS> - - E<"];
+        var no_queue = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board)), 0, [], 0);
+        var queue = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)])), 0, [], 0);
+        Assert.Equal(("win", "win"), (no_queue.result, queue.result));
+        Assert.Equal(3 * GameManager.minus_points_for_unused_pipe, no_queue.points - queue.points);
+    }
+
+    [Fact]
+    public void The_penalty_stops_at_nothing_and_a_won_level_keeps_one_star()
+    {
+        string[] board = ["| | | | | | | | |\nS> E< | | | | | | |"];
+        var run = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)], two_star: 0, three_star: 0)), 0, [], 0);
+        Assert.Equal(("win", 0), (run.result, run.points));
+        Assert.Equal(1, run.stars);
+    }
+
+    [Fact]
+    public void Stars_of_a_whole_level_are_counted_after_the_penalty_and_above_the_thresholds()
+    {
+        string[] board = ["#  | #\nS> - E<"];
+        (PipeType, int)[] queue = [(PipeType.Cross, 1)];
+        var points = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, queue)), 0, [], 0).points;
+
+        int Stars(int two, int three) => LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, queue, two, three)), 0, [], 0).stars;
+        Assert.Equal(3, Stars(points - 2, points - 1));
+        Assert.Equal(2, Stars(points - 1, points));
+        Assert.Equal(1, Stars(points, points + 1));
+        // The stars see the score after the penalty of the one unreached straight: the score
+        // before it would be above this three-star threshold.
+        Assert.Equal(2, Stars(points - 1, points + 99));
+    }
+}
