@@ -69,7 +69,9 @@ public static class CommandLine
         }
         catch (Exception e)
         {
+            // The player sees one line; the whole story goes to the debug log.
             error.WriteLine("torvel: " + e.Message);
+            try { Torvel.Host.Platform.Log.Log("fault: " + e); } catch (Exception) { /* nowhere left to report it */ }
             return 1;
         }
     }

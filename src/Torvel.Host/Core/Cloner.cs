@@ -17,7 +17,8 @@ public sealed class CloneMap
 /// <summary>
 /// Deep copies of objects. Every field of a component is copied; fields (and lists or arrays of them)
 /// that point at objects, transforms or components inside the copied hierarchy point at the copies,
-/// references to anything else are kept. Lists and arrays are new ones, so copies never share them.
+/// references to anything else are kept. Lists, arrays, dictionaries and sets are new ones, so copies
+/// never share them (the dictionaries' keys are kept as they are).
 /// Delegates whose target lies in the hierarchy are rebound to the copy of the target.
 /// </summary>
 internal static class Cloner
@@ -128,6 +129,14 @@ internal static class Cloner
                 foreach (var item in list) copy.Add(item is null || item.GetType().IsValueType ? item : CopyValue(item, map));
                 return copy;
             }
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dict.Count)!;
+                foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null || e.Value.GetType().IsValueType ? e.Value : CopyValue(e.Value, map);
+                return copy;
+            }
+            case not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+                return Activator.CreateInstance(value.GetType(), value);
             case ICloneableForCopy c: return c.CloneFor(map);
             default: return value;
         }

@@ -14,6 +14,8 @@ public sealed class InstantiateTests
         public List<GameObject> parts = new();
         public GameObject? outside;
         public List<int> numbers = new() { 1, 2 };
+        public Dictionary<string, GameObject> byName = new();
+        public HashSet<int> seen = new() { 7 };
         public int awakeCount;
         public string seenInAwake = "";
         public int updates;
@@ -35,6 +37,8 @@ public sealed class InstantiateTests
         tile.self = tile;
         tile.parts = new List<GameObject> { water, drop };
         tile.outside = outside;
+        tile.byName["roll"] = marker;
+        tile.byName["outside"] = outside;
         marker.SetActive(false);
         template.transform.localScale = new Vector3(2, 2, 1);
         var button = template.AddComponent<Button>();
@@ -76,7 +80,12 @@ public sealed class InstantiateTests
         Assert.NotSame(original.parts, tile.parts);
         Assert.NotSame(original.numbers, tile.numbers);
         tile.numbers.Add(3);
+        tile.seen.Add(8);
         Assert.Equal(new[] { 1, 2 }, original.numbers);
+        Assert.Equal(new[] { 7 }, original.seen);
+        Assert.Same(tile.marker, tile.byName["roll"]);
+        Assert.Same(outside, tile.byName["outside"]);
+        Assert.NotSame(original.byName, tile.byName);
         Assert.Equal(1, tile.awakeCount);
         Assert.Equal("_roll", tile.seenInAwake);
 
