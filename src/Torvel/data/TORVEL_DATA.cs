@@ -221,8 +221,20 @@ public static partial class TORVEL_DATA
     public static void refreshPlayerData()
     {
         var read = ReadStored(PlayerFilePath, "PlayerData", DataXml.ReadPlayerData);
-        if (read is null) newPlayerData();
-        else global_player_data = read;
+        if (read is null)
+        {
+            newPlayerData();
+            return;
+        }
+        // Every screen indexes the progress by scene number; a record with fewer scenes than the
+        // catalogue (cut short by hand or by an older tool) gets empty scenes rather than a crash.
+        int scenes = global_level_data?.Scenes?.Count ?? scenes_num;
+        if (read.Scenes.Count < scenes)
+        {
+            Debug($"{PlayerFilePath} holds {read.Scenes.Count} scenes; empty ones added up to {scenes}.");
+            read.Scenes.AddRange(EmptyScenes(scenes - read.Scenes.Count, slots_per_scene));
+        }
+        global_player_data = read;
     }
 
     /// <summary>Reads "Shop_data.xml" into the current record; a new record when there is none.</summary>

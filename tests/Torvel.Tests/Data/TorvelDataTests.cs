@@ -150,7 +150,7 @@ public sealed class TorvelDataTests : IDisposable
     [InlineData("shop", "\0\0\0")]
     public void Bytes_after_the_closing_root_tag_are_ignored(string which, string leftover)
     {
-        var player = StoredRecord(2, 3);
+        var player = StoredRecord(30, 3);
         var shop = new ShopData { ads_on = false, coins = 321, skins_opened = [true, true, false, false, false] };
         Store(player);
         Store(shop);
@@ -194,6 +194,22 @@ public sealed class TorvelDataTests : IDisposable
 
         Assert.Equal(DataXml.WritePlayerData(stored), DataXml.WritePlayerData(TORVEL_DATA.global_player_data!));
         Assert.DoesNotContain(_folder.Names(), n => n.Contains("corrupt"));
+    }
+
+    [Fact]
+    public void A_progress_record_with_fewer_scenes_than_the_catalogue_gets_empty_ones()
+    {
+        var stored = StoredRecord(scenes: 3, slots: 4);
+        Store(stored);
+        _folder.Preferences.SetInt("ProjectVersion", 43);
+
+        TORVEL_DATA.StartupLoad();
+
+        var scenes = TORVEL_DATA.global_player_data!.Scenes;
+        Assert.Equal(30, scenes.Count);
+        Assert.Equal(DataXml.WritePlayerData(new PlayerData { Scenes = stored.Scenes.Take(3).ToList(), volume_set = 1, time_in_game = 777.5f, skin_chosen = [1, 2, 3, 4, 0] }),
+            DataXml.WritePlayerData(new PlayerData { Scenes = scenes.Take(3).ToList(), volume_set = 1, time_in_game = 777.5f, skin_chosen = [1, 2, 3, 4, 0] }));
+        Assert.All(scenes.Skip(3), s => Assert.Equal(Enumerable.Repeat(LevelNames.NoData, 110), s.levels.Select(l => l.level_name)));
     }
 
     [Fact]
