@@ -187,10 +187,11 @@ public static class SoundBank
         // Two falling tones, the second sagging lower as it fades.
         double len = Len(Lose);
         var s = new Synth(len, 19);
-        s.Tone(0, 0.42, _ => Midi(67), t => 0.5 * Swell(t, 0.01, 0.12, 0.42), Wave.Square);
-        s.Tone(0.4, len - 0.4, t => Midi(62) * Math.Pow(0.94, t / (len - 0.4)), t => 0.5 * Swell(t, 0.01, 0.5, len - 0.4), Wave.Square);
+        s.Tone(0, 0.42, _ => Midi(67), t => 0.5 * Swell(t, 0.01, 0.12, 0.42) * Math.Pow(0.5, t / 0.5), Wave.Triangle);
+        s.Tone(0.4, len - 0.4, t => Midi(62) * Math.Pow(0.94, t / (len - 0.4)), t => 0.5 * Swell(t, 0.01, 0.5, len - 0.4) * Math.Pow(0.5, t / 0.45), Wave.Triangle);
+        s.Tone(0.4, len - 0.4, t => Midi(50) * Math.Pow(0.94, t / (len - 0.4)), t => 0.2 * Swell(t, 0.01, 0.5, len - 0.4) * Math.Pow(0.5, t / 0.45));
         s.Soften(2500);
-        return s.ToPcm(0.7);
+        return s.ToPcm(0.6);
     }
 
     static short[] MakeCoin()
