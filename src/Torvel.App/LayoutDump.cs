@@ -8,7 +8,8 @@ namespace Torvel.App;
 /// <summary>
 /// Writes where every shown widget is, in window pixels, so that a test driving the real window
 /// clicks where the program drew instead of guessing. Each widget's box is the part left visible
-/// by the scroll panels around it; widgets scrolled wholly out of view are left out. The file is
+/// by the scroll panels around it; widgets scrolled wholly out of view are left out; scroll panels
+/// also tell how far they are scrolled, in canvas pixels. The file is
 /// replaced whole (written aside, then renamed), so a reader never sees half of it.
 /// </summary>
 public sealed class LayoutDump(string path)
@@ -19,18 +20,18 @@ public sealed class LayoutDump(string path)
     public string Path { get; } = System.IO.Path.GetFullPath(path);
 
     /// <summary>Writes the dump for the frame just run, once every <paramref name="everyFrames"/> frames.</summary>
-    public void AfterFrame(int everyFrames = 5)
+    public void AfterFrame(IBackend backend, int everyFrames = 5)
     {
         int frame = (int)GameTime.frameCount;
         if (_lastFrame >= 0 && frame - _lastFrame < everyFrames) return;
         _lastFrame = frame;
-        Write();
+        Write(backend);
     }
 
     /// <summary>Writes the dump now.</summary>
-    public void Write()
+    public void Write(IBackend? backend = null)
     {
-        string json = Build(Input.windowSize);
+        string json = Build(Input.windowSize, backend);
         string? dir = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = Path + ".tmp";
@@ -38,12 +39,17 @@ public sealed class LayoutDump(string path)
         File.Move(temp, Path, overwrite: true);
     }
 
-    /// <summary>The dump as JSON for a window of the given size.</summary>
-    public static string Build(Vector2 window)
+    /// <summary>
+    /// The dump as JSON for a window of the given size. From the window backend it also tells how
+    /// many pictures are still loading and the longest time input went unpolled since the last dump.
+    /// </summary>
+    public static string Build(Vector2 window, IBackend? backend = null)
     {
         var sb = new StringBuilder();
         sb.Append('{');
         sb.Append(CultureInfo.InvariantCulture, $"\"frame\":{GameTime.frameCount},");
+        if (backend is Torvel.Host.Raylib.RaylibBackend raylib)
+            sb.Append(CultureInfo.InvariantCulture, $"\"loading\":{raylib.PendingTextures},\"pollGapMs\":{raylib.TakeLongestPollGap() * 1000:0.#},");
         sb.Append("\"screen\":").Append(Quote(Screens.Current ?? "")).Append(',');
         sb.Append(CultureInfo.InvariantCulture, $"\"windowWidth\":{(int)window.X},\"windowHeight\":{(int)window.Y},");
         sb.Append("\"widgets\":[");
@@ -69,6 +75,8 @@ public sealed class LayoutDump(string path)
                 $",\"x\":{topLeft.X:0.##},\"y\":{topLeft.Y:0.##},\"width\":{bottomRight.X - topLeft.X:0.##},\"height\":{bottomRight.Y - topLeft.Y:0.##}");
             if (rt.gameObject.GetComponent<Button>() is { } button)
                 sb.Append(",\"interactable\":").Append(button.interactable ? "true" : "false");
+            if (rt.gameObject.GetComponent<ScrollPanel>() is { } scroll)
+                sb.Append(CultureInfo.InvariantCulture, $",\"scrollX\":{scroll.scrollPosition.X:0.##},\"scrollY\":{scroll.scrollPosition.Y:0.##}");
             sb.Append('}');
         }
         sb.Append("]}");

@@ -129,7 +129,7 @@ internal sealed class LayoutReportingBackend(IBackend inner, LayoutDump dump) : 
     public void Draw(DrawList list)
     {
         inner.Draw(list);
-        dump.AfterFrame();
+        dump.AfterFrame(inner);
     }
 
     public byte[]? CaptureFrame() => inner.CaptureFrame();

@@ -24,8 +24,29 @@ internal sealed class InputRecorder
     readonly List<Key> _released = [];
     readonly System.Text.StringBuilder _text = new();
 
+    bool _polled = true;
+    long _lastPoll = Stopwatch.GetTimestamp();
+    double _longestGap;
+
     /// <summary>Primary-button presses seen since start.</summary>
     public int PressCount { get; private set; }
+
+    /// <summary>The longest time between two polls since the last call, in seconds: how long a click could have gone unseen.</summary>
+    public double TakeLongestPollGap()
+    {
+        double gap = _longestGap;
+        _longestGap = 0;
+        return gap;
+    }
+
+    /// <summary>Notes that raylib polled by itself (EndDrawing does).</summary>
+    public void Polled()
+    {
+        long now = Stopwatch.GetTimestamp();
+        _longestGap = Math.Max(_longestGap, Stopwatch.GetElapsedTime(_lastPoll, now).TotalSeconds);
+        _lastPoll = now;
+        _polled = true;
+    }
 
     /// <summary>Reads the state raylib holds after a poll and records what changed.</summary>
     public void Sample()
@@ -44,7 +65,9 @@ internal sealed class InputRecorder
         }
         _primaryDown = down;
 
-        _wheel += RL.GetMouseWheelMove();
+        // The wheel is the one value raylib keeps per poll rather than as a state: read it once.
+        if (_polled) _wheel += RL.GetMouseWheelMove();
+        _polled = false;
 
         for (int i = 0; i < KeyMap.All.Length; i++)
         {
@@ -63,11 +86,20 @@ internal sealed class InputRecorder
         }
     }
 
+    /// <summary>Asks the window system for new events and records them.</summary>
+    public void Poll()
+    {
+        RL.PollInputEvents();
+        Polled();
+        Sample();
+    }
+
     /// <summary>
     /// Sleeps until <paramref name="deadline"/> (seconds on <paramref name="clock"/>), polling input
-    /// every millisecond. Returns at once when the frame already took longer.
+    /// every millisecond and calling <paramref name="idle"/> between polls. Returns at once when
+    /// the frame already took longer.
     /// </summary>
-    public void WaitUntil(Stopwatch clock, double deadline)
+    public void WaitUntil(Stopwatch clock, double deadline, Action? idle = null)
     {
         Sample();
         // Stop half a millisecond early: Sleep(1) overshoots, and a late frame costs more than
@@ -75,8 +107,8 @@ internal sealed class InputRecorder
         while (clock.Elapsed.TotalSeconds < deadline - 0.0005)
         {
             Thread.Sleep(1);
-            RL.PollInputEvents();
-            Sample();
+            Poll();
+            idle?.Invoke();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 using RRect = Raylib_cs.Rectangle;
@@ -28,7 +29,14 @@ public sealed class RaylibBackend : IBackend
     readonly TextDrawer _text;
     readonly RaylibAudio _audio;
     readonly Texture2D _dot;
+    readonly GpuFence _fence;
     double _frameStart = -1;
+    // The last frame's items, kept so that a screenshot can draw the frame again whole.
+    CameraState _camera;
+    readonly List<WidgetItem> _background = [];
+    readonly List<WorldItem> _world = [];
+    readonly List<WidgetItem> _overlay = [];
+    bool _hasFrame;
     double _lastBegin;
     bool _shouldClose;
     bool _disposed;
@@ -47,16 +55,9 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            // Some drivers have no multisampled visual: a window without it beats no window.
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            RL.InitWindow(options.Width, options.Height, options.Title);
-        }
-        if (!RL.IsWindowReady())
-            throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
+        OpenWindow(options, multisample: true);
+        _fence = new GpuFence();
+        Renderer = _fence.Renderer();
 
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
@@ -76,6 +77,24 @@ public sealed class RaylibBackend : IBackend
     public string Name => "window";
 
     public bool ShouldClose => _shouldClose;
+
+    /// <summary>The OpenGL renderer drawing the window, or "" when unknown.</summary>
+    public string Renderer { get; }
+
+    static void OpenWindow(BackendOptions options, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady() && multisample)
+        {
+            // Some drivers have no multisampled visual: a window without it beats no window.
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
+    }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
     public bool AudioReady => _audio.Ready;
@@ -108,37 +127,41 @@ public sealed class RaylibBackend : IBackend
     public void Draw(DrawList list)
     {
         _audio.Update(list.Sounds, list.OneShots);
-
-        Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-        _scale = Viewport.Scale(window);
-        _offset = Viewport.Offset(window);
-        RectF area = Viewport.GameArea(window);
-        _area = new RRect(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
+        Keep(list);
 
         RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        SetScissor(_area);
-        RL.DrawRectangleRec(_area, ToRaylib(list.Camera.Background));
-        foreach (ref readonly WidgetItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Background))
-            DrawWidget(in item);
-        SetScissor(_area);
-        DrawWorld(list);
-        foreach (ref readonly WidgetItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Overlay))
-            DrawWidget(in item);
-        SetScissor(null);
+        Render();
+        // Hand the frame to the driver and keep polling input while it draws; the swap that
+        // follows then only shows what is already drawn.
+        Rlgl.DrawRenderBatchActive();
+        _fence.WaitForDrawing(_input.Poll);
         RL.EndDrawing();
+        _input.Polled();
+        _input.Sample();
+        ReportProblems();
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
-        _input.WaitUntil(_clock, _frameStart + 1.0 / FramesPerSecond);
+        double deadline = _frameStart + 1.0 / FramesPerSecond;
+        // Pictures decoded meanwhile are uploaded in the frame's spare time, between polls.
+        _textures.UploadReady(_clock, deadline - 0.004, _input.Poll);
+        _input.WaitUntil(_clock, deadline, () => _textures.UploadReady(_clock, deadline - 0.002));
     }
 
     /// <summary>
-    /// The frame drawn last as PNG bytes. Read from the back buffer right after it was shown,
-    /// which still holds that frame on the X11 and Mesa drivers the game is tested on.
+    /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
+    /// loading, draws the frame again and reads it before showing it.
     /// </summary>
     public unsafe byte[]? CaptureFrame()
     {
+        if (!_hasFrame) return null;
+        _textures.FinishAll(_input.Poll);
+        RL.BeginDrawing();
+        Render();
+        Rlgl.DrawRenderBatchActive();
         RImage image = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        _input.Polled();
+        _input.Sample();
         if (image.Data == null) return null;
         try
         {
@@ -158,14 +181,64 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    void DrawWorld(DrawList list)
+    /// <summary>Pictures asked for that are not on the GPU yet.</summary>
+    public int PendingTextures => _textures.Pending;
+
+    /// <summary>The longest time input went unpolled since the last call, in seconds.</summary>
+    public double TakeLongestPollGap() => _input.TakeLongestPollGap();
+
+    /// <summary>Copies the frame's items (plain values and picture handles) so the frame can be drawn again.</summary>
+    void Keep(DrawList list)
     {
-        CameraState camera = list.Camera;
+        _camera = list.Camera;
+        _background.Clear(); _background.AddRange(list.Background);
+        _world.Clear(); _world.AddRange(list.World);
+        _overlay.Clear(); _overlay.AddRange(list.Overlay);
+        _hasFrame = true;
+    }
+
+    void Render()
+    {
+        Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _scale = Viewport.Scale(window);
+        _offset = Viewport.Offset(window);
+        RectF area = Viewport.GameArea(window);
+        _area = new RRect(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
+        _scissor = null;
+
+        RL.ClearBackground(RColor.Black);
+        SetScissor(_area);
+        RL.DrawRectangleRec(_area, ToRaylib(_camera.Background));
+        foreach (ref readonly WidgetItem item in CollectionsMarshal.AsSpan(_background))
+            DrawWidget(in item);
+        SetScissor(_area);
+        DrawWorld();
+        int drawn = 0;
+        foreach (ref readonly WidgetItem item in CollectionsMarshal.AsSpan(_overlay))
+        {
+            DrawWidget(in item);
+            // A screen of many widgets takes milliseconds to hand over: keep listening meanwhile.
+            if (++drawn % 64 == 0) _input.Poll();
+        }
+        SetScissor(null);
+    }
+
+    void ReportProblems()
+    {
+        while (_textures.Problems.TryDequeue(out string? problem))
+        {
+            try { Platform.Log.Log(problem); } catch (Exception) { /* the log must not end the frame */ }
+        }
+    }
+
+    void DrawWorld()
+    {
+        CameraState camera = _camera;
         float unitsHigh = camera.OrthographicSize > 0 ? camera.OrthographicSize * 2 : 10f;
         float pixelsPerUnit = Viewport.CanvasHeight / unitsHigh * _scale;
         Vector2 centre = _offset + new Vector2(Viewport.CanvasWidth, Viewport.CanvasHeight) * 0.5f * _scale;
 
-        foreach (ref readonly WorldItem item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.World))
+        foreach (ref readonly WorldItem item in CollectionsMarshal.AsSpan(_world))
         {
             if (item.Color.a <= 0) continue;
             Vector2 at = centre + new Vector2(item.Position.X - camera.Center.X, camera.Center.Y - item.Position.Y) * pixelsPerUnit;
@@ -181,13 +254,14 @@ public sealed class RaylibBackend : IBackend
                 RL.DrawTexturePro(_dot, new RRect(0, 0, _dot.Width, _dot.Height), dest, origin, 0, tint);
                 continue;
             }
-            Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite);
+            bool ready = true;
+            Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite, out ready);
             if (texture is { } t)
             {
                 var source = new RRect(0, 0, item.FlipX ? -t.Width : t.Width, item.FlipY ? -t.Height : t.Height);
                 RL.DrawTexturePro(t, source, dest, origin, rotation, tint);
             }
-            else
+            else if (ready)
             {
                 RL.DrawRectanglePro(dest, origin, rotation, tint);
             }
@@ -232,10 +306,12 @@ public sealed class RaylibBackend : IBackend
     {
         if (item.Color.a <= 0) return;
         RColor tint = ToRaylib(item.Color);
-        Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite);
+        bool ready = true;
+        Texture2D? texture = item.Sprite is null ? null : _textures.Get(item.Sprite, out ready);
         if (texture is not { } t)
         {
-            RL.DrawRectangleRec(dest, tint);
+            // A picture without pixels is a plain rectangle; one still loading shows nothing yet.
+            if (ready) RL.DrawRectangleRec(dest, tint);
             return;
         }
         if (item.Slice is { } slice && item.RotationDegrees == 0)

@@ -1,39 +1,156 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Raylib_cs;
-using RImage = Raylib_cs.Image;
 using RL = Raylib_cs.Raylib;
+using RImage = Raylib_cs.Image;
 
 namespace Torvel.Host.Raylib;
 
 /// <summary>
-/// One GPU texture per sprite key, made on first use from the sprite's PNG bytes. Pictures without
-/// pixels are remembered as such so their PNG is not asked for again every frame.
+/// One GPU texture per sprite key. A picture's PNG is made and decoded on a worker thread the
+/// first time the picture is drawn; the window thread only uploads the decoded pixels, a little
+/// at a time. Drawing a screen full of new pictures thus never stalls a frame, and the frames go
+/// on polling input while the pictures come in — a click made while they load is not lost.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    enum State { Pending, Loaded, NoPixels }
 
-    /// <summary>Textures made so far (pictures without pixels not counted).</summary>
-    public int Count => _textures.Values.Count(t => t is not null);
-
-    /// <summary>The sprite's texture, or null when the sprite has no pixels.</summary>
-    public Texture2D? Get(Sprite sprite)
+    sealed class Entry
     {
-        if (_textures.TryGetValue(sprite.key, out Texture2D? known))
-            return known;
-        Texture2D? made = Make(sprite.LoadPng());
-        _textures[sprite.key] = made;
-        return made;
+        public State State;
+        public Texture2D Texture;
     }
 
-    static unsafe Texture2D? Make(byte[]? png)
+    readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    readonly ConcurrentQueue<(string Key, RImage Image, bool HasPixels)> _decoded = new();
+    int _pending;
+
+    /// <summary>Textures made so far.</summary>
+    public int Count => _entries.Values.Count(e => e.State == State.Loaded);
+
+    /// <summary>Pictures asked for whose texture is not made yet.</summary>
+    public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>Messages from the workers (a picture that failed to decode), read on the window thread.</summary>
+    public ConcurrentQueue<string> Problems { get; } = new();
+
+    /// <summary>
+    /// The sprite's texture when it is made; otherwise null, and <paramref name="ready"/> tells
+    /// whether the picture simply has no pixels (draw a plain rectangle) or is still on its way
+    /// (draw nothing yet).
+    /// </summary>
+    public Texture2D? Get(Sprite sprite, out bool ready)
     {
-        if (png is null || png.Length == 0)
-            return null;
-        RImage image = RL.LoadImageFromMemory(".png", png);
-        if (image.Data == null)
-            return null;
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        BleedIntoTransparent(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        if (_entries.TryGetValue(sprite.key, out Entry? entry))
+        {
+            ready = entry.State != State.Pending;
+            return entry.State == State.Loaded ? entry.Texture : null;
+        }
+        _entries[sprite.key] = new Entry { State = State.Pending };
+        Interlocked.Increment(ref _pending);
+        _work.Add((sprite.key, sprite));
+        StartWorkers();
+        ready = false;
+        return null;
+    }
+
+    // Sprite pictures are made by code that may run on any thread (the art book draws each picture
+    // once however many threads ask). Half the processors at most: the window thread must keep
+    // getting the processor every millisecond to poll input.
+    readonly BlockingCollection<(string Key, Sprite Sprite)> _work = [];
+    readonly List<Thread> _workers = [];
+
+    void StartWorkers()
+    {
+        int wanted = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+        while (_workers.Count < wanted && _workers.Count < Pending)
+        {
+            var worker = new Thread(() =>
+            {
+                foreach (var (key, sprite) in _work.GetConsumingEnumerable())
+                    Decode(key, sprite);
+            })
+            { IsBackground = true, Name = "picture decoder", Priority = ThreadPriority.BelowNormal };
+            worker.Start();
+            _workers.Add(worker);
+        }
+    }
+
+    unsafe void Decode(string key, Sprite sprite)
+    {
+        RImage image = default;
+        bool hasPixels = false;
+        try
+        {
+            byte[]? png = sprite.LoadPng();
+            if (png is { Length: > 0 })
+            {
+                image = RL.LoadImageFromMemory(".png", png);
+                if (image.Data != null)
+                {
+                    RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    BleedIntoTransparent(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+                    hasPixels = true;
+                }
+                else
+                {
+                    Problems.Enqueue($"picture \"{key}\" could not be decoded");
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Problems.Enqueue($"picture \"{key}\" failed: {e.GetType().Name}: {e.Message}");
+        }
+        _decoded.Enqueue((key, image, hasPixels));
+    }
+
+    /// <summary>
+    /// Uploads decoded pictures until <paramref name="deadline"/> (seconds on <paramref name="clock"/>),
+    /// at least one when any is ready. Calls <paramref name="between"/> after each upload.
+    /// </summary>
+    public void UploadReady(Stopwatch clock, double deadline, Action? between = null)
+    {
+        bool first = true;
+        while ((first || clock.Elapsed.TotalSeconds < deadline) && _decoded.TryDequeue(out var item))
+        {
+            first = false;
+            Upload(item.Key, item.Image, item.HasPixels);
+            between?.Invoke();
+        }
+    }
+
+    /// <summary>Waits for every picture asked for and uploads it, calling <paramref name="whileWaiting"/> every millisecond.</summary>
+    public void FinishAll(Action? whileWaiting = null)
+    {
+        var guard = Stopwatch.StartNew();
+        while (Pending > 0 && guard.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (_decoded.TryDequeue(out var item))
+            {
+                Upload(item.Key, item.Image, item.HasPixels);
+                continue;
+            }
+            Thread.Sleep(1);
+            whileWaiting?.Invoke();
+        }
+    }
+
+    unsafe void Upload(string key, RImage image, bool hasPixels)
+    {
+        Interlocked.Decrement(ref _pending);
+        if (!_entries.TryGetValue(key, out Entry? entry))
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+            return;
+        }
+        if (!hasPixels)
+        {
+            entry.State = State.NoPixels;
+            if (image.Data != null) RL.UnloadImage(image);
+            return;
+        }
         Texture2D texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         // Tiles are drawn much smaller than they are painted at small window sizes: mipmaps
@@ -41,7 +158,8 @@ internal sealed class TextureCache : IDisposable
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        entry.Texture = texture;
+        entry.State = State.Loaded;
     }
 
     /// <summary>
@@ -92,10 +210,13 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (Texture2D? texture in _textures.Values)
+        // Let the workers finish so no decoded picture outlives the window unfreed.
+        _work.CompleteAdding();
+        FinishAll();
+        foreach (Entry entry in _entries.Values)
         {
-            if (texture is { } t) RL.UnloadTexture(t);
+            if (entry.State == State.Loaded) RL.UnloadTexture(entry.Texture);
         }
-        _textures.Clear();
+        _entries.Clear();
     }
 }

@@ -100,6 +100,26 @@ public sealed class GameProcess : IDisposable
         return null;
     }
 
+    /// <summary>Waits for a layout dump that satisfies <paramref name="condition"/>; fails with the last one seen.</summary>
+    public LayoutDump WaitForLayout(Func<LayoutDump, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        LayoutDump? last = null;
+        while (clock.Elapsed < (timeout ?? TimeSpan.FromSeconds(15)))
+        {
+            last = LayoutDump.TryRead(LayoutPath) ?? last;
+            if (last is not null && condition(last)) return last;
+            if (_process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        string panels = last is null ? "" : string.Join(", ", last.Widgets.Where(w => w.ScrollY is not null).Select(w => $"{w.Name} scrolled {w.ScrollY}"));
+        throw new TimeoutException($"waited in vain for {what}; last layout at frame {last?.Frame} ({last?.Loading} pictures loading, input unpolled up to {last?.PollGapMs} ms) {panels}\n{Error}");
+    }
+
+    /// <summary>Waits until the window has drawn every picture it shows, at least <paramref name="minFrames"/> frames in.</summary>
+    public LayoutDump WaitUntilSettled(int minFrames = 5) =>
+        WaitForLayout(l => l.Frame >= minFrames && l.Settled, "every picture to be drawn", TimeSpan.FromSeconds(30));
+
     /// <summary>The layout dump written after <paramref name="frame"/>, waiting for it.</summary>
     public LayoutDump LayoutAfter(int frame) =>
         Layout(TimeSpan.FromSeconds(15), frame + 1) ?? throw new TimeoutException($"the program wrote no layout after frame {frame}:\n{Error}");
@@ -123,6 +143,22 @@ public sealed class GameProcess : IDisposable
         var (x, y) = box.Box.Centre;
         Click(x, y);
         return box;
+    }
+
+    /// <summary>Presses at one window pixel, moves to another in small steps, and releases there.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10)
+    {
+        XDo("mousemove", "--window", WindowId, fromX.ToString(), fromY.ToString());
+        XDo("mousedown", "1");
+        Thread.Sleep(50);
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = fromX + (toX - fromX) * i / steps, y = fromY + (toY - fromY) * i / steps;
+            XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(50);
+        XDo("mouseup", "1");
     }
 
     /// <summary>Turns the mouse wheel over window pixel (x, y): positive is away from the player (up).</summary>

@@ -10,8 +10,10 @@ public sealed class VirtualScreen : IDisposable
 {
     readonly Process _server;
 
-    public VirtualScreen(int width = 1920, int height = 1080)
+    /// <summary>A 1920×1080 screen: room for a 1280×720 window and for a full-HD one.</summary>
+    public VirtualScreen()
     {
+        const int width = 1920, height = 1080;
         Width = width;
         Height = height;
         string xvfb = Tools.Require("Xvfb", "xvfb");
