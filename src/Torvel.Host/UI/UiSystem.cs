@@ -159,6 +159,8 @@ internal sealed class UiSystem
             if (k != Key.F11 && !frame.KeysReleased.Contains(k)) _swallowed.Add(k);
         try
         {
+            // Characters first: a fast typist's last letters and the Enter that ends the edit can share a frame.
+            if (frame.Text.Length > 0) f.Type(frame.Text);
             foreach (var key in frame.KeysPressed)
             {
                 switch (key)
@@ -173,7 +175,6 @@ internal sealed class UiSystem
                         return;
                 }
             }
-            if (frame.Text.Length > 0) f.Type(frame.Text);
         }
         catch (Exception e) { _host.ReportError("text field", e); }
     }

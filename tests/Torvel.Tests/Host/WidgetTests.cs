@@ -74,6 +74,18 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void Letters_typed_in_the_frame_of_the_Enter_that_ends_the_edit_are_kept()
+    {
+        using var t = new TestHost();
+        var (name, _, _, ended) = Form(t);
+        t.Backend.ClickCanvas(new Vector2(150, 130));
+        t.Backend.Queue(s => { s.Text = "ok"; s.KeysPressed.Add(Key.Enter); s.KeysReleased.Add(Key.Enter); });
+        t.Frames(3);
+        Assert.Equal("ok", name.text);
+        Assert.Equal(new[] { "name:ok" }, ended);
+    }
+
+    [Fact]
     public void Clicking_elsewhere_ends_the_edit()
     {
         using var t = new TestHost();
