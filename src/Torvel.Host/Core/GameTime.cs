@@ -21,7 +21,7 @@ public static class GameTime
     public static float unscaledTime => (float)_unscaledTime;
     /// <summary>Unscaled time as a double.</summary>
     public static double unscaledTimeAsDouble => _unscaledTime;
-    /// <summary>Seconds since start-up by the host's clock (the fixed steps when headless).</summary>
+    /// <summary>Seconds of frames since start-up, long frames counted in full (the fixed steps when headless).</summary>
     public static float realtimeSinceStartup => (float)_realtime;
     /// <summary>Factor from real to game time; 0 pauses game time, game-time waits and anything moved by <see cref="deltaTime"/>.</summary>
     public static float timeScale { get; set; } = 1f;
@@ -45,7 +45,7 @@ public static class GameTime
         unscaledDeltaTime = dt;
         deltaTime = dt * Math.Max(0f, timeScale);
         _unscaledTime += dt;
-        _realtime += dt;
+        _realtime += Math.Max(0f, realDelta);
         _time += deltaTime;
     }
 }

@@ -90,6 +90,7 @@ public sealed class LifecycleTests
         host.RunFrames(3);
         Assert.Equal(0.1f, GameTime.deltaTime, 5);
         Assert.Equal(0.3f, GameTime.time, 4);
+        Assert.Equal(1.5f, GameTime.realtimeSinceStartup, 4);
     }
 
     [Fact]
