@@ -146,7 +146,9 @@ public class SelectionTests
         world.StartAtMainMenu();
         TORVEL_DATA.readSceneData(0);
         TORVEL_DATA.set_names_and_star_points(0);
-        for (int i = 0; i < wins.Length; i++) world.Player.Scenes[0].levels[i].level_tries = wins[i];
+        // The shipped scene may hold more levels than the table names: those count as won.
+        var levels = TORVEL_DATA.global_level_data!.Scenes![0].levels!.Count;
+        for (int i = 0; i < levels; i++) world.Player.Scenes[0].levels[i].level_tries = i < wins.Length ? wins[i] : 1;
         TORVEL_DATA.changePlayerData();
         world.Tap(screen == "Scenes" ? "ScenesButton" : "Play");
         world.UntilScreen(screen);
