@@ -29,6 +29,7 @@ internal static class ArtCatalogue
         UiArt.Register(list);
         IconArt.Register(list);
         ShowArt.Register(list);
+        TutorialArt.Register(list);
 
         return list.ToDictionary(e => e.Key);
     }

@@ -25,7 +25,7 @@ internal static class IconArt
 
     static readonly SKColor White = SKColors.White;
 
-    static void Draw(SKCanvas c, string name)
+    internal static void Draw(SKCanvas c, string name)
     {
         // Everything is drawn into one layer that casts a single soft shadow.
         using var layer = new SKPaint { ImageFilter = SKImageFilter.CreateDropShadow(0, 4, 3, 3, new SKColor(0, 0, 0, 120)) };

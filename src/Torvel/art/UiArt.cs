@@ -304,7 +304,7 @@ internal static class UiArt
         Raised(c, facePath, lipPath, light, face, lip, bounds);
     }
 
-    static void RoundButton(SKCanvas c, SKColor light, SKColor face, SKColor lip)
+    internal static void RoundButton(SKCanvas c, SKColor light, SKColor face, SKColor lip)
     {
         var bounds = new SKRect(10, 6, 150, 146);
         using var facePath = Ink.Circle(80, 76, 70);
@@ -516,7 +516,7 @@ internal static class UiArt
 
     // ---- tutorial finger ----------------------------------------------------------------------
 
-    static void Finger(SKCanvas c)
+    internal static void Finger(SKCanvas c)
     {
         // A hand pointing up-left; its fingertip is at (38, 30), the spot the tutorial points at.
         using var handB = new SKPathBuilder();
