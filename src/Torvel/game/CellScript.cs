@@ -133,6 +133,9 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// </summary>
     internal void show_water_visual_for(PipeType type, bool onBoardSetUp)
     {
+        var view = WaterFlow?.GetComponent<WaterFlowView>();
+        if (view != null)
+            view.shape = straight_water_shape(type);
         var flow = WaterFlow?.GetComponent<SpriteRenderer>();
         switch (type)
         {
@@ -157,6 +160,19 @@ public class CellScript : MonoBehaviour, ITapHandler
                 break;
         }
     }
+
+    /// <summary>
+    /// The picture of the water in the straight water part: a source pours from its middle, a
+    /// drain and a layer passage fill a pool, a container fills its tank, other pieces run through.
+    /// </summary>
+    internal static string straight_water_shape(PipeType type) => type switch
+    {
+        _ when PipeTypes.IsStart(type) => "source",
+        _ when PipeTypes.IsEnd(type) => "drain",
+        PipeType.Str_vertical_container or PipeType.Str_horisontal_container => "container",
+        >= PipeType.Next_layer_vertical_up and <= PipeType.Next_layer_horisontal_right => "passage",
+        _ => "straight",
+    };
 
     /// <summary>Sets the cell's piece to its quarter-turn successor.</summary>
     public void rotate(PipeType type)

@@ -61,6 +61,7 @@ public static class MainGameLayout
         gm.win_sound = [GameSounds.Clip(SoundBank.Win)];
         gm.lose_sound = [GameSounds.Clip(SoundBank.Lose)];
         gm.coin_sound = GameSounds.Clip(SoundBank.Coin);
+        gm.water_sound = GameSounds.Flow;
 
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
 
@@ -71,6 +72,7 @@ public static class MainGameLayout
 
         var points = UI.CreateObject("Points_canvas", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         gm.canvas_for_points = points;
+        gm.points_add_prefab = FloatingPointsTemplate();
 
         BuildEndPanel(canvas, ui);
     }
@@ -216,6 +218,27 @@ public static class MainGameLayout
         return image;
     }
 
+    /// <summary>
+    /// The floating score text: centred on its canvas point, it rises and fades in under a second
+    /// and then removes itself.
+    /// </summary>
+    static GameObject FloatingPointsTemplate()
+    {
+        var root = GameObject.CreateTemplate("Points_add");
+        root.AddComponent<RectTransform>().Place(RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(240, 64));
+        root.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var text = new GameObject("Points_add_text", root);
+        text.AddComponent<RectTransform>().Stretch();
+        var label = text.AddComponent<Label>();
+        label.fontSize = 40;
+        label.color = Gold;
+        label.alignment = TextAlign.Center;
+        label.outlineColor = new Color(0.05f, 0.08f, 0.15f, 0.9f);
+        label.outlineWidth = 3;
+        root.AddComponent<FloatingPoints>();
+        return root;
+    }
+
     /// <summary>The level's name, its score, the timer, the coins and the layer shown, left of the board.</summary>
     static void BuildInfoPanel(GameObject canvas, GameManager gm)
     {
@@ -225,7 +248,10 @@ public static class MainGameLayout
         gm.score_text_landscape = Text(panel, "Score", new Vector2(32, 156), new Vector2(356, 80), 64, Gold, "0");
         Text(panel, "Timer_caption", new Vector2(32, 262), new Vector2(356, 40), 28, Soft, "TIME");
         var timer = Text(panel, "Timer", new Vector2(32, 300), new Vector2(356, 70), 56, Ink, "");
-        timer.gameObject.name = "Timer";
+        gm.timer_text_landscape = timer;
+        // The flag needs no clip: the beat is played by the label's own pulse.
+        gm.timer_animation_landscape = timer.gameObject.AddComponent<Animator>();
+        timer.gameObject.AddComponent<PulseOnFlag>();
         var coin = UI.CreateObject("Coins_icon", panel, RectTransform.Anchor.TopLeft, new Vector2(32, 406), new Vector2(64, 64)).AddComponent<Image>();
         coin.sprite = GameArt.Get("ui/coin");
         coin.raycastTarget = false;
@@ -372,5 +398,68 @@ public sealed class BoardBackdrop : MonoBehaviour
         var shift = (gm.grid.Count > 1 ? 0.05f : 0.1f) * ppu;
         rect.anchoredPosition = new Vector2(960 + shift, 540 - shift);
         enabled = false;
+    }
+}
+
+/// <summary>A floating score text: rises 90 canvas pixels while it fades, then goes.</summary>
+public sealed class FloatingPoints : MonoBehaviour
+{
+    public float seconds = 0.9f;
+    public float rise = 90;
+    float _age;
+    Vector3 _from;
+    Label? _label;
+    Color _colour;
+
+    protected override void Start()
+    {
+        _from = transform.localPosition;
+        _label = GetComponentInChildren<Label>(true);
+        _colour = _label?.color ?? Color.white;
+        // Text is drawn at its font size whatever the scale, so a scaled copy (the big points)
+        // takes the scale into its font.
+        if (_label != null)
+            _label.fontSize *= Math.Max(1f, transform.lossyScale.X);
+    }
+
+    protected override void Update()
+    {
+        _age += GameTime.deltaTime;
+        var t = Math.Clamp(_age / seconds, 0f, 1f);
+        transform.localPosition = _from - new Vector3(0, rise * (1 - (1 - t) * (1 - t)), 0);
+        if (_label != null)
+            _label.color = new Color(_colour.r, _colour.g, _colour.b, _colour.a * (t < 0.6f ? 1 : (1 - t) / 0.4f));
+        if (t >= 1)
+            Destroy(gameObject);
+    }
+}
+
+/// <summary>
+/// A short beat of the timer label each time the board's "playAnim" flag comes on (the board
+/// holds it for one frame per tick of running water).
+/// </summary>
+public sealed class PulseOnFlag : MonoBehaviour
+{
+    public float seconds = 0.25f;
+    public float grow = 0.18f;
+    float _left;
+    float _size;
+    Animator? _animator;
+    Label? _label;
+
+    protected override void Update()
+    {
+        _animator ??= GetComponent<Animator>();
+        if (_label == null)
+        {
+            _label = GetComponent<Label>();
+            _size = _label?.fontSize ?? 0;
+        }
+        if (_animator != null && _animator.GetBool("playAnim"))
+            _left = seconds;
+        if (_left <= 0 || _label == null)
+            return;
+        _left = Math.Max(0, _left - GameTime.deltaTime);
+        _label.fontSize = _size * (1 + grow * MathF.Sin(MathF.PI * (1 - _left / seconds)));
     }
 }
