@@ -53,6 +53,9 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// <summary>Quarter turns clockwise so far; the tile's target angle is −90 × rot_counter.</summary>
     public int rot_counter;
 
+    /// <summary>The tile's spin onto the board, while it runs.</summary>
+    internal Coroutine? spin_in;
+
     protected override void Start()
     {
         start_position = transform.position;
@@ -78,8 +81,11 @@ public class CellScript : MonoBehaviour, ITapHandler
             return;
         }
 
+        // A move made in the spin's last moments ends the spin, or the spin would turn the tile
+        // back to the old piece's angle.
         if (me.rotateble_only || me.rotateble)
         {
+            stop_spin_in();
             rotate(me.type);
             var n = rot_counter;
             rot_counter = n + 1;
@@ -94,6 +100,7 @@ public class CellScript : MonoBehaviour, ITapHandler
         var piece = gm.pipes_option[chosen];
         if (piece == PipeType.Empty)
             return;
+        stop_spin_in();
 
         // Replacing a piece costs points; a free place does not.
         if (me.type != PipeType.Empty && gm.points >= 1)
@@ -110,8 +117,9 @@ public class CellScript : MonoBehaviour, ITapHandler
         transform.localEulerAngles = new Vector3(0, 0, gm.global_sprite_rotation);
         gm.global_sprite_rotation = 0;
 
+        // Across the board, like the pipe's channel (the tile itself is already turned).
         if (runs_left_right(piece) && WaterFlow != null)
-            WaterFlow.transform.localEulerAngles = new Vector3(0, 0, 90);
+            WaterFlow.transform.eulerAngles = new Vector3(0, 0, 90);
 
         var from = chosen < gm.direction_image_list.Count
             ? GameManager.queue_image_world_position(gm.direction_image_list[chosen], start_position.Z)
@@ -237,6 +245,14 @@ public class CellScript : MonoBehaviour, ITapHandler
     public void add_new_random_option()
     {
         GameManager.instance?.add_random_option();
+    }
+
+    /// <summary>Ends the spin onto the board where the tile stands, so a move made during it keeps its angle.</summary>
+    void stop_spin_in()
+    {
+        if (spin_in is { isDone: false })
+            StopCoroutine(spin_in);
+        spin_in = null;
     }
 
     /// <summary>The required, blocked and bonus markers stay upright while the tile turns.</summary>

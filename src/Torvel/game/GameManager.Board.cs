@@ -373,7 +373,7 @@ public partial class GameManager
         var h = Random.Range(0, 360);
         var final = tile.transform.localEulerAngles;
         tile.transform.localEulerAngles = final + new Vector3(0, 0, h);
-        script.StartCoroutine(RotateToChosen_pos(tile, final));
+        script.spin_in = script.StartCoroutine(RotateToChosen_pos(tile, final));
     }
 
     /// <summary>

@@ -99,8 +99,9 @@ public partial class GameManager
 
         if (tile.WaterFlow != null)
         {
-            var e = tile.WaterFlow.transform.localEulerAngles;
-            tile.WaterFlow.transform.localEulerAngles = new Vector3(e.X, e.Y, angle);
+            // The way the water runs is a way across the board, whatever the tile's own angle.
+            var e = tile.WaterFlow.transform.eulerAngles;
+            tile.WaterFlow.transform.eulerAngles = new Vector3(e.X, e.Y, angle);
         }
 
         // The cross is drawn with the channel the water runs in.
@@ -175,8 +176,8 @@ public partial class GameManager
             var renderer = marker.GetComponent<SpriteRenderer>();
             if (renderer != null)
                 renderer.color = new Color(renderer.color.r, renderer.color.g, renderer.color.b, 0);
-            var e = marker.transform.localEulerAngles;
-            marker.transform.localEulerAngles = new Vector3(e.X, e.Y, leak_marker_angle(current, neighbour));
+            var e = marker.transform.eulerAngles;
+            marker.transform.eulerAngles = new Vector3(e.X, e.Y, leak_marker_angle(current, neighbour));
         }
 
         tile?._water_particles?.SetActive(false);

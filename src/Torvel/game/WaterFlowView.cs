@@ -8,6 +8,10 @@ namespace Torvel.Game;
 /// the screen's art by shape and frame. When the flow mirrors a turn's water (the stream runs the
 /// other way round the same bend), the mirrored shape is drawn instead of flipping the picture,
 /// which would put the water in the other bend.
+///
+/// The flow marks a leak with a copy of the tile's straight water turned out of the leaking
+/// opening and made fully transparent; such a copy shows water spilling from the middle of the
+/// tile through that opening, pulsing so that the leak cannot be missed.
 /// </summary>
 public sealed class WaterFlowView : MonoBehaviour
 {
@@ -21,6 +25,8 @@ public sealed class WaterFlowView : MonoBehaviour
     public int frame_count = 16;
 
     bool _mirrored;
+    bool _leak;
+    float _leakTime;
     float _fraction = -1;
     SpriteRenderer? _renderer;
 
@@ -29,6 +35,8 @@ public sealed class WaterFlowView : MonoBehaviour
     /// <summary>Shows the water at <paramref name="fraction"/> of the fill (0 dry, 1 full).</summary>
     public void show(float fraction)
     {
+        if (_leak)
+            return;
         _fraction = fraction;
         take_mirror();
         draw();
@@ -36,6 +44,23 @@ public sealed class WaterFlowView : MonoBehaviour
 
     protected override void Update()
     {
+        var r = Renderer;
+        if (r != null && !_leak && r.color.a <= 0)
+        {
+            _leak = true;
+            shape = "source";
+            mirrored_shape = null;
+            r.flipY = false;
+            _fraction = 1;
+            draw();
+        }
+        if (_leak && r != null)
+        {
+            _leakTime += GameTime.deltaTime;
+            var a = 0.55f + 0.45f * MathF.Abs(MathF.Sin(_leakTime * 6));
+            r.color = new Color(0.55f, 0.85f, 1f, a);
+            return;
+        }
         if (take_mirror())
             draw();
     }

@@ -295,4 +295,39 @@ public class MovesAndQueueTests
         Assert.All(skins, s => Assert.Equal(skins[0], s));
         Assert.All(gm.direction_image_list, im => Assert.EndsWith("/" + skins[0], im.sprite!.key));
     }
+
+    // the weight index of the only piece offered, then: straight water drawn, turn water shown,
+    // twist halves shown, the straight water's angle on the board
+    [Theory]
+    [InlineData(6, true, false, false, 90f)]   // Str_horisontal lies across
+    [InlineData(5, true, false, false, 0f)]    // Str_vertical
+    [InlineData(4, false, true, false, 0f)]    // Turn_UpRight
+    [InlineData(18, false, false, true, 90f)]  // Twist_Up_Right keeps the tile's angle
+    [InlineData(7, true, false, false, 90f)]   // Split_Down lies across
+    [InlineData(13, true, false, false, 90f)]  // SecretExit_Up lies across
+    public void A_placed_piece_chooses_its_water_part(int weightIndex, bool straight, bool turn, bool twist, float angle)
+    {
+        using var screen = Loaded(". #", weights: BoardScreen.Weights((weightIndex, 1)), each: c => c.clickable = c.row == 0);
+        screen.Frames(30);
+        var s = screen.Script(0, 0, 0);
+        // A free place starts with its straight water switched off.
+        Assert.False(s.WaterFlow!.GetComponent<SpriteRenderer>()!.enabled);
+        screen.Tap(0, 0, 0);
+        Assert.Equal(ChanceParts.getPipeWithNumber(weightIndex), screen.Cell(0, 0, 0).type);
+        Assert.Equal(straight, s.WaterFlow.GetComponent<SpriteRenderer>()!.enabled);
+        Assert.Equal(turn, s.WaterFlow_Turn!.activeSelf);
+        Assert.Equal(twist, s.WaterFlow_twist_up!.activeSelf && s.WaterFlow_twist_down!.activeSelf);
+        Assert.Equal(angle, (s.WaterFlow.transform.eulerAngles.Z % 360 + 360) % 360, 3);
+    }
+
+    [Fact]
+    public void A_piece_placed_while_its_tile_still_spins_in_keeps_its_own_angle()
+    {
+        using var screen = Loaded(". #", weights: BoardScreen.Weights((6, 1)), each: c => c.clickable = c.row == 0, seed: 5);
+        // The board is complete; the last tile's spin still has a few frames to go.
+        screen.Tap(0, 0, 0);
+        screen.Frames(40);
+        Assert.Equal(P.Str_horisontal, screen.Cell(0, 0, 0).type);
+        Assert.Equal(90f, BoardScreen.Angle(screen.Tile(0, 0, 0)), 2);
+    }
 }
