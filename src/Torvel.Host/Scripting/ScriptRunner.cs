@@ -51,6 +51,7 @@ public sealed class ScriptContext
 /// Drives a host by a script, one command a line: <c>frames N</c>, <c>tap NAME</c>, <c>click X Y</c>
 /// (canvas pixels), <c>key back|space|p|r|enter|tab|escape|backspace</c>, <c>type TEXT</c>,
 /// <c>expect-screen NAME</c>, <c>expect-text NAME TEXT</c>, <c>wait-screen NAME [FRAMES]</c>,
+/// <c>expect-shown NAME</c>, <c>expect-hidden NAME</c>, <c>wait-shown NAME [FRAMES]</c>,
 /// <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts a comment. The game adds its own commands
 /// with <see cref="Register"/>. Every input command runs one frame so it takes effect; a fault in
 /// game code during a command fails that line.
@@ -78,6 +79,24 @@ public sealed class ScriptRunner
         Register("wait-screen", WaitScreen);
         Register("expect-text", ExpectText);
         Register("screenshot", Screenshot);
+        Register("expect-shown", c => { if (Shown(c) is null) throw new ScriptFailure($"\"{c.Rest}\" is not shown"); });
+        Register("expect-hidden", c => { if (Shown(c) is not null) throw new ScriptFailure($"\"{c.Rest}\" is shown"); });
+        Register("wait-shown", WaitShown);
+    }
+
+    private static GameObject? Shown(ScriptContext c)
+    {
+        if (c.Rest.Length == 0) throw new ScriptFailure("needs a name");
+        return GameObject.Find(c.Rest);
+    }
+
+    private void WaitShown(ScriptContext c)
+    {
+        if (c.Args.Count == 0) throw new ScriptFailure("needs a name");
+        int max = c.Args.Count > 1 ? c.Int(1) : 600;
+        var name = c.Args[0];
+        for (int i = 0; i < max && GameObject.Find(name) is null && !_host.QuitRequested; i++) c.RunFrames(1);
+        if (GameObject.Find(name) is null) throw new ScriptFailure($"\"{name}\" is still not shown after {max} frames");
     }
 
     /// <summary>Adds (or replaces) a command. The handler throws <see cref="ScriptFailure"/> to fail its line.</summary>

@@ -32,9 +32,9 @@ public sealed class FrameOrderTests
         }
     }
 
+    // A destroyed object gets no more calls but stays until its frame ends.
     [Fact]
     public void A_frame_runs_start_update_sequences_taps_drawing_end_of_frame_then_removal()
-    // A destroyed object gets no more calls but stays until its frame ends.
     {
         var log = new List<string>();
         Platform.UseMemoryServices();

@@ -10,7 +10,15 @@ public sealed class ScriptRunnerTests
     {
         public Label score = null!;
         public int points;
+        public GameObject panel = null!;
         public void AddPoints() { points += 10; score.text = points.ToString(); }
+        protected override void Start() => StartCoroutine(ShowPanelWhenScored());
+        private System.Collections.IEnumerator ShowPanelWhenScored()
+        {
+            yield return Wait.Until(() => points >= 10);
+            yield return Wait.Frames(2);
+            panel.SetActive(true);
+        }
         public void OnTap() => points += 1;
         public void ToOther() => Screens.Load("Other");
         protected override void Update() { if (Input.backReleased) score.text = "back"; }
@@ -26,6 +34,9 @@ public sealed class ScriptRunnerTests
             var label = UI.CreateObject("score", null, RectTransform.Anchor.Top, new(0, 20), new(300, 60));
             m.score = label.AddComponent<Label>();
             m.score.text = "0";
+            m.panel = new GameObject("panel");
+            new GameObject("coins", m.panel);
+            m.panel.SetActive(false);
             var add = UI.CreateObject("add", null, RectTransform.Anchor.BottomLeft, new(0, 0), new(200, 100));
             add.AddComponent<Image>();
             add.AddComponent<Button>().onClick.AddListener(m.AddPoints);
@@ -49,6 +60,10 @@ public sealed class ScriptRunnerTests
     [InlineData("frames x", false, 1, "\"x\" is not a whole number")]
     [InlineData("jump 3", false, 1, "unknown command \"jump\"")]
     [InlineData("quit\nexpect-screen Other", true, 1, "")]
+    [InlineData("expect-shown add\nexpect-hidden panel\ntap add\nwait-shown panel 5\nexpect-shown panel/coins", true, 0, "")]
+    [InlineData("expect-shown panel", false, 1, "\"panel\" is not shown")]
+    [InlineData("wait-shown panel 3", false, 1, "\"panel\" is still not shown after 3 frames")]
+    [InlineData("tap add\nframes 3\nexpect-hidden panel", false, 3, "\"panel\" is shown")]
     public void Scripts_pass_or_name_the_failing_line_and_why(string script, bool ok, int line, string why)
     {
         using var t = Start();
