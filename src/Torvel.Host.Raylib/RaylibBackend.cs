@@ -105,6 +105,23 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Textures made so far, one per sprite key.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>
+    /// Whether frames are held to 60 a second (and to the display's refresh). Off only for
+    /// measuring how long a frame takes to draw.
+    /// </summary>
+    public bool Paced
+    {
+        get => _paced;
+        set
+        {
+            _paced = value;
+            if (value) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    bool _paced = true;
+
     /// <summary>Primary-button presses seen since the window opened.</summary>
     public int PressCount => _input.PressCount;
 
@@ -141,7 +158,7 @@ public sealed class RaylibBackend : IBackend
         ReportProblems();
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
-        double deadline = _frameStart + 1.0 / FramesPerSecond;
+        double deadline = _paced ? _frameStart + 1.0 / FramesPerSecond : 0;
         // Pictures decoded meanwhile are uploaded in the frame's spare time, between polls.
         _textures.UploadReady(_clock, deadline - 0.004, _input.Poll);
         _input.WaitUntil(_clock, deadline, () => _textures.UploadReady(_clock, deadline - 0.002));
