@@ -145,5 +145,7 @@ public static class MenuScreens
         Screens.Register("Campain", SceneSelectLayouts.BuildCampain);
         Screens.Register("Levels", LevelsLayout.Build);
         Screens.Register("Menu", MenuScreenLayout.Build);
+        // Nothing at all: what opening a window costs before any screen's own work.
+        Screens.Register("Empty", _ => { });
     }
 }

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Torvel.Data;
+using Torvel.Host;
+using Torvel.Host.Services;
+using Torvel.Layouts;
+
+namespace Torvel.Bench.Menus;
+
+/// <summary>
+/// Opening "Levels" for a scene read for the first time, on the headless host over a real data folder:
+/// the scene button's press reads and inflates the scene document, copies its names and thresholds
+/// into the progress, writes the progress file, and the level list is built and laid out in the next
+/// frames. Every iteration forgets the scene first, so each press reads it afresh.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelListBenchmarks
+{
+    GameHost _host = null!;
+    string _folder = null!;
+
+    [Params(0, 28)]
+    public int Scene;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("torvel-bench-menus-").FullName + Path.DirectorySeparatorChar;
+        Platform.UseMemoryServices(1);
+        var files = new FileStore(_folder, _folder);
+        TORVEL_DATA.ResetRunState();
+        TORVEL_DATA.UseServices(files, new FilePreferences(files), new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly), new MemoryLog());
+        _host = new GameHost(new HeadlessBackend());
+        MenuScreens.Register();
+        _host.Start("MainMenu");
+        _host.RunFrames(2);
+    }
+
+    [IterationSetup]
+    public void OpenScenes()
+    {
+        TORVEL_DATA.global_level_data!.Scenes![Scene].levels = null;
+        Screens.Load("Scenes");
+        _host.RunFrames(2);
+        GameObject.Find("Scene_" + Scene)!.GetComponent<Button>()!.interactable = true;
+    }
+
+    [Benchmark]
+    public int PressSceneUntilLevelsDrawn()
+    {
+        _host.Tap(GameObject.Find("Scene_" + Scene)!);
+        int frames = 0;
+        do { _host.RunFrame(); frames++; } while (Screens.Current != "Levels");
+        _host.RunFrame();
+        return frames + 1;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        TORVEL_DATA.ResetRunState();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// Cold start of the real program in a window (run under a display, e.g. xvfb-run): a new process
+/// with an empty data folder, until the main menu has been drawn once and the program quits. Beside
+/// it the same program opening an empty screen in its window, measured the same way, which is what
+/// any start costs before the menu's own work (the runtime, the window, the font).
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+public class ColdStartBenchmarks
+{
+    string _program = null!;
+    string _work = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _program = Path.Combine(AppContext.BaseDirectory, "torvel.dll");
+        if (!File.Exists(_program)) throw new FileNotFoundException("the program is built beside the benchmarks", _program);
+        _work = Directory.CreateTempSubdirectory("torvel-bench-start-").FullName;
+        File.WriteAllText(Path.Combine(_work, "menu.txt"), "wait-screen MainMenu\nframes 1\nquit\n");
+        File.WriteAllText(Path.Combine(_work, "empty.txt"), "frames 1\nquit\n");
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptyWindow() => Run("run", Path.Combine(_work, "empty.txt"), "--screen", "Empty");
+
+    [Benchmark]
+    public void MainMenuDrawn() => Run("run", Path.Combine(_work, "menu.txt"), "--screen", "MainMenu");
+
+    [Benchmark]
+    public void SplashToMainMenuDrawn() => Run("run", Path.Combine(_work, "menu.txt"));
+
+    void Run(params string[] args)
+    {
+        string data = Path.Combine(_work, "data-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(_program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(data);
+        using var process = Process.Start(start)!;
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"torvel {string.Join(' ', args)} failed: {error}");
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(_work, recursive: true); } catch (IOException) { }
+    }
+}
