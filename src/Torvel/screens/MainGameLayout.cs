@@ -26,6 +26,8 @@ public static class MainGameLayout
     static readonly Color Ink = new(0.93f, 0.96f, 1f, 1);
     static readonly Color Soft = new(0.7f, 0.8f, 0.92f, 1);
     static readonly Color Gold = new(1f, 0.82f, 0.3f, 1);
+    static readonly Color Dark = new(0.16f, 0.2f, 0.3f, 1);
+    static readonly Color Amber = new(0.78f, 0.5f, 0.05f, 1);
 
     public static void Register() => Screens.Register(Name, Build);
 
@@ -330,7 +332,8 @@ public static class MainGameLayout
         ui.WinScreen_panel = shade;
 
         var window = Panel(shade, "End_window", new Vector2(560, 170), new Vector2(800, 740), "ui/panel/window").gameObject;
-        ui.win_screen_score_text = Text(window, "End_title", new Vector2(40, 40), new Vector2(720, 80), 56, Ink, "Level over", TextAlign.Center);
+        ui.win_screen_score_text = Text(window, "End_title", new Vector2(40, 44), new Vector2(720, 80), 58, Dark, "Level over", TextAlign.Center);
+        ui.win_screen_score_text.shadowColor = null;
 
         var empty = GameArt.Get("ui/star/empty");
         ui.ActiveStar = GameArt.Get("ui/star/filled");
@@ -348,26 +351,28 @@ public static class MainGameLayout
         var coin = UI.CreateObject("End_coin", window, RectTransform.Anchor.TopLeft, new Vector2(250, 360), new Vector2(72, 72)).AddComponent<Image>();
         coin.sprite = GameArt.Get("ui/coin");
         coin.raycastTarget = false;
-        ui.User_coins_text = Text(window, "User_coins", new Vector2(336, 360), new Vector2(200, 72), 48, Gold, "0");
-        ui.coins_text = Text(window, "Coins_gain", new Vector2(500, 360), new Vector2(160, 72), 44, Gold, "+0");
+        ui.User_coins_text = Text(window, "User_coins", new Vector2(336, 360), new Vector2(200, 72), 48, Amber, "0");
+        ui.User_coins_text.shadowColor = null;
+        ui.coins_text = Text(window, "Coins_gain", new Vector2(500, 360), new Vector2(160, 72), 44, Amber, "+0");
+        ui.coins_text.shadowColor = null;
         ui.coins_text.gameObject.SetActive(false);
 
         var tag = UI.CreateObject("Price_tag", window, RectTransform.Anchor.TopLeft, new Vector2(470, 470), new Vector2(260, 60));
-        var tagText = Text(tag, "Price_tag_text", Vector2.Zero, new Vector2(260, 60), 38, Gold, "", TextAlign.Center);
+        var tagText = Text(tag, "Price_tag_text", Vector2.Zero, new Vector2(260, 60), 38, Amber, "", TextAlign.Center);
         ui.Price_tag = tag;
         ui.Price_tag_text = tagText;
         tag.SetActive(false);
 
-        ui.LandscapeNextLevel = EndButton(window, "LandscapeNextLevel", new Vector2(470, 540), "Next", "green", ui.button_LoadNextLevel);
-        EndButton(window, "RestartLevel", new Vector2(70, 540), "Again", "blue", ui.RestartLevel);
-        EndButton(window, "toLevelScene", new Vector2(270, 640), "Levels", "orange", ui.toLevelScene);
+        ui.LandscapeNextLevel = EndButton(window, "LandscapeNextLevel", new Vector2(530, 560), "Next", "green", ui.button_LoadNextLevel);
+        EndButton(window, "RestartLevel", new Vector2(270, 560), "Again", "blue", ui.RestartLevel);
+        EndButton(window, "toLevelScene", new Vector2(10, 560), "Levels", "orange", ui.toLevelScene);
 
         shade.SetActive(false);
     }
 
     static GameObject EndButton(GameObject parent, string name, Vector2 position, string text, string colour, Action handler)
     {
-        var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, new Vector2(260, 90));
+        var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position + new Vector2(20, 0), new Vector2(230, 96));
         var key = "ui/button/" + colour;
         var image = go.AddComponent<Image>();
         image.sprite = GameArt.Get(ArtBook.Contains(key) ? key : "ui/panel/card");
@@ -375,7 +380,7 @@ public static class MainGameLayout
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(handler, name);
-        Text(go, name + "_text", new Vector2(0, 10), new Vector2(260, 70), 40, Ink, text, TextAlign.Center);
+        Text(go, name + "_text", new Vector2(0, 8), new Vector2(230, 72), 40, Ink, text, TextAlign.Center);
         return go;
     }
 }
