@@ -366,6 +366,7 @@ internal static class PieceArt
             using var shader = seg.TubeShader(TubeHalf, profile, TubeStops);
             using var paint = Ink.Shaded(shader);
             c.DrawPath(band, paint);
+            TubeSurface(c, s, seg);
         }
         foreach (var side in TileGeometry.Edges.Where(e => ends.HasFlag(e)))
             Flange(c, s, side);
@@ -380,6 +381,65 @@ internal static class PieceArt
             using var edge = Ink.Stroke(Ink.Mix(s.TubeDark, SKColors.Black, 0.45f).WithAlpha(160), 1.5f);
             c.DrawPath(tube, edge);
         }
+    }
+
+    /// <summary>The skin's surface on a pipe, running along it: wood grain, brushed lines, hammer marks, a glass sheen.</summary>
+    static void TubeSurface(SKCanvas c, Skin s, Seg seg)
+    {
+        using var band = seg.Band(TubeHalf);
+        c.Save();
+        c.ClipPath(band, SKClipOperation.Intersect, true);
+        var rng = new Random(71 + (int)s.Surface);
+        switch (s.Surface)
+        {
+            case Surface.Grain:
+                for (float d = -TubeHalf + 2; d < TubeHalf; d += 3 + (float)rng.NextDouble() * 4)
+                {
+                    using var line = seg.Offset(d);
+                    using var p = Ink.Stroke(new SKColor(0x3A, 0x20, 0x0C, (byte)(45 + rng.Next(55))), 0.8f + (float)rng.NextDouble() * 1.8f, SKStrokeCap.Butt);
+                    c.DrawPath(line, p);
+                }
+                break;
+            case Surface.Brushed:
+                for (float d = -TubeHalf; d < TubeHalf; d += 2.5f)
+                {
+                    using var line = seg.Offset(d);
+                    bool light = rng.Next(2) == 0;
+                    using var p = Ink.Stroke(light ? new SKColor(255, 255, 255, 22) : new SKColor(0, 0, 0, 18), 1, SKStrokeCap.Butt);
+                    c.DrawPath(line, p);
+                }
+                break;
+            case Surface.Hammered:
+                var bounds = band.Bounds;
+                for (int i = 0; i < 40; i++)
+                {
+                    float x = bounds.Left + (float)rng.NextDouble() * bounds.Width, y = bounds.Top + (float)rng.NextDouble() * bounds.Height;
+                    float r = 3 + (float)rng.NextDouble() * 5;
+                    using var shader = Ink.Radial(new SKPoint(x - r * 0.3f, y - r * 0.3f), r,
+                        new SKColor(255, 255, 255, 40), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 36));
+                    using var p = Ink.Shaded(shader);
+                    c.DrawCircle(x, y, r, p);
+                }
+                break;
+        }
+        // A gloss line along the lit rim; glass and neon shine brightest.
+        var (alpha, width) = s.Surface switch
+        {
+            Surface.Frosted => ((byte)230, 4.5f),
+            Surface.Grid => ((byte)150, 3f),
+            Surface.Grain => ((byte)45, 3f),
+            _ => ((byte)110, 3f),
+        };
+        using (var gloss = seg.Offset(TubeHalf * 0.62f))
+        using (var p = Ink.Stroke((s.Glow ?? SKColors.White).WithAlpha(alpha), width, SKStrokeCap.Butt))
+            c.DrawPath(gloss, p);
+        if (s.Surface == Surface.Frosted)
+        {
+            using var back = seg.Offset(-TubeHalf * 0.72f);
+            using var p = Ink.Stroke(new SKColor(255, 255, 255, 120), 2, SKStrokeCap.Butt);
+            c.DrawPath(back, p);
+        }
+        c.Restore();
     }
 
     static void Flange(SKCanvas c, Skin s, Sides side)

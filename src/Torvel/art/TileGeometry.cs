@@ -55,6 +55,8 @@ internal abstract record Seg
     public abstract SKPath Band(float half);
     public abstract SKPath CentreLine();
     public abstract SKShader TubeShader(float half, SKColor[] profile, float[] stops);
+    /// <summary>A line beside the centre line at distance <paramref name="d"/>, positive toward the lit side.</summary>
+    public abstract SKPath Offset(float d);
 
     protected static SKPoint Lit => new(-0.7071f, -0.7071f);
 }
@@ -92,6 +94,15 @@ internal sealed record LineSeg(SKPoint A, SKPoint B) : Seg
         return p;
     }
 
+    public override SKPath Offset(float d)
+    {
+        var n = Normal;
+        using var b = new SKPathBuilder();
+        b.MoveTo(A.X + n.X * d, A.Y + n.Y * d);
+        b.LineTo(B.X + n.X * d, B.Y + n.Y * d);
+        return b.Detach();
+    }
+
     public override SKShader TubeShader(float half, SKColor[] profile, float[] stops)
     {
         var n = Normal;
@@ -124,10 +135,25 @@ internal sealed record ArcSeg(SKPoint Centre, float Radius, float Start, float S
         return p;
     }
 
+    bool OuterLit
+    {
+        get
+        {
+            double mid = (Start + Sweep / 2) * Math.PI / 180;
+            return Math.Cos(mid) * Lit.X + Math.Sin(mid) * Lit.Y > 0;
+        }
+    }
+
+    public override SKPath Offset(float d)
+    {
+        using var b = new SKPathBuilder();
+        b.ArcTo(Oval(Radius + (OuterLit ? d : -d)), Start, Sweep, true);
+        return b.Detach();
+    }
+
     public override SKShader TubeShader(float half, SKColor[] profile, float[] stops)
     {
-        double mid = (Start + Sweep / 2) * Math.PI / 180;
-        bool outerLit = Math.Cos(mid) * Lit.X + Math.Sin(mid) * Lit.Y > 0;
+        bool outerLit = OuterLit;
         float t0 = (Radius - half) / (Radius + half);
         int n = profile.Length;
         var colors = new SKColor[n];
