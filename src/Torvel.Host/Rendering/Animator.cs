@@ -21,6 +21,9 @@ public abstract class AnimationClip
     /// <summary>Poses the object for time <paramref name="t"/> (0..length).</summary>
     public abstract void Sample(Animator animator, in AnimationPose rest, float t);
 
+    /// <summary>Called by <see cref="Animator.Rebind"/> after the rest pose is back; clips with state outside the pose put it back here.</summary>
+    public virtual void Reset(Animator animator) { }
+
     /// <summary>Fraction 0..1 of the clip at time t.</summary>
     protected float Fraction(float t) => length <= 0 ? 1f : Math.Clamp(t / length, 0f, 1f);
 }
@@ -91,7 +94,14 @@ public sealed class CustomClip : AnimationClip
     public AnimatedProperty writes;
     public override AnimatedProperty animates => writes;
     public Action<Animator, float>? apply;
+    /// <summary>What a reset does; when null, a reset applies the clip's start (fraction 0).</summary>
+    public Action<Animator>? reset;
     public override void Sample(Animator a, in AnimationPose rest, float t) => apply?.Invoke(a, Fraction(t));
+    public override void Reset(Animator a)
+    {
+        if (reset is not null) reset(a);
+        else apply?.Invoke(a, 0f);
+    }
 }
 
 /// <summary>
@@ -155,6 +165,7 @@ public sealed class Animator : Behaviour, IHostPart
         _playing = null;
         _time = 0;
         if (_rest is { } r) ApplyPose(r);
+        foreach (var clip in _bindings.Select(b => b.Clip).Distinct()) clip.Reset(this);
     }
 
     protected override void Awake() => CaptureRest();

@@ -64,6 +64,21 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_reset_brings_a_code_driven_clip_back_to_its_start()
+    {
+        using var t = new TestHost();
+        var shown = new List<float>();
+        var go = new GameObject("WaterFlow_Turn");
+        var anim = go.AddComponent<Animator>();
+        anim.Bind("Start", new CustomClip { length = 1, apply = (_, f) => shown.Add(f) });
+        anim.SetBool("Start", true);
+        t.Frames(30);
+        Assert.Equal(0.5f, shown[^1], 2);
+        anim.Rebind();
+        Assert.Equal(0f, shown[^1]);
+    }
+
+    [Fact]
     public void Clips_stop_while_game_time_is_paused_and_each_copy_animates_on_its_own()
     {
         using var t = new TestHost();
