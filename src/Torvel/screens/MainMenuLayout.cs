@@ -78,7 +78,7 @@ public static class MainMenuLayout
         var (stats, statsPanel) = Window("Stats_window", canvas, "STATISTICS", new Vector2(1200, 820));
         WideButton("Statistics", canvas, Center, new Vector2(0, 315), new Vector2(600, 110), "STATISTICS", ButtonKind.Secondary,
             () => { menu.ShowStats(); stats.SetActive(true); }, 46);
-        BuildStatistics(menu, canvas, statsPanel);
+        var clearConfirm = BuildStatistics(menu, canvas, statsPanel);
 
         // Sister game's banner.
         var sister = Rect("SisterCard", canvas, Right, new Vector2(-70, 60), new Vector2(400, 470));
@@ -136,12 +136,12 @@ public static class MainMenuLayout
         BuildWheel(menu, canvas);
 
         // The windows lie over everything else, the wheel topmost.
-        foreach (var window in new[] { skins, stats, shop, instructions, menu.Roll_window! })
+        foreach (var window in new[] { skins, stats, clearConfirm, shop, instructions, menu.Roll_window! })
             window.transform.SetAsLastSibling();
 
         var back = BackKey(controller, () =>
         {
-            foreach (var window in new[] { menu.Roll_window, instructions, stats.transform.Find("ClearConfirm")?.gameObject, stats, skins, shop })
+            foreach (var window in new[] { menu.Roll_window, instructions, clearConfirm, stats, skins, shop })
             {
                 if (window is null || !window.activeSelf) continue;
                 if (window == shop) menu.shop_close();
@@ -205,7 +205,7 @@ public static class MainMenuLayout
     /// <summary>The picture of a skin: its bend piece.</summary>
     static Sprite? SkinSprite(int skin) => Sprite(Keys.Piece("turn_UpRight", skin));
 
-    static void BuildStatistics(MainMenuScript menu, GameObject canvas, GameObject panel)
+    static GameObject BuildStatistics(MainMenuScript menu, GameObject canvas, GameObject panel)
     {
         string[] captions = ["PLAY TIME", "LEVELS OPEN", "POINTS", "FAVOURITE LEVEL"];
         var values = new Label[4];
@@ -229,25 +229,20 @@ public static class MainMenuLayout
         addition.alignment = TextAlign.Left;
         menu.LandscapeFavLevel_addition = addition;
 
-        // Wiping the progress asks first.
-        var confirm = Rect("ClearConfirm", panel, TopLeft, Vector2.Zero, new Vector2(1200, 820));
-        confirm.AddComponent<Image>().color = new Color(0.02f, 0.05f, 0.12f, 0.85f);
-        var question = Text("ClearConfirm_text", confirm, Center, new Vector2(0, -120), new Vector2(1000, 200),
-            "Reset all progress?\nEvery level closes again and its points are lost.", 44, heading: true);
+        // Wiping the progress asks first, in a window of its own over the statistics.
+        var (confirm, confirmPanel) = Window("ClearConfirm", canvas, "RESET PROGRESS?", new Vector2(1000, 560), closeButton: false);
+        var question = Text("ClearConfirm_text", confirmPanel, Top, new Vector2(0, 120), new Vector2(880, 200),
+            "Every level closes again and its points and stars are lost. Your coins and bought skins stay.", 42);
         question.wrap = true;
-        WideButton("ClearConfirm_yes", confirm, Center, new Vector2(-210, 110), new Vector2(360, 110), "RESET", ButtonKind.Danger,
+        WideButton("ClearConfirm_yes", confirmPanel, Bottom, new Vector2(-210, -50), new Vector2(360, 110), "RESET", ButtonKind.Danger,
             () => { menu.ClearStats(); confirm.SetActive(false); }, 46);
-        WideButton("ClearConfirm_no", confirm, Center, new Vector2(210, 110), new Vector2(360, 110), "KEEP", ButtonKind.Primary,
+        WideButton("ClearConfirm_no", confirmPanel, Bottom, new Vector2(210, -50), new Vector2(360, 110), "KEEP", ButtonKind.Primary,
             () => confirm.SetActive(false), 46);
-        confirm.SetActive(false);
-        var clear = WideButton("ClearStats", panel, BottomLeft, new Vector2(90, -50), new Vector2(440, 110), "RESET PROGRESS", ButtonKind.Danger,
+        WideButton("ClearStats", panel, BottomLeft, new Vector2(90, -50), new Vector2(440, 110), "RESET PROGRESS", ButtonKind.Danger,
             () => confirm.SetActive(true), 40);
-        confirm.transform.SetAsLastSibling();
-        _ = clear;
         if (Platform.Application.IsDevelopmentBuild)
             WideButton("OpenAll", panel, BottomRight, new Vector2(-90, -50), new Vector2(440, 110), "OPEN ALL", ButtonKind.Gold, menu.OpenAll, 40);
-        confirm.transform.SetAsLastSibling();
-        _ = canvas;
+        return confirm;
     }
 
     static void BuildWheel(MainMenuScript menu, GameObject canvas)

@@ -32,10 +32,12 @@ public static class ServicePanels
         MenuArt.Body(text, 34);
         float width = 300, gap = 40;
         float x = -(buttons.Length * width + (buttons.Length - 1) * gap) / 2 + width / 2;
-        foreach (var (buttonName, buttonText, answer) in buttons)
+        for (int i = 0; i < buttons.Length; i++)
         {
+            var (buttonName, buttonText, answer) = buttons[i];
             var go = UI.CreateObject(buttonName, panel, RectTransform.Anchor.Bottom, new Vector2(x, -50), new Vector2(width, 100));
-            var button = MenuArt.Button(go, buttonText, MenuArt.ButtonKind.Primary);
+            // The first button says yes; the others step back.
+            var button = MenuArt.Button(go, buttonText, i == 0 ? MenuArt.ButtonKind.Primary : MenuArt.ButtonKind.Secondary);
             var chosen = answer;
             button.onClick.AddListener(() =>
             {
