@@ -129,9 +129,9 @@ internal static class MenuLayoutKit
     }
 }
 
-/// <summary>The sounds of the menus; none until the game's sounds are made.</summary>
+/// <summary>The sounds of the menus: the looping tune the menu screens share, and the wheel's coin tick.</summary>
 public static class MenuSounds
 {
-    public static AudioClip? Music { get; set; }
-    public static AudioClip? Coin { get; set; }
+    public static AudioClip? Music { get; set; } = Torvel.Audio.GameSounds.MenuTune;
+    public static AudioClip? Coin { get; set; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
 }

@@ -193,4 +193,38 @@ public class MainMenuTests
         Assert.Equal(2, world.Application.OpenedUrls.Count);
         Assert.All(world.Application.OpenedUrls, url => Assert.StartsWith("https://", url));
     }
+
+    static float MusicTime(MenuWorld world, string controller) => world.Shown(controller).GetComponent<AudioSource>()!.time;
+
+    [Fact]
+    public void The_menu_music_runs_on_across_the_menu_screens_and_starts_afresh_after_a_game()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Frames(120);
+        float menu = MusicTime(world, "MainMenuScript");
+        Assert.True(menu > 1.5f, $"the tune stands at {menu} s");
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        float scenes = MusicTime(world, "ScenesController");
+        Assert.InRange(scenes, menu, menu + 0.1f);
+        world.Frames(30);
+        world.Tap("Scene_0");
+        world.UntilScreen("Levels");
+        Assert.InRange(MusicTime(world, "LevelManager"), scenes + 0.45f, scenes + 0.6f);
+        world.Tap("Level_0");
+        world.UntilScreen("MainGame");
+        world.Host.Start("MainMenu");
+        world.Frames(1);
+        Assert.InRange(MusicTime(world, "MainMenuScript"), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void Quit_ends_the_game()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("Quit");
+        Assert.True(world.Application.QuitRequested);
+    }
 }
