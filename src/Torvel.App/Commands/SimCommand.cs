@@ -138,12 +138,57 @@ public static class LevelSim
     /// </summary>
     public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames)
     {
+        using var session = new LevelSession(scene, level, seed);
+        var next = 0;
+        var waiting = 0;
+        while (session.Frame < max_frames)
+        {
+            while (waiting == 0 && next < moves.Count)
+            {
+                var move = moves[next++];
+                if (move.kind == SimMove.Kind.Wait)
+                {
+                    waiting = move.a;
+                    break;
+                }
+                session.Deliver(move);
+            }
+            session.Step();
+            if (waiting > 0)
+                waiting--;
+            if (session.Game.flow_outcome != FlowOutcome.Undecided)
+                break;
+        }
+        return session.Result();
+    }
+}
+
+/// <summary>
+/// The game screen open on one level in a headless host with every service in memory (nothing of
+/// the player's own files is read or written), stepped a frame at a time.
+/// </summary>
+public sealed class LevelSession : IDisposable
+{
+    readonly GameHost _host;
+    readonly GameObject _speed_up;
+    readonly int _level;
+    GameManager? _gm;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The game screen's controller (after the first frame).</summary>
+    public GameManager Game => _gm ?? throw new InvalidOperationException("no frame has run yet");
+
+    public LevelSession(SceneData scene, int level, int seed)
+    {
         if (scene.levels == null || level < 0 || level >= scene.levels.Count)
             throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
+        _level = level;
 
         Platform.UseMemoryServices(seed);
         TORVEL_DATA.ResetRunState();
-        using var host = new GameHost(new HeadlessBackend());
+        _host = new GameHost(new HeadlessBackend());
         GameEntry.RegisterScreens();
 
         // The level reaches the game screen as from the level list: the catalogue holds the
@@ -158,57 +203,33 @@ public static class LevelSim
         Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
 
         GameManager.instance = null;
-        host.Start("MainGame");
-        var speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
-
-        var next = 0;
-        var waiting = 0;
-        var frame = 0;
-        GameManager? gm = null;
-        while (frame < max_frames)
-        {
-            while (waiting == 0 && next < moves.Count)
-            {
-                var move = moves[next++];
-                if (move.kind == SimMove.Kind.Wait)
-                {
-                    waiting = move.a;
-                    break;
-                }
-                deliver(host, move, speed_up, frame);
-            }
-
-            host.RunFrame();
-            frame++;
-            if (waiting > 0)
-                waiting--;
-
-            gm ??= GameManager.instance;
-            if (gm == null || Screens.Current != "MainGame")
-                throw new UsageException($"level {level} could not be played: {string.Join("; ", Platform.Log is MemoryLog log ? log.Lines.TakeLast(1) : [])}".TrimEnd(' ', ':'));
-            if (gm.flow_outcome != FlowOutcome.Undecided)
-                break;
-        }
-
-        var outcome = gm?.flow_outcome ?? FlowOutcome.Undecided;
-        var result = outcome switch
-        {
-            FlowOutcome.Won => "win",
-            FlowOutcome.Lost or FlowOutcome.Leaked => "lose",
-            _ => "undecided",
-        };
-        return new SimResult(result, gm?.points ?? 0, gm?.stars ?? 0, frame, outcome == FlowOutcome.Leaked);
+        _host.Start("MainGame");
+        _speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
     }
 
-    static void deliver(GameHost host, SimMove move, GameObject speed_up, int frame)
+    /// <summary>Runs one frame of the host.</summary>
+    public void Step()
+    {
+        _host.RunFrame();
+        Frame++;
+        _gm ??= GameManager.instance;
+        if (_gm == null || Screens.Current != "MainGame")
+        {
+            var why = Platform.Log is MemoryLog log && log.Lines.Count > 0 ? ": " + log.Lines[^1] : "";
+            throw new UsageException($"level {_level} could not be played{why}");
+        }
+    }
+
+    /// <summary>Hands a tap, a choice or the speed-up to the coming frame's tap step.</summary>
+    public void Deliver(SimMove move)
     {
         switch (move.kind)
         {
             case SimMove.Kind.Tap:
                 {
                     var name = $"Cell_{move.a}_{move.b}_{move.c}";
-                    var tile = GameObject.Find(name) ?? throw new UsageException($"tap:{move.a},{move.b},{move.c} at frame {frame}: no such tile on the board (yet)");
-                    host.Tap(tile);
+                    var tile = GameObject.Find(name) ?? throw new UsageException($"tap:{move.a},{move.b},{move.c} at frame {Frame}: no such tile on the board (yet)");
+                    _host.Tap(tile);
                     break;
                 }
             case SimMove.Kind.Choose:
@@ -216,14 +237,29 @@ public static class LevelSim
                     var gm = GameManager.instance ?? throw new UsageException("the game screen is not open");
                     if (move.a >= gm.direction_image_list.Count)
                         throw new UsageException($"choose:{move.a}: the queue has slots 0 to {gm.direction_image_list.Count - 1}");
-                    host.Tap(gm.direction_image_list[move.a].gameObject);
+                    _host.Tap(gm.direction_image_list[move.a].gameObject);
                     break;
                 }
             case SimMove.Kind.SpeedUp:
-                host.Tap(speed_up);
+                _host.Tap(_speed_up);
                 break;
         }
     }
+
+    /// <summary>What the level came to so far.</summary>
+    public SimResult Result()
+    {
+        var outcome = _gm?.flow_outcome ?? FlowOutcome.Undecided;
+        var result = outcome switch
+        {
+            FlowOutcome.Won => "win",
+            FlowOutcome.Lost or FlowOutcome.Leaked => "lose",
+            _ => "undecided",
+        };
+        return new SimResult(result, _gm?.points ?? 0, _gm?.stars ?? 0, Frame, outcome == FlowOutcome.Leaked);
+    }
+
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Presses the game screen's speed-up in the tap step, as its button does.</summary>
     sealed class SpeedUpPress : MonoBehaviour, ITapHandler

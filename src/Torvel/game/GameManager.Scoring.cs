@@ -61,12 +61,17 @@ public partial class GameManager
     {
         if (points_add_prefab != null)
         {
+            // Made at the world position, then set on the score layer at that position's canvas point.
             var copy = Instantiate(points_add_prefab, position, Vector3.Zero);
-            var camera = Camera.main;
-            if (camera != null)
-                copy.transform.position = camera.WorldToCanvasPoint(position);
             if (canvas_for_points != null)
                 copy.transform.SetParent(canvas_for_points.transform, true);
+            var rect = copy.GetComponent<RectTransform>();
+            var camera = Camera.main;
+            if (rect != null && camera != null)
+            {
+                var canvas = camera.WorldToCanvasPoint(position);
+                rect.canvasPosition = new Vector2(canvas.X, canvas.Y);
+            }
             if (big)
                 copy.transform.localScale *= 5;
             var label = copy.GetComponentInChildren<Label>(true);

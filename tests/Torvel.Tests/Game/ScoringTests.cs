@@ -3,6 +3,7 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Tests.Host;
+using Torvel.Host.Services;
 
 namespace Torvel.Tests.Game;
 
@@ -120,5 +121,56 @@ public class ScoringTests
         // The stars see the score after the penalty of the one unreached straight: the score
         // before it would be above this three-star threshold.
         Assert.Equal(2, Stars(points - 1, points + 99));
+    }
+}
+
+public class WholeLevelTests
+{
+    [Fact]
+    public void Pausing_freezes_the_water_its_points_and_its_decision()
+    {
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 0, ["S> - - E<"])), 0, 0);
+        do
+            session.Step();
+        while (!session.Game.start_water && session.Frame < 400);
+        session.Step();
+        var gm = session.Game;
+        var source = gm.grid[0][0][0];
+        Assert.True(source.water_filled > 0);
+
+        GameTime.timeScale = 0;
+        var (water, points, timer) = (source.water_filled, gm.points, gm.timer_counter);
+        for (var i = 0; i < 600; i++)
+            session.Step();
+        Assert.Equal((water, points, timer), (source.water_filled, gm.points, gm.timer_counter));
+        Assert.Equal(FlowOutcome.Undecided, gm.flow_outcome);
+
+        GameTime.timeScale = 1;
+        while (gm.flow_outcome == FlowOutcome.Undecided && session.Frame < 5000)
+            session.Step();
+        Assert.Equal(FlowOutcome.Won, gm.flow_outcome);
+    }
+
+    [Fact]
+    public void The_timer_counts_down_from_the_countdown_and_the_water_shows_its_points_where_it_passes()
+    {
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 30, ["S> - E<"])), 0, 0);
+        // Three tiles, one a frame; the first tick comes on the first frame after the board stands.
+        for (var i = 0; i < 4; i++)
+            session.Step();
+        var gm = session.Game;
+        Assert.Equal("-00:29", gm.timer_text_landscape!.text);
+        Assert.Equal(-29, gm.timer_counter);
+
+        session.Deliver(new SimMove(SimMove.Kind.SpeedUp));
+        session.Step();
+        Assert.Contains(gm.canvas_for_points!.GetComponentsInChildren<Label>(), l => l.text == "+200");
+        while (gm.flow_outcome == FlowOutcome.Undecided && session.Frame < 2000)
+        {
+            session.Step();
+            if (gm.canvas_for_points!.GetComponentsInChildren<Label>().Any(l => l.text == "+100"))
+                break;
+        }
+        Assert.Contains(gm.canvas_for_points!.GetComponentsInChildren<Label>(), l => l.text == "+100");
     }
 }
