@@ -283,39 +283,47 @@ public static class SoundBank
     /// </summary>
     static short[] MakeMenuTune()
     {
-        var s = new Synth(MenuTuneSeconds, 47, wrap: true);
         double bar = 4 * Beat;
+        // Bars are made side by side, each in its own short buffer with room for its tails, then
+        // laid into the loop one after another in order, so the result is the same on every run.
+        var bars = new Synth[Bars];
+        Parallel.For(0, Bars, b => bars[b] = MakeBar(b, bar));
+        var s = new Synth(MenuTuneSeconds, 47, wrap: true);
         for (int b = 0; b < Bars; b++)
-        {
-            double t0 = b * bar;
-            var (root, chord) = Progression[b];
-            // Pad: the chord held through the bar, slightly detuned for width.
-            foreach (int note in chord)
-                foreach (double detune in new[] { 0.997, 1.003 })
-                {
-                    double hz = Midi(note) * detune;
-                    s.Tone(t0, bar + 0.4, _ => hz, t => 0.045 * Swell(t, 0.35, 0.6, bar + 0.4));
-                }
-            // Bass: root, fifth, octave.
-            s.Note(t0, 2 * Beat + 0.3, Midi(root), 0.32, Wave.Triangle, 0.01, 0.35);
-            s.Note(t0, 2 * Beat + 0.3, Midi(root), 0.2, Wave.Sine, 0.01, 0.5);
-            s.Note(t0 + 2 * Beat, Beat + 0.3, Midi(root + 7), 0.24, Wave.Triangle, 0.01, 0.25);
-            s.Note(t0 + 3 * Beat, Beat + 0.3, Midi(root + 12), 0.2, Wave.Triangle, 0.01, 0.2);
-            // A soft shaker on the off-beats.
-            for (int k = 0; k < 4; k++)
-                s.Noise(t0 + (k + 0.5) * Beat, 0.06, _ => 7000, t => 0.05 * Pluck(t, 0.004, 0.015, 0.06), 1.2);
-            foreach (var (beat, note, beats) in Melody[b])
-            {
-                double start = t0 + beat * Beat, length = beats * Beat + 0.35;
-                double hz = Midi(note);
-                s.Tone(start, length,
-                    t => hz * (1 + 0.004 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(1, t / 0.3)),
-                    t => 0.22 * Swell(t, 0.02, 0.3, length) * (0.75 + 0.25 * Math.Pow(0.5, t / 0.4)),
-                    Wave.Triangle);
-                s.Tone(start, length, _ => hz * 2, t => 0.04 * Swell(t, 0.02, 0.3, length));
-            }
-        }
+            bars[b].MixInto(s, b * bar);
         s.Soften(4500);
         return s.ToPcm(0.7);
+    }
+
+    static Synth MakeBar(int b, double bar)
+    {
+        var s = new Synth(bar + 1, 47 + b);
+        var (root, chord) = Progression[b];
+        // Pad: the chord held through the bar, slightly detuned for width.
+        foreach (int note in chord)
+            foreach (double detune in new[] { 0.997, 1.003 })
+            {
+                double hz = Midi(note) * detune;
+                s.Tone(0, bar + 0.4, _ => hz, t => 0.045 * Swell(t, 0.35, 0.6, bar + 0.4));
+            }
+        // Bass: root, fifth, octave.
+        s.Note(0, 2 * Beat + 0.3, Midi(root), 0.32, Wave.Triangle, 0.01, 0.35);
+        s.Note(0, 2 * Beat + 0.3, Midi(root), 0.2, Wave.Sine, 0.01, 0.5);
+        s.Note(2 * Beat, Beat + 0.3, Midi(root + 7), 0.24, Wave.Triangle, 0.01, 0.25);
+        s.Note(3 * Beat, Beat + 0.3, Midi(root + 12), 0.2, Wave.Triangle, 0.01, 0.2);
+        // A soft shaker on the off-beats.
+        for (int k = 0; k < 4; k++)
+            s.Noise((k + 0.5) * Beat, 0.06, _ => 7000, t => 0.05 * Pluck(t, 0.004, 0.015, 0.06), 1.2);
+        foreach (var (beat, note, beats) in Melody[b])
+        {
+            double start = beat * Beat, length = beats * Beat + 0.35;
+            double hz = Midi(note);
+            s.Tone(start, length,
+                t => hz * (1 + 0.004 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(1, t / 0.3)),
+                t => 0.22 * Swell(t, 0.02, 0.3, length) * (0.75 + 0.25 * Math.Pow(0.5, t / 0.4)),
+                Wave.Triangle);
+            s.Tone(start, length, _ => hz * 2, t => 0.04 * Swell(t, 0.02, 0.3, length));
+        }
+        return s;
     }
 }

@@ -135,6 +135,14 @@ internal sealed class Synth
             }
     }
 
+    /// <summary>Adds this buffer into <paramref name="target"/> starting at <paramref name="at"/> seconds (wrapping if the target wraps).</summary>
+    public void MixInto(Synth target, double at)
+    {
+        int i0 = (int)Math.Round(at * Rate);
+        for (int k = 0; k < Length; k++)
+            target.Add(i0 + k, Buffer[k]);
+    }
+
     /// <summary>Scales the loudest sample to <paramref name="peak"/> of full scale and returns 16-bit samples.</summary>
     public short[] ToPcm(double peak = 0.85)
     {

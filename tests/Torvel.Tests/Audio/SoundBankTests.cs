@@ -95,6 +95,7 @@ public class SoundBankTests
     [Theory]
     [InlineData(SoundBank.Coin)]
     [InlineData(SoundBank.Flow2)]
+    [InlineData(SoundBank.MenuTune)]
     public void Making_a_sound_again_gives_the_same_samples(string name)
     {
         Assert.Equal(SoundBank.Render(name), SoundBank.Render(name));
