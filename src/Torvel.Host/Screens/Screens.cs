@@ -160,9 +160,13 @@ internal sealed class ScreenManager
 
     private static void CloseAll(World world)
     {
-        foreach (var o in world.Roots.ToList()) world.DestroyNow(o);
-        foreach (var o in world.Objects.ToList()) world.DestroyNow(o);
-        world.FlushDestroyed();
+        // OnDestroy may make objects of its own; they go too, so the new screen starts empty.
+        for (int pass = 0; pass < 8 && world.Objects.Count > 0; pass++)
+        {
+            foreach (var o in world.Roots.ToList()) world.DestroyNow(o);
+            foreach (var o in world.Objects.ToList()) world.DestroyNow(o);
+            world.FlushDestroyed();
+        }
         world.Coroutines.StopAll();
     }
 

@@ -110,6 +110,23 @@ public sealed class ScreenTests
         Assert.Equal(new[] { "1:A.Awake" }, log);
     }
 
+    private sealed class Litterer : MonoBehaviour
+    {
+        protected override void OnDestroy() => new GameObject("litter");
+    }
+
+    [Fact]
+    public void Objects_made_while_a_screen_closes_do_not_reach_the_next_one()
+    {
+        using var t = new TestHost();
+        Register();
+        Screens.Register("Messy", _ => new GameObject("messy").AddComponent<Litterer>());
+        Screens.Load("Messy");
+        Screens.Load("A");
+        Assert.Null(GameObject.FindIncludingInactive("litter"));
+        Assert.NotNull(GameObject.Find("A-root"));
+    }
+
     [Fact]
     public void Opening_an_unknown_screen_says_its_name()
     {
