@@ -69,3 +69,18 @@ public class HideChildrenWhenShrunk : MonoBehaviour
             if (child.gameObject.activeSelf != visible) child.gameObject.SetActive(visible);
     }
 }
+
+/// <summary>The number in a level card's window, left out while the card shows its padlock there.</summary>
+public class LevelNumberScript : MonoBehaviour
+{
+    public Image? card;
+    public Label? number;
+
+    protected override void Update()
+    {
+        if (card is null || number is null) return;
+        bool locked = card.sprite is not null && card.sprite == LevelManager.instance?.locked_button_sprite;
+        var c = number.color;
+        number.color = new Color(c.r, c.g, c.b, locked ? 0 : 1);
+    }
+}

@@ -36,15 +36,15 @@ public static class LevelsLayout
 
         int count = Math.Max(1, CatalogueLevels(scene));
         int pages = (count + PerPage - 1) / PerPage;
-        var view = Rect("LevelsView", canvas, Top, new Vector2(0, 200), new Vector2(1920, 820));
+        var view = Rect("LevelsView", canvas, Top, new Vector2(0, 190), new Vector2(1920, 860));
         var paged = view.AddComponent<PagedScrollView>();
-        var content = Rect("LevelsContent", view, TopLeft, Vector2.Zero, new Vector2(1920 * pages, 820));
+        var content = Rect("LevelsContent", view, TopLeft, Vector2.Zero, new Vector2(1920 * pages, 860));
         paged.content = content.GetComponent<RectTransform>();
         paged.pageCount = pages;
         for (int i = 0; i < count; i++)
         {
             int page = i / PerPage, col = i % Columns, row = i % PerPage / Columns;
-            manager.levels.Add(LevelButton(content, i, new Vector2(page * 1920 + 285 + col * 290, 20 + row * 270)));
+            manager.levels.Add(LevelButton(content, i, new Vector2(page * 1920 + 285 + col * 290, 12 + row * 278)));
         }
         if (pages > 1) SceneSelectLayouts.PageArrows(canvas, paged, 560);
         manager.loading_image = Loading(canvas);
@@ -68,31 +68,33 @@ public static class LevelsLayout
     /// </summary>
     static GameObject LevelButton(GameObject parent, int level, Vector2 topLeft)
     {
-        var go = Rect("Level_" + level, parent, TopLeft, topLeft, new Vector2(210, 210));
+        var go = Rect("Level_" + level, parent, TopLeft, topLeft, new Vector2(190, 190));
         var image = Picture(go, Keys.LevelOpen, new Color(0.25f, 0.6f, 0.85f, 1));
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;
         var load = go.AddComponent<LoadScript>();
         button.onClick.AddListener(load.LoadGame);
-        var stars = Rect("Level_" + level + "_stars", go, TopLeft, Vector2.Zero, new Vector2(210, 210)).AddComponent<Image>();
+        var stars = Rect("Level_" + level + "_stars", go, TopLeft, Vector2.Zero, new Vector2(190, 190)).AddComponent<Image>();
         stars.sprite = Sprite(Keys.LevelStars(0));
         stars.raycastTarget = false;
         load.Stars = stars;
-        Text("Level_" + level + "_number", go, Top, new Vector2(0, 48), new Vector2(120, 96), (level + 1).ToString(), 62, heading: true);
-        var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-44, -14), new Vector2(54, 54)).AddComponent<Image>();
+        var number = Text("Level_" + level + "_number", go, Top, new Vector2(0, 42), new Vector2(110, 90), (level + 1).ToString(), 56, heading: true);
+        var numbering = number.gameObject.AddComponent<LevelNumberScript>();
+        (numbering.card, numbering.number) = (image, number);
+        var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-40, -12), new Vector2(50, 50)).AddComponent<Image>();
         coin.sprite = Sprite(Keys.Coin);
         coin.preserveAspect = true;
         coin.raycastTarget = false;
         coin.gameObject.SetActive(false);
         load.Coins = coin;
-        var price = Text("Level_" + level + "_price", go, Bottom, new Vector2(30, -12), new Vector2(110, 58), "", 38, heading: true);
+        var price = Text("Level_" + level + "_price", go, Bottom, new Vector2(28, -10), new Vector2(100, 52), "", 34, heading: true);
         price.color = Gold;
         price.alignment = TextAlign.Left;
         price.gameObject.SetActive(false);
         load.Price = price;
-        var plate = Rect("Level_" + level + "_plate", go, Bottom, new Vector2(0, 66), new Vector2(250, 56));
+        var plate = Rect("Level_" + level + "_plate", go, Bottom, new Vector2(0, 62), new Vector2(250, 52));
         Panel(plate, Keys.Dark).raycastTarget = false;
-        Text("Level_" + level + "_label", plate, Center, Vector2.Zero, new Vector2(240, 52), "", 32, heading: true);
+        Text("Level_" + level + "_label", plate, Center, Vector2.Zero, new Vector2(240, 48), "", 30, heading: true);
         return go;
     }
 }

@@ -41,15 +41,17 @@ public static class SceneSelectLayouts
     public static void BuildCampain(ScreenContext screen)
     {
         var (canvas, controller) = Common("CAMPAIGN", Keys.Map);
-        // The stops lie on the path that the map picture draws across its islands.
-        Vector2[] stops =
+        // The stops lie on the path that the map picture draws across its islands; where the path
+        // climbs the right edge, the names sit to the left of their stops.
+        (Vector2 at, bool nameLeft)[] stops =
         [
-            new(250, 820), new(480, 690), new(700, 590), new(900, 500), new(1110, 610),
-            new(1330, 700), new(1560, 680), new(1640, 480), new(1600, 300), new(1380, 240),
+            (new(248, 810), false), (new(480, 683), false), (new(698, 585), false), (new(900, 495), false),
+            (new(1110, 600), false), (new(1328, 690), false), (new(1560, 675), false), (new(1638, 477), true),
+            (new(1600, 294), true), (new(1485, 222), true),
         ];
         for (int s = 0; s < CampaignScenes; s++)
         {
-            var button = CampaignStop(canvas, s, stops[s] - new Vector2(960, 540));
+            var button = CampaignStop(canvas, s, stops[s].at - new Vector2(960, 540), stops[s].nameLeft);
             controller.Scenes.Add(button);
             if (s == 0) controller.Scenes_to_open.Add(button);
         }
@@ -94,20 +96,22 @@ public static class SceneSelectLayouts
         return button;
     }
 
-    static Button CampaignStop(GameObject canvas, int scene, Vector2 center)
+    static Button CampaignStop(GameObject canvas, int scene, Vector2 center, bool nameLeft)
     {
-        var go = Rect("Scene_" + scene, canvas, Center, center, new Vector2(170, 170));
+        var go = Rect("Scene_" + scene, canvas, Center, center, new Vector2(150, 150));
         var button = IconButton(go, "none", ButtonKind.Primary);
         button.interactable = false;
         var manager = go.AddComponent<SceneGameManager>();
         manager.scene_num = scene;
         button.onClick.AddListener(manager.go_to_level_scene);
-        Text("Scene_" + scene + "_number", go, Center, new Vector2(0, -6), new Vector2(160, 110), (scene + 1).ToString(), 76, heading: true);
-        var plate = Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(0, 70), new Vector2(300, 64));
+        Text("Scene_" + scene + "_number", go, Center, new Vector2(0, -6), new Vector2(140, 100), (scene + 1).ToString(), 68, heading: true);
+        var plate = nameLeft
+            ? Rect("Scene_" + scene + "_plate", go, Left, new Vector2(-270, 0), new Vector2(260, 60))
+            : Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(scene == 6 ? 40 : 0, 66), new Vector2(260, 60));
         Panel(plate, Keys.Dark).raycastTarget = false;
-        Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(290, 60), MainMenuScript.SceneTitle(scene), 32, heading: true);
-        manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(16, -16), 76);
-        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(16, -16), 76);
+        Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(250, 56), MainMenuScript.SceneTitle(scene), 30, heading: true);
+        manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(14, -14), 68);
+        manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(14, -14), 68);
         return button;
     }
 
