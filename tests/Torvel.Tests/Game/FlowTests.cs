@@ -263,6 +263,18 @@ public class FlowTests
         Assert.True(run.At(1, 0).clickable);
     }
 
+    // A cross or twist that leaks keeps for good the piece of the water's way through it.
+    [Theory]
+    [InlineData("S> X #", PipeType.Str_horisontal)]
+    [InlineData("S> TR\n#  #", PipeType.Turn_DownLeft)]
+    [InlineData("S> TL\n#  #", PipeType.Turn_UpLeft)]
+    public void A_leaking_cross_or_twist_becomes_the_way_the_water_took(string board, PipeType becomes)
+    {
+        using var run = new FlowRun(50, board).ToDecision();
+        Assert.Equal(FlowOutcome.Leaked, run.Gm.flow_outcome);
+        Assert.Equal(becomes, run.Gm.grid[0][1][^1].type);
+    }
+
     // Faults of the rules as first written, each of which kept a level from ever being decided
     // while the timer went on paying.
 

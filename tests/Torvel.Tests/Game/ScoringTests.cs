@@ -173,4 +173,23 @@ public class WholeLevelTests
         }
         Assert.Contains(gm.canvas_for_points!.GetComponentsInChildren<Label>(), l => l.text == "+100");
     }
+
+    [Fact]
+    public void The_timeline_of_a_level_one_tile_a_frame_a_second_of_wheels_and_the_decision_one_frame_late()
+    {
+        // Two tiles: the first stands before frame 1, the second at the end of frame 1, and the
+        // board is complete at the end of frame 2. With no countdown the water's step ends it in
+        // frame 3 and the wheels start rolling: each frame adds its frame time (1/60 s as a
+        // float), the first in frame 3 itself, until a second has gathered; the water runs from
+        // the next frame. The source fills in that frame and the next, the drain in the two
+        // after, and the level is decided one frame after the drain is full.
+        var additions = 0;
+        for (var elapsed = 0f; elapsed < 1; elapsed += 1f / 60)
+            additions++;
+        var first_fill = 3 + additions;
+        var expected = first_fill + 1 + 2 + 1;
+
+        var result = LevelSim.Run(Levels.Scene(Levels.Level(50, 0, ["S> E<"])), 0, [], 0);
+        Assert.Equal(("win", (long)expected), (result.result, result.frames));
+    }
 }

@@ -101,4 +101,22 @@ public sealed class SimCommandTests : IDisposable
         var first = LevelSim.Run(scene, 0, [], 11);
         Assert.Equal(first, LevelSim.Run(scene, 0, [], 11));
     }
+
+    [Fact]
+    public void Choose_picks_the_queue_slot_whose_piece_the_next_tap_places()
+    {
+        var level = Levels.Level(1, 30, ["S> . E<"], [(PipeType.Str_horisontal, 1), (PipeType.Cross, 1), (PipeType.Turn_UpLeft, 1)]);
+        using var session = new LevelSession(Levels.Scene(level), 0, 3);
+        for (var i = 0; i < 4; i++)
+            session.Step();
+        var gm = session.Game;
+        session.Deliver(SimMove.Parse("choose:3")[0]);
+        session.Step();
+        Assert.Equal(3, gm.chosen_option_num);
+
+        var offered = gm.pipes_option[3];
+        session.Deliver(SimMove.Parse("tap:0,1,0")[0]);
+        session.Step();
+        Assert.Equal(offered, gm.grid[0][1][0].type);
+    }
 }
