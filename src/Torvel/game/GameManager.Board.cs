@@ -319,6 +319,7 @@ public partial class GameManager
                 {
                     var wheel = Instantiate(wheel_prefab, tile.transform);
                     wheel.transform.localPosition = new Vector3(0, 0, -0.1f);
+                    keep_template_scale(wheel, wheel_prefab, tile);
                     wheels.Add(wheel);
                 }
             }
@@ -335,6 +336,7 @@ public partial class GameManager
                 {
                     var windmill = Instantiate(windmill_prefab, tile.transform);
                     windmill.transform.localPosition = new Vector3(0, 0, 0.1f);
+                    keep_template_scale(windmill, windmill_prefab, tile);
                     script._windmill = windmill;
                 }
             }
@@ -374,6 +376,17 @@ public partial class GameManager
         var final = tile.transform.localEulerAngles;
         tile.transform.localEulerAngles = final + new Vector3(0, 0, h);
         script.spin_in = script.StartCoroutine(RotateToChosen_pos(tile, final));
+    }
+
+    /// <summary>
+    /// A wheel or windmill on a tile keeps its template's scale on the board: the template is
+    /// already scaled to the board's pitch, and the tile it sits on is scaled once more.
+    /// </summary>
+    static void keep_template_scale(GameObject copy, GameObject template, GameObject tile)
+    {
+        var t = template.transform.localScale;
+        var p = tile.transform.localScale;
+        copy.transform.localScale = new Vector3(t.X / p.X, t.Y / p.Y, t.Z / p.Z);
     }
 
     /// <summary>

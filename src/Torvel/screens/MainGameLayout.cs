@@ -156,6 +156,7 @@ public static class MainGameLayout
         var windmillPicture = windmill.AddComponent<SpriteRenderer>();
         windmillPicture.sprite = GameArt.Marker("windmill");
         windmillPicture.sortingOrder = 6;
+        windmill.AddComponent<FrontLayerOverlay>();
 
         return (cell, wheel, windmill);
     }
@@ -258,7 +259,18 @@ public static class MainGameLayout
         coin.sprite = GameArt.Get("ui/coin");
         coin.raycastTarget = false;
         gm.coins_sum = Text(panel, "Coins", new Vector2(110, 406), new Vector2(260, 64), 44, Gold, "0");
-        gm.layer_num = Text(panel, "Layer", new Vector2(32, 486), new Vector2(356, 48), 30, Soft, "");
+        gm.layer_num = Text(panel, "Layer", new Vector2(32, 486), new Vector2(150, 48), 30, Soft, "");
+
+        // On a board of two layers the player may bring the other layer to the front.
+        var swap = UI.CreateObject("Swap_layers", panel, RectTransform.Anchor.TopLeft, new Vector2(170, 474), new Vector2(218, 70));
+        var swapImage = swap.AddComponent<Image>();
+        swapImage.sprite = GameArt.Get(ArtBook.Contains("ui/button/blue") ? "ui/button/blue" : "ui/panel/card");
+        swapImage.slice = GameArt.Slice(ArtBook.Contains("ui/button/blue") ? "ui/button/blue" : "ui/panel/card");
+        var swapButton = swap.AddComponent<Button>();
+        swapButton.targetGraphic = swapImage;
+        swapButton.onClick.AddListener(gm.change_layers, "change_layers");
+        Text(swap, "Swap_layers_text", new Vector2(0, 6), new Vector2(218, 56), 30, Ink, "Layers", TextAlign.Center);
+        panel.AddComponent<LayerButton>().button = swap;
     }
 
     /// <summary>
@@ -466,5 +478,45 @@ public sealed class PulseOnFlag : MonoBehaviour
             return;
         _left = Math.Max(0, _left - GameTime.deltaTime);
         _label.fontSize = _size * (1 + grow * MathF.Sin(MathF.PI * (1 - _left / seconds)));
+    }
+}
+
+/// <summary>
+/// Keeps a drain's windmill, which sits just behind its tile, drawn over that tile while the tile
+/// is on the layer in front; on the layer sent back it is drawn with the board, so the tiles in
+/// front cover it as they cover its drain.
+/// </summary>
+public sealed class FrontLayerOverlay : MonoBehaviour
+{
+    public int front_order = 6;
+    public int back_order = 5;
+    SpriteRenderer? _renderer;
+    CellScript? _tile;
+
+    protected override void Update()
+    {
+        _renderer ??= GetComponent<SpriteRenderer>();
+        _tile ??= transform.parent?.gameObject.GetComponent<CellScript>();
+        var gm = GameManager.instance;
+        if (_renderer == null || _tile == null || gm == null)
+            return;
+        var back = gm.grid.Count > 1 && _tile.layer == gm.active_layer;
+        _renderer.sortingOrder = back ? back_order : front_order;
+    }
+}
+
+/// <summary>Shows the layer button only on a board of more than one layer.</summary>
+public sealed class LayerButton : MonoBehaviour
+{
+    public GameObject? button;
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        if (button == null || gm == null)
+            return;
+        var show = gm.grid.Count > 1;
+        if (button.activeSelf != show)
+            button.SetActive(show);
     }
 }

@@ -237,6 +237,9 @@ public class BoardSetUpTests
         Assert.Equal([screen.Cell(0, 1, 0)], gm.endings);
         var windmill = screen.Script(0, 1, 0)._windmill!;
         Assert.Equal(new Vector3(0, 0, 0.1f), windmill.transform.localPosition);
+        // On the board both stand at the pitch, as their tiles do, not at the pitch squared.
+        Assert.Equal(screen.Tile(0, 0, 0).transform.lossyScale, gm.wheels[0].transform.lossyScale);
+        Assert.Equal(screen.Tile(0, 1, 0).transform.lossyScale, windmill.transform.lossyScale);
     }
 
     [Fact]
