@@ -84,16 +84,14 @@ internal static class Ink
     {
         using var pB = new SKPathBuilder();
         pB.AddRoundRect(new SKRoundRect(new SKRect(x, y, x + w, y + h), r, r));
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public static SKPath Circle(float cx, float cy, float r)
     {
         using var pB = new SKPathBuilder();
         pB.AddCircle(cx, cy, r);
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     /// <summary>A five-pointed star centred on (cx, cy), one point straight up.</summary>
@@ -108,16 +106,14 @@ internal static class Ink
             if (i == 0) pB.MoveTo(pt); else pB.LineTo(pt);
         }
         pB.Close();
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public static SKPath Polygon(params SKPoint[] points)
     {
         using var pB = new SKPathBuilder();
         pB.AddPoly(points, true);
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public static SKColor Mix(SKColor a, SKColor b, float t) => new(

@@ -204,7 +204,6 @@ internal static class MarkerArt
         using var bladesB = new SKPathBuilder();
         for (int i = 0; i < 4; i++)
         {
-            c.Save();
             using var bladeB = new SKPathBuilder();
             bladeB.MoveTo(0, -4);
             bladeB.CubicTo(r * 0.35f, -16, r * 0.8f, -14, r, -3);
@@ -215,7 +214,6 @@ internal static class MarkerArt
             m = m.PostConcat(SKMatrix.CreateTranslation(C, C));
             blade.Transform(m);
             bladesB.AddPath(blade);
-            c.Restore();
         }
         using var blades = bladesB.Detach();
         Ink.Shadow(c, blades, 2, 4, 3, 150);

@@ -53,8 +53,7 @@ internal static class ShowArt
                 pB.MoveTo(0, 0); pB.LineTo(0, 170); pB.LineTo(110, 170);
                 break;
         }
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     static void PipeWord(SKCanvas c, string word, float x0, float y0, float advance, float scale)

@@ -81,8 +81,7 @@ internal sealed record LineSeg(SKPoint A, SKPoint B) : Seg
         var s = new SKPoint(n.X * half, n.Y * half);
         using var pB = new SKPathBuilder();
         pB.AddPoly([A + s, B + s, B - s, A - s], true);
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public override SKPath CentreLine()
@@ -90,8 +89,7 @@ internal sealed record LineSeg(SKPoint A, SKPoint B) : Seg
         using var pB = new SKPathBuilder();
         pB.MoveTo(A);
         pB.LineTo(B);
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public override SKPath Offset(float d)
@@ -123,16 +121,14 @@ internal sealed record ArcSeg(SKPoint Centre, float Radius, float Start, float S
         pB.ArcTo(Oval(Radius + half), Start, Sweep, true);
         pB.ArcTo(Oval(Radius - half), Start + Sweep, -Sweep, false);
         pB.Close();
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     public override SKPath CentreLine()
     {
         using var pB = new SKPathBuilder();
         pB.ArcTo(Oval(Radius), Start, Sweep, true);
-        var p = pB.Detach();
-        return p;
+        return pB.Detach();
     }
 
     bool OuterLit

@@ -142,8 +142,7 @@ internal static class WaterArt
             measure.GetPosition(len * (1 - i / (float)steps), out var p);
             if (i == 0) resultB.MoveTo(p); else resultB.LineTo(p);
         }
-        var result = resultB.Detach();
-        return result;
+        return resultB.Detach();
     }
 
     static void DrawPool(SKCanvas c, Pool pool, float t)
