@@ -50,24 +50,22 @@ public class MainMenuTests
         using var world = new MenuWorld();
         world.StartAtMainMenu();
         world.Shop.skins_opened[2] = true;
+        TORVEL_DATA.changeShopData();
+        // The game screen's random skins left the five slots mixed.
         world.Player.skin_chosen = [4, 1, 0, 3, 2];
         TORVEL_DATA.changePlayerData();
         world.Launch();
         world.Start("MainMenu");
-        // The menu makes the five slots one skin again, the first slot's.
+        // The menu makes them one skin again, the first slot's.
         Assert.Equal([4, 4, 4, 4, 4], world.PlayerFile.skin_chosen);
         world.Tap("OpenSkins");
-        world.Tap("ChooseSkin_0");
-        world.Tap("ChooseSkin_0");
-        Assert.Equal([0, 0, 0, 0, 0], world.PlayerFile.skin_chosen);
-        world.Shop.skins_opened[2] = true;
-        world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable = true;
         world.Tap("ChooseSkin_2");
-        world.Frames(2);
+        world.Frames(1);
         Assert.Equal([2, 2, 2, 2, 2], world.PlayerFile.skin_chosen);
         Assert.Equal(["SkinArrow_2"], Enumerable.Range(0, 5).Select(i => "SkinArrow_" + i).Where(world.IsShown));
         Assert.Equal(world.Shown("SkinArrow_2").transform.position.X, world.Shown("Shining").transform.position.X, 3);
         Assert.Equal(world.Shown("Skin_2_picture").GetComponent<Image>()!.sprite, world.Shown("ChosenSkin").GetComponent<Image>()!.sprite);
+        Assert.False(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
     }
 
     static void Slot(PlayerData player, int scene, int slot, string name, bool open, int tries, int points = 0)

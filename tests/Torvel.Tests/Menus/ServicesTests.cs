@@ -159,4 +159,41 @@ public class ServicesTests
         Assert.Contains(log, world.Log.Lines);
         Assert.Equal(reported ? ["Achievement01 100"] : [], service.Reported);
     }
+
+    /// <summary>An advert service whose rewarded video is ready or not and ends as told.</summary>
+    sealed class ScriptedAds(bool ready, ShowResult result) : IAdService
+    {
+        public readonly List<string> Shown = new();
+        public bool IsReady(string placementId) => ready;
+        public void Show(string placementId) => Shown.Add(placementId);
+        public void Show(string placementId, Action<ShowResult> resultCallback)
+        {
+            Shown.Add(placementId);
+            resultCallback(result);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, ShowResult.Finished, 200, "The ad was successfully shown.")]
+    [InlineData(true, ShowResult.Skipped, 0, "The ad was skipped before reaching the end.")]
+    [InlineData(true, ShowResult.Failed, 0, "The ad failed to be shown.")]
+    [InlineData(false, ShowResult.Finished, 0, null)]
+    public void A_video_from_the_coin_shop_pays_200_only_when_watched_to_the_end(bool ready, ShowResult result, int reward, string? log)
+    {
+        using var world = new MenuWorld();
+        var ads = new ScriptedAds(ready, result);
+        GameServices.Ads = ads;
+        world.StartAtMainMenu();
+        int coins = world.Shop.coins;
+        TORVEL_DATA.add_counter = 4;
+        world.Tap("CoinBar_shop");
+        world.Tap("WatchVideo");
+        Assert.Equal(coins + reward, world.Shop.coins);
+        Assert.Equal(coins + reward, world.ShopFile.coins);
+        Assert.Equal(ready ? ["rewardedVideo"] : [], ads.Shown);
+        if (log is not null) Assert.Contains(log, world.Log.Lines);
+        Assert.Equal(4, TORVEL_DATA.add_counter);
+        world.Frames(1);
+        Assert.Equal((coins + reward).ToString(), world.Text("Coins_text"));
+    }
 }
