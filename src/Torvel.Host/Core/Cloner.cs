@@ -47,14 +47,15 @@ internal static class Cloner
 
     private static GameObject CopyObjects(GameObject src, GameObject? parent, bool template, CloneMap map, bool root)
     {
-        var copy = new GameObject(root ? src.name : src.name, null, template);
+        // Children are made straight under their parent copy; only the top copy can change a parent's state.
+        var copy = new GameObject(src.name, root ? null : parent, template);
         copy.tag = src.tag;
         copy._activeSelf = src._activeSelf;
         var st = src.transform;
         copy.transform.localPosition = st.localPosition;
         copy.transform.localEulerAngles = st.localEulerAngles;
         copy.transform.localScale = st.localScale;
-        if (parent is not null) copy.transform.SetParentInternal(parent.transform, keepWorld: false);
+        if (root && parent is not null) copy.transform.SetParentInternal(parent.transform, keepWorld: false);
         map._map[src] = copy;
         map._map[st] = copy.transform;
         foreach (var child in st._children)
@@ -157,15 +158,23 @@ internal static class Cloner
         return result;
     }
 
+    private static readonly MethodInfo _containsReferences =
+        typeof(System.Runtime.CompilerServices.RuntimeHelpers).GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!;
+
+    private static bool HoldsNoReferences(Type type) =>
+        type == typeof(string)
+        || (type.IsValueType && !type.ContainsGenericParameters && !(bool)_containsReferences.MakeGenericMethod(type).Invoke(null, null)!);
+
     private static FieldInfo[] FieldsOf(Type t)
     {
         lock (_fields)
         {
             if (_fields.TryGetValue(t, out var fs)) return fs;
             var list = new List<FieldInfo>();
+            // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    list.Add(f);
+                    if (!HoldsNoReferences(f.FieldType)) list.Add(f);
             fs = list.ToArray();
             _fields[t] = fs;
             return fs;

@@ -53,7 +53,7 @@ public sealed class GameObject
             world.AddObject(this, parent is null);
         }
         if (parent is not null)
-            transform.SetParentInternal(parent.transform, keepWorld: false);
+            transform.AttachToNewParent(parent.transform);
     }
 
     /// <summary>Makes a template: an object outside every screen whose copies are made with Instantiate.</summary>

@@ -141,12 +141,20 @@ public sealed class Transform
         SetParentInternal(newParent, worldPositionStays);
     }
 
+    /// <summary>Links a just-made object (no components yet, not a screen root) under its first parent.</summary>
+    internal void AttachToNewParent(Transform newParent)
+    {
+        parent = newParent;
+        newParent._children.Add(this);
+    }
+
     internal void SetParentInternal(Transform? newParent, bool keepWorld)
     {
         if (newParent == parent) return;
         for (var p = newParent; p is not null; p = p.parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot be its own ancestor.");
-        Vector3 worldPos = position, worldEuler = eulerAngles, worldScale = lossyScale;
+        Vector3 worldPos = default, worldEuler = default, worldScale = default;
+        if (keepWorld) (worldPos, worldEuler, worldScale) = (position, eulerAngles, lossyScale);
         bool wasActive = gameObject.activeInHierarchy;
         bool wasRoot = parent is null;
         parent?._children.Remove(this);
