@@ -94,6 +94,12 @@ public static class LevelsCommand
         foreach (var (scene, _, data) in documents)
         {
             var levels = data.levels ?? [];
+            int named = levels.TakeWhile(l => l.level_name != LevelNames.NoData).Count();
+            if (scene > 0 && (named < 20 || named > 40))
+            {
+                failures++;
+                output.WriteLine($"{scene,5} holds {named} levels, not 20 to 40");
+            }
             for (int i = 0; i < levels.Count; i++)
             {
                 var level = levels[i];
@@ -101,12 +107,16 @@ public static class LevelsCommand
                 var watch = Stopwatch.StartNew();
                 var solution = LevelSolver.Solve(level);
                 watch.Stop();
+                var played = solution.IsWinnable ? RealGame.Play(level, solution.Moves) : null;
                 var (layers, rows, cols) = level.Size;
                 int pieces = level.grid.Sum(l => l.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))));
-                bool ok = solution.Verdict == Winnability.Winnable;
+                bool ok = solution.Verdict == Winnability.Winnable && played is { Won: true };
                 if (!ok) failures++;
+                string verdict = ok ? "yes"
+                    : played is { Won: false } ? "LOST" + (played.Failure is null ? "" : ": " + played.Failure)
+                    : solution.Verdict switch { Winnability.DependsOnChance => "chance", Winnability.Unknown => "unknown", _ => "NO" };
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {(ok ? "yes" : solution.Verdict == Winnability.DependsOnChance ? "chance" : "NO"),-8} {solution.EstimatedPoints,7} {Stars(level, solution.EstimatedPoints),5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}"));
+                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.Points ?? 0,7} {played?.Stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}"));
             }
         }
         output.WriteLine(failures == 0 ? "every level is winnable" : $"{failures} levels are not proven winnable");

@@ -1,13 +1,20 @@
 using Torvel.Data;
+using Torvel.Solver;
 
 namespace Torvel.App.Commands;
 
 /// <summary>Plays levels through the real game code in the headless host.</summary>
 public static class RealGame
 {
-    /// <summary>The player the content builder and the checks use; null while none is wired.</summary>
-    public static Torvel.Generator.LevelPlayer? Player => null;
+    /// <summary>The seed the checks and the content pipeline play with.</summary>
+    public const int Seed = 1;
 
-    public static (bool won, int points)? Play(SaveFile level, IReadOnlyList<string> moves) =>
-        Player is { } p ? p(level, moves) : null;
+    /// <summary>The player the content builder uses to confirm each solution and count its points.</summary>
+    public static Torvel.Generator.LevelPlayer Player => (level, moves) =>
+    {
+        var result = RealPlaythrough.Play(level, moves, Seed);
+        return (result.Won, result.Points);
+    };
+
+    public static PlayResult Play(SaveFile level, IReadOnlyList<string> moves) => RealPlaythrough.Play(level, moves, Seed);
 }
