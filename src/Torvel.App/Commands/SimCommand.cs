@@ -15,7 +15,7 @@ public sealed class SimCommand : ICommand
 {
     public string Name => "sim";
     public string Usage => "torvel sim FILE --level N [--moves M] [--seed N] [--max-frames F]";
-    public string Summary => "sim: play one level headless with moves (tap:L,R,C choose:K speedup wait:F) and print the result";
+    public string Summary => "sim: play one level headless with moves (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -70,11 +70,14 @@ public sealed class SimCommand : ICommand
 }
 
 /// <summary>One move of a simulated player.</summary>
-public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, int c = 0)
+public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, int c = 0, PipeType piece = PipeType.Empty)
 {
-    public enum Kind { Tap, Choose, SpeedUp, Wait }
+    public enum Kind { Tap, Choose, SpeedUp, Wait, Place }
 
-    /// <summary>"tap:L,R,C", "choose:K", "speedup" and "wait:F", separated by white space.</summary>
+    /// <summary>
+    /// "tap:L,R,C", "choose:K", "place:L,R,C,TYPE", "speedup" and "wait:F", separated by white
+    /// space. "place" chooses the queue slot that offers the piece TYPE and taps the tile.
+    /// </summary>
     public static List<SimMove> Parse(string text)
     {
         var moves = new List<SimMove>();
@@ -89,13 +92,23 @@ public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, i
                     throw new UsageException($"bad move \"{word}\"");
                 return n;
             }
+            SimMove Place()
+            {
+                var cut = rest.LastIndexOf(',');
+                if (cut < 0 || !Enum.TryParse<PipeType>(rest[(cut + 1)..], out var piece) || !Enum.IsDefined(piece) || char.IsDigit(rest[cut + 1]))
+                    throw new UsageException($"bad move \"{word}\" (place:L,R,C,TYPE with TYPE a piece name such as Str_vertical)");
+                rest = rest[..cut];
+                var t = Numbers(3);
+                return new SimMove(Kind.Place, t[0], t[1], t[2], piece);
+            }
             moves.Add(name switch
             {
                 "tap" => Numbers(3) is var t ? new SimMove(Kind.Tap, t[0], t[1], t[2]) : default,
+                "place" => Place(),
                 "choose" => new SimMove(Kind.Choose, Numbers(1)[0]),
                 "wait" => new SimMove(Kind.Wait, Numbers(1)[0]),
                 "speedup" when rest.Length == 0 => new SimMove(Kind.SpeedUp),
-                _ => throw new UsageException($"unknown move \"{word}\" (tap:L,R,C choose:K speedup wait:F)"),
+                _ => throw new UsageException($"unknown move \"{word}\" (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)"),
             });
         }
         return moves;
@@ -238,6 +251,20 @@ public sealed class LevelSession : IDisposable
                     if (move.a >= gm.direction_image_list.Count)
                         throw new UsageException($"choose:{move.a}: the queue has slots 0 to {gm.direction_image_list.Count - 1}");
                     _host.Tap(gm.direction_image_list[move.a].gameObject);
+                    break;
+                }
+            case SimMove.Kind.Place:
+                {
+                    var gm = GameManager.instance ?? throw new UsageException("the game screen is not open");
+                    var where = $"place:{move.a},{move.b},{move.c},{move.piece} at frame {frame}";
+                    var name = $"Cell_{move.a}_{move.b}_{move.c}";
+                    var tile = GameObject.Find(name) ?? throw new UsageException($"{where}: no such tile on the board (yet)");
+                    var slot = gm.pipes_option.IndexOf(move.piece);
+                    if (slot < 0 || slot >= gm.direction_image_list.Count)
+                        throw new UsageException($"{where}: the queue offers no {move.piece} (it offers {string.Join(", ", gm.pipes_option)})");
+                    // The slot is chosen, then the tile tapped, in this frame's tap step.
+                    host.Tap(gm.direction_image_list[slot].gameObject);
+                    host.Tap(tile);
                     break;
                 }
             case SimMove.Kind.SpeedUp:
