@@ -57,7 +57,7 @@ public static class LevelsCommand
             output.WriteLine();
             if (solution.IsWinnable) output.Write(LevelSolver.Draw(board, solution.Pieces));
         }
-        foreach (var move in solution.Moves) output.WriteLine(move);
+        foreach (var move in solution.SimMoves) output.WriteLine(move);
         return solution.IsWinnable ? 0 : 1;
     }
 
@@ -107,16 +107,16 @@ public static class LevelsCommand
                 var watch = Stopwatch.StartNew();
                 var solution = LevelSolver.Solve(level);
                 watch.Stop();
-                var played = solution.IsWinnable ? RealGame.Play(level, solution.Moves) : null;
+                var played = solution.IsWinnable ? RealGame.Play(level, solution.SimMoves) : null;
                 var (layers, rows, cols) = level.Size;
                 int pieces = level.grid.Sum(l => l.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))));
-                bool ok = solution.Verdict == Winnability.Winnable && played is { Won: true };
+                bool ok = solution.Verdict == Winnability.Winnable && played?.result == "win";
                 if (!ok) failures++;
                 string verdict = ok ? "yes"
-                    : played is { Won: false } ? "LOST" + (played.Failure is null ? "" : ": " + played.Failure)
+                    : played is not null ? "LOST " + played.result
                     : solution.Verdict switch { Winnability.DependsOnChance => "chance", Winnability.Unknown => "unknown", _ => "NO" };
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.Points ?? 0,7} {played?.Stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}"));
+                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.points ?? 0,7} {played?.stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}"));
             }
         }
         output.WriteLine(failures == 0 ? "every level is winnable" : $"{failures} levels are not proven winnable");

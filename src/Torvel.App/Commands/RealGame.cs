@@ -1,9 +1,8 @@
 using Torvel.Data;
-using Torvel.Solver;
 
 namespace Torvel.App.Commands;
 
-/// <summary>Plays levels through the real game code in the headless host.</summary>
+/// <summary>Plays levels through the real game code in the headless host, the way the sim command does.</summary>
 public static class RealGame
 {
     /// <summary>The seed the checks and the content pipeline play with.</summary>
@@ -12,9 +11,20 @@ public static class RealGame
     /// <summary>The player the content builder uses to confirm each solution and count its points.</summary>
     public static Torvel.Generator.LevelPlayer Player => (level, moves) =>
     {
-        var result = RealPlaythrough.Play(level, moves, Seed);
-        return (result.Won, result.Points);
+        var result = Play(level, moves);
+        return (result.result == "win", result.points);
     };
 
-    public static PlayResult Play(SaveFile level, IReadOnlyList<string> moves) => RealPlaythrough.Play(level, moves, Seed);
+    /// <summary>Plays the level with moves in the sim's form; a move the game refuses loses.</summary>
+    public static SimResult Play(SaveFile level, IReadOnlyList<string> moves, int seed = Seed)
+    {
+        try
+        {
+            return LevelSim.Run(new SceneData { levels = [level] }, 0, SimMove.Parse(string.Join(' ', moves)), seed);
+        }
+        catch (UsageException e)
+        {
+            return new SimResult("refused: " + e.Message, 0, 0, 0, false);
+        }
+    }
 }

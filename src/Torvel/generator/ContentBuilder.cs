@@ -64,7 +64,7 @@ public sealed class ContentBuilder
             int points = solution.EstimatedPoints;
             if (_player != null)
             {
-                var (won, realPoints) = _player(candidate, solution.Moves);
+                var (won, realPoints) = _player(candidate, solution.SimMoves);
                 if (!won) continue;
                 points = realPoints;
             }

@@ -32,7 +32,7 @@ public static class ContentRecipes
         MaxDepth = depth, MinDepth = Math.Min(3, depth - 1),
         MaxDouble = doubles, MaxTriple = triples, MaxStarts = starts,
         Wrap = wrap, Twists = twists, MultipleStarts = multiple, MixRotation = true,
-        Form = new LevelFormSettings { WaterSpeed = speed, TimeBeforeWater = MathF.Round(countdown) },
+        Form = new LevelFormSettings { WaterSpeed = MathF.Round(speed * 10) / 10, TimeBeforeWater = MathF.Round(countdown) },
     };
 
     static int Cost(int scene, int level) =>
@@ -73,12 +73,12 @@ public static class ContentRecipes
             Generator = Maze(6, 1, LerpInt(14, 22, t), 1.1f, 30, doubles: LerpInt(1, 2, t), starts: t < 0.5f ? 1 : 2, wrap: true),
             MinPieces = LerpInt(14, 20, t), MinMoves = LerpInt(6, 10, t),
         }),
-        Scene(5, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(5, "Wrap maze", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(t < 0.5f ? 6 : 7, 1, LerpInt(18, 30, t), 1.2f, Lerp(30, 25, t), doubles: 0, wrap: true),
             MinPieces = LerpInt(16, 24, t), MinMoves = LerpInt(8, 12, t),
         }),
-        Scene(6, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(6, "Two floors", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(t < 0.5f ? 5 : 6, 2, LerpInt(12, 24, t), 1.2f, 35, doubles: t < 0.5f ? 0 : 1),
             MinPieces = LerpInt(12, 20, t), MinMoves = LerpInt(6, 10, t),
@@ -108,7 +108,7 @@ public static class ContentRecipes
             Generator = Maze(7, 1, LerpInt(18, 28, t), 1.5f, 30, doubles: 2, triples: t < 0.5f ? 0 : 1, starts: LerpInt(2, 3, t), multiple: true),
             Crosses = i % 3 != 0, NeedsTwistOrCross = i % 3 != 0, MinPieces = LerpInt(16, 24, t), MinMoves = LerpInt(8, 12, t), Attempts = 2000,
         }),
-        Scene(12, "Containers", 30, (t, i) => new LevelRecipe
+        Scene(12, "Container", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(7, t < 0.5f ? 1 : 2, LerpInt(18, 30, t), 1.6f, Lerp(30, 25, t), doubles: 1),
             Containers = LerpInt(1, 4, t), MinPieces = LerpInt(16, 24, t), MinMoves = LerpInt(8, 12, t),
@@ -129,12 +129,12 @@ public static class ContentRecipes
             Generator = Maze(5, 1, LerpInt(8, 12, t), 1.2f, 25, doubles: 0, wrap: i % 3 == 2),
             Bonus = 1, MinPieces = 8, MinMoves = LerpInt(3, 6, t),
         }),
-        Scene(16, "Twists", 30, (t, i) => new LevelRecipe
+        Scene(16, "Twist", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(t < 0.5f ? 6 : 7, 1, LerpInt(16, 26, t), 1.6f, 30, doubles: 2, triples: 1, starts: 3, twists: true, multiple: true),
             NeedsTwistOrCross = true, MinPieces = LerpInt(14, 22, t), MinMoves = LerpInt(6, 10, t), Attempts = 4000,
         }),
-        Scene(17, "Secret exits", 30, (t, i) => new LevelRecipe
+        Scene(17, "Secret exit", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(7, 1, LerpInt(18, 28, t), 1.6f, 30, doubles: LerpInt(1, 3, t)),
             SecretExit = true, MinPieces = LerpInt(16, 24, t), MinMoves = LerpInt(8, 12, t), Attempts = 2000,
@@ -164,23 +164,23 @@ public static class ContentRecipes
             Generator = Maze(9, 2, LerpInt(40, 60, t), 2f, 25, doubles: 1, wrap: true),
             SecretExit = i % 3 == 2, MinPieces = LerpInt(34, 48, t), MinMoves = LerpInt(14, 20, t), Attempts = 2000,
         }),
-        Scene(23, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(23, "Maze 5x5 -", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(5, 2, LerpInt(16, 24, t), Lerp(2.5f, 3f, t), Lerp(15, 10, t), doubles: 2, wrap: true),
             SecretExit = i % 4 == 3, MinPieces = LerpInt(16, 24, t), MinMoves = LerpInt(8, 12, t), Attempts = 2000,
         }),
-        Scene(24, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(24, "Maze 6x6 -", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(6, 2, LerpInt(20, 32, t), Lerp(2.6f, 3f, t), 15, doubles: 2, wrap: true),
             SecretExit = i % 4 == 3, Containers = i % 4 == 1 ? 2 : 0, MinPieces = LerpInt(20, 30, t), MinMoves = LerpInt(10, 14, t), Attempts = 2000,
         }),
         Scene(25, "Campaign", 35, (t, i) => Mixed(9, 2, t, i, Lerp(2.4f, 2.6f, t), Lerp(25, 20, t))),
-        Scene(26, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(26, "Big maze", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(10, 1, LerpInt(50, 70, t), 2.5f, 25, doubles: 1, wrap: true),
             MinPieces = LerpInt(40, 56, t), MinMoves = LerpInt(18, 26, t),
         }),
-        Scene(27, "Maze", 30, (t, i) => new LevelRecipe
+        Scene(27, "Deep maze", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(10, 2, LerpInt(60, 90, t), 2.6f, 25, doubles: 2, wrap: true),
             MinPieces = LerpInt(50, 70, t), MinMoves = LerpInt(22, 30, t),

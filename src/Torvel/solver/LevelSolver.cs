@@ -34,6 +34,27 @@ public sealed record Solution
     public long Nodes { get; init; }
 
     public bool IsWinnable => Verdict is Winnability.Winnable or Winnability.DependsOnChance;
+
+    /// <summary>Frames to let pass before the first move: the board is built one tile a frame.</summary>
+    public int BoardFrames { get; init; }
+
+    /// <summary>
+    /// The moves as the sim command plays them: a wait while the board is built, then the moves,
+    /// each placement in a frame of its own (the queue moves up after every placement).
+    /// </summary>
+    public IReadOnlyList<string> SimMoves
+    {
+        get
+        {
+            var list = new List<string> { "wait:" + BoardFrames };
+            foreach (var move in Moves)
+            {
+                list.Add(move);
+                if (move.StartsWith("place:", StringComparison.Ordinal)) list.Add("wait:1");
+            }
+            return list;
+        }
+    }
 }
 
 /// <summary>
@@ -436,6 +457,7 @@ public sealed class LevelSolver
             ChancesTried = tried,
             EstimatedPoints = points,
             Placements = placements,
+            BoardFrames = _b.Count + 2,
         };
     }
 

@@ -1,6 +1,7 @@
 using Torvel.Data;
 using Torvel.Generator;
 using Torvel.Solver;
+using Torvel.Tests.Solver;
 
 namespace Torvel.Tests.Generator;
 
@@ -8,8 +9,8 @@ public class ContentBuilderTests
 {
     static readonly ContentBuilder Builder = new((level, moves) =>
     {
-        var played = RealPlaythrough.Play(level, moves);
-        return (played.Won, played.Points);
+        var played = Sim.Play(level, moves);
+        return (played.Won(), played.points);
     });
 
     static GeneratorOptions Small(int doubles = 1, int starts = 1, bool wrap = false) => new()
@@ -30,7 +31,7 @@ public class ContentBuilderTests
         Assert.Equal(built.Solution.ChancesTried, built.Solution.ChancesWon);
         // Whatever the seed makes the exit choose, the real game wins.
         foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
-            Assert.True(RealPlaythrough.Play(built.Level, built.Solution.Moves, seed).Won, $"seed {seed}");
+            Assert.True(Sim.Play(built.Level, built.Solution.SimMoves, seed).Won(), $"seed {seed}");
     }
 
     [Fact]
@@ -40,10 +41,10 @@ public class ContentBuilderTests
         var weights = built.Level.chance_parts;
         Assert.Equal(1, weights.Sum());
         Assert.Equal(1, weights[ChanceParts.IndexOf(PipeType.Str_horisontal)]);
-        Assert.Equal(2, built.Solution.Moves.Count(m => m.StartsWith("place:") && m.EndsWith(",Str_horisontal")));
+        Assert.Equal(2, built.Solution.SimMoves.Count(m => m.StartsWith("place:") && m.EndsWith(",Str_horisontal")));
         // Without the placements the water leaks.
-        var turnsOnly = built.Solution.Moves.Where(m => !m.StartsWith("place:")).ToList();
-        Assert.False(RealPlaythrough.Play(built.Level, turnsOnly).Won);
+        var turnsOnly = built.Solution.SimMoves.Where(m => !m.StartsWith("place:")).ToList();
+        Assert.False(Sim.Play(built.Level, turnsOnly).Won());
     }
 
     [Theory]
@@ -74,13 +75,13 @@ public class ContentBuilderTests
                 // A required tile off the way loses: move one requirement onto a free place.
                 var copy = DataXml.ReadSceneData(DataXml.WriteSceneData(new SceneData { levels = [built.Level] })).levels![0];
                 Cells(copy).First(c => c.type == PipeType.Empty).required = true;
-                Assert.False(RealPlaythrough.Play(copy, built.Solution.Moves).Won);
+                Assert.False(Sim.Play(copy, built.Solution.SimMoves).Won());
                 break;
             default:
                 Assert.Equal(3, cells.Count(c => c.bonus));
                 break;
         }
-        Assert.True(RealPlaythrough.Play(built.Level, built.Solution.Moves).Won);
+        Assert.True(Sim.Play(built.Level, built.Solution.SimMoves).Won());
     }
 
     [Fact]
@@ -88,10 +89,10 @@ public class ContentBuilderTests
     {
         var built = Builder.Build(21, 10, new LevelRecipe { Generator = Small(), Cost = 150 }, "Mixed bag 11");
         var level = built.Level;
-        var played = RealPlaythrough.Play(level, built.Solution.Moves);
-        Assert.Equal(played.Points, built.Solution.EstimatedPoints);
-        Assert.Equal(3, played.Stars);
-        Assert.True(level.points_for_3_star < played.Points && level.points_for_3_star >= played.Points * 8 / 10);
+        var played = Sim.Play(level, built.Solution.SimMoves);
+        Assert.Equal(played.points, built.Solution.EstimatedPoints);
+        Assert.Equal(3, played.stars);
+        Assert.True(level.points_for_3_star < played.points && level.points_for_3_star >= played.points * 8 / 10);
         Assert.True(level.points_for_2_star < level.points_for_3_star);
         Assert.Equal(0, level.points_for_1_star);
         Assert.Equal(("Mixed bag 11", 21, 10, 150), (level.level_name, level.scene_num, level.level_num, level.cost_to_open));

@@ -25,19 +25,19 @@ public class RealGameTests
     {
         var level = TextBoards.Parse(BoardNamed(name));
         var solution = LevelSolver.Solve(level);
-        var played = RealPlaythrough.Play(level, solution.Moves);
-        Assert.True(played.Won, $"{name}: {played.Outcome} {played.Failure}");
+        var played = Sim.Play(level, solution.SimMoves);
+        Assert.True(played.Won(), $"{name}: {played.result}");
         // The solver counts the pipes' points exactly; the running seconds it can miss by a tick.
-        Assert.InRange(played.Points, solution.EstimatedPoints - 10, solution.EstimatedPoints + 10);
+        Assert.InRange(played.points, solution.EstimatedPoints - 10, solution.EstimatedPoints + 10);
     }
 
     [Fact]
     public void A_level_that_depends_on_a_secret_exit_is_won_with_some_seeds_and_lost_with_others()
     {
         var level = TextBoards.Parse(BoardNamed("secret exit by chance"));
-        var outcomes = Enumerable.Range(1, 12).Select(seed => RealPlaythrough.Play(level, [], seed).Outcome).ToList();
-        Assert.Contains(FlowOutcome.Won, outcomes);
-        Assert.Contains(FlowOutcome.Leaked, outcomes);
+        var outcomes = Enumerable.Range(1, 12).Select(seed => Sim.Play(level, [], seed)).ToList();
+        Assert.Contains(outcomes, r => r.Won());
+        Assert.Contains(outcomes, r => r.leaked);
     }
 
     [Fact]
@@ -48,10 +48,10 @@ public class RealGameTests
             S> .  E<
             .  #  .
             """, 10f, PipeType.Str_horisontal);
-        Assert.True(RealPlaythrough.Play(level, ["place:0,1,1,Str_horisontal"]).Won);
-        var refused = RealPlaythrough.Play(level, ["place:0,1,1,Cross"]);
-        Assert.False(refused.Won);
-        Assert.Contains("the queue offers no Cross", refused.Failure);
+        Assert.True(Sim.Play(level, ["wait:12", "place:0,1,1,Str_horisontal"]).Won());
+        var refused = Sim.Play(level, ["wait:12", "place:0,1,1,Cross"]);
+        Assert.False(refused.Won());
+        Assert.Contains("place:0,1,1,Cross at frame 12: the queue offers no Cross (it offers Str_horisontal", refused.result);
     }
 
     // Every tree the generator grows, left as it was laid out, is won by the real game without a move.
@@ -75,8 +75,8 @@ public class RealGameTests
             }.ApplyTo(gen);
             var level = gen.GenerateLevel();
             if (gen.start_rooms.Count == 0) continue;
-            var played = RealPlaythrough.Play(level, []);
-            Assert.True(played.Won, $"seed {seed}: {played.Outcome} {played.Failure}");
+            var played = Sim.Play(level, []);
+            Assert.True(played.Won(), $"seed {seed}: {played.result}");
         }
     }
 }
