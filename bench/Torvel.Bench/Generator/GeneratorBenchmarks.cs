@@ -68,3 +68,35 @@ public class ContentPipelineBenchmark
         return levels;
     }
 }
+
+/// <summary>
+/// A solution played through the real game by the sim's player (board built a tile a frame,
+/// the moves, the countdown, the water to its end): what the pipeline and "levels check" pay per
+/// level on top of the solver.
+/// </summary>
+[SimpleJob(warmupCount: 1, iterationCount: 5)]
+public class ConfirmBenchmark
+{
+    [Params("5x5x1", "8x8x2", "10x10x2")]
+    public string Size { get; set; } = "5x5x1";
+
+    SaveFile _level = new();
+    IReadOnlyList<string> _moves = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var p = Size.Split('x').Select(int.Parse).ToArray();
+        var gen = new GeneratorScript(new GeneratorRandom(5));
+        new GeneratorOptions
+        {
+            SizeX = p[0], SizeY = p[1], SizeL = p[2], MaxDepth = p[0] * p[1] * p[2] / 2, MaxDouble = 2, MaxStarts = 2, Wrap = true,
+            Form = new LevelFormSettings { WaterSpeed = 2.5f, TimeBeforeWater = 15 },
+        }.ApplyTo(gen);
+        _level = gen.GenerateLevel();
+        _moves = LevelSolver.Solve(_level).SimMoves;
+    }
+
+    [Benchmark(Description = "play one solution through the real game")]
+    public string Play() => Torvel.App.Commands.RealGame.Play(_level, _moves).result;
+}

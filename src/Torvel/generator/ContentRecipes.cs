@@ -48,7 +48,10 @@ public static class ContentRecipes
         {
             float t = levels <= 1 ? 0 : i / (float)(levels - 1);
             var recipe = make(t, i);
-            return recipe with { Cost = Cost(scene, i) };
+            // A level stays near the size its place in the scene asks for, so the scene does
+            // not jump from a long level to a short one.
+            int maxPieces = recipe.MaxPieces == int.MaxValue ? recipe.MinPieces * 9 / 5 + 6 : recipe.MaxPieces;
+            return recipe with { Cost = Cost(scene, i), MaxPieces = maxPieces };
         });
 
     static List<SceneRecipe> Build() =>
@@ -86,7 +89,7 @@ public static class ContentRecipes
         Scene(7, "Floor 7", 30, (t, i) => new LevelRecipe
         {
             Generator = Maze(6, 2, LerpInt(20, 30, t), 1.3f, 30, doubles: LerpInt(1, 2, t), starts: 2),
-            MinPieces = LerpInt(18, 26, t), MinMoves = LerpInt(8, 12, t),
+            MinPieces = LerpInt(24, 40, t), MaxPieces = LerpInt(30, 50, t), MinMoves = LerpInt(8, 12, t),
         }),
         Scene(8, "Bonus", 30, (t, i) => new LevelRecipe
         {
@@ -213,7 +216,7 @@ public static class ContentRecipes
     public static SceneData Document(IEnumerable<SaveFile> levels)
     {
         var list = levels.ToList();
-        while (list.Count < Slots) list.Add(new SaveFile { level_name = LevelNames.NoData });
+        while (list.Count < Slots) list.Add(GeneratorScript.NoDataSlot());
         return new SceneData { levels = list };
     }
 }

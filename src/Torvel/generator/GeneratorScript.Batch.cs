@@ -47,9 +47,20 @@ public partial class GeneratorScript
     public static SceneData EmptyScene()
     {
         var levels = new List<SaveFile>(SlotsPerNewScene);
-        for (int i = 0; i < SlotsPerNewScene; i++) levels.Add(new SaveFile { level_name = LevelNames.NoData });
+        for (int i = 0; i < SlotsPerNewScene; i++) levels.Add(NoDataSlot());
         return new SceneData { levels = levels };
     }
+
+    /// <summary>
+    /// An empty slot: named "No_data", so level selection hides it, and holding one free cell, so
+    /// that a level always has a layer, a row and a cell even where nobody should ever load it.
+    /// </summary>
+    public static SaveFile NoDataSlot() => new()
+    {
+        level_name = LevelNames.NoData,
+        grid = [[[new MapData { type = PipeType.Empty, speed_slow_scale = 1, animation_start = Direction_anim.NotDefined }]]],
+        chance_parts = new List<int>(new int[Torvel.Data.ChanceParts.Count]),
+    };
 
     /// <summary>
     /// Reads scene file n into entry n of the editor's catalogue copy and returns it. A scene

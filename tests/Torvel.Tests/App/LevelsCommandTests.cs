@@ -1,0 +1,80 @@
+using Torvel.App.Commands;
+using Torvel.Data;
+using Torvel.Generator;
+using Torvel.Tests.Solver;
+
+namespace Torvel.Tests.App;
+
+public sealed class LevelsCommandTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "torvel-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelsCommandTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    string Write(string name, params SaveFile[] levels)
+    {
+        string path = Path.Combine(_folder, name);
+        SceneDocuments.Write(path, ContentRecipes.Document(levels));
+        return path;
+    }
+
+    static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = LevelsCommand.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    static SaveFile Turned => TextBoards.Parse("""
+        .  .  .  .
+        S> |r -r E<
+        .  .  .  .
+        """);
+
+    static SaveFile Blocked => TextBoards.Parse("""
+        .  .  .  .
+        S> |  -r E<
+        .  .  .  .
+        """);
+
+    [Fact]
+    public void Solve_prints_the_verdict_and_the_sim_moves()
+    {
+        string file = Write("one.xml", Turned);
+        var (code, output, _) = Run("solve", file, "--level", "0");
+        Assert.Equal(0, code);
+        Assert.Equal(["# winnable", "wait:14", "tap:0,1,1"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        var (blockedCode, blockedOutput, _) = Run("solve", Write("two.xml.gz", Blocked), "--level", "0");
+        Assert.Equal(1, blockedCode);
+        Assert.Contains("no moves win this level", blockedOutput);
+    }
+
+    [Fact]
+    public void Check_plays_every_level_and_fails_when_one_cannot_be_won()
+    {
+        var (code, output, _) = Run("check", Write("good.xml", Turned, Turned));
+        Assert.Equal(0, code);
+        Assert.Equal(2, output.Split('\n').Count(l => l.Contains(" yes ")));
+        Assert.Contains("every level is winnable", output);
+
+        var (badCode, badOutput, _) = Run("check", Write("bad.xml", Turned, Blocked));
+        Assert.Equal(1, badCode);
+        Assert.Contains("1 levels are not proven winnable", badOutput);
+        Assert.Contains(" NO ", badOutput);
+    }
+
+    [Theory]
+    [InlineData("solve x.xml --level two", "--level takes a whole number, not 'two'")]
+    [InlineData("solve x.xml --level 1.0", "--level takes a whole number, not '1.0'")]
+    [InlineData("build --scene 3-x", "--scene takes a whole number, not 'x'")]
+    public void Numbers_that_are_not_whole_are_refused(string args, string message)
+    {
+        var (code, _, error) = Run(args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+}

@@ -1,0 +1,66 @@
+using Torvel.Data;
+using Torvel.Generator;
+using Torvel.Host.Services;
+using Torvel.Solver;
+using Torvel.Tests.Solver;
+
+namespace Torvel.Tests.Generator;
+
+/// <summary>The scenes the game ships, as the game reads them from its resources.</summary>
+public class ShippedScenesTests
+{
+    static readonly EmbeddedTextResources Resources = new(typeof(TORVEL_DATA).Assembly);
+
+    static List<SaveFile> Slots(int scene) =>
+        DataXml.ReadSceneData(Resources.Load(TORVEL_DATA.SceneResourceName(scene))!).levels!;
+
+    static List<SaveFile> Named(int scene) => Slots(scene).TakeWhile(l => l.level_name != LevelNames.NoData).ToList();
+
+    static int Pieces(SaveFile level) => level.grid.Sum(l => l.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))));
+
+    public static TheoryData<int> Scenes() => new(Enumerable.Range(1, 29));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Each_scene_holds_20_to_40_levels_then_empty_slots_and_its_hardest_level_is_won(int scene)
+    {
+        var slots = Slots(scene);
+        var named = Named(scene);
+        Assert.InRange(named.Count, 20, 40);
+        Assert.Equal(ContentRecipes.Slots, slots.Count);
+        Assert.All(slots.Skip(named.Count), s => Assert.Equal(LevelNames.NoData, s.level_name));
+        Assert.Equal(named.Count, named.Select(l => l.level_name).Distinct().Count());
+        foreach (var level in named)
+        {
+            Assert.Equal(scene, level.scene_num);
+            Assert.True(level.points_for_2_star > 0 && level.points_for_2_star < level.points_for_3_star, level.level_name);
+            Assert.True(level.water_speed > 0 && level.time_before_water > 0, level.level_name);
+        }
+        // Harder toward the end: the last five levels hold more pieces than the first five.
+        Assert.True(named.TakeLast(5).Average(Pieces) > named.Take(5).Average(Pieces), $"scene {scene} gets easier");
+
+        var last = named[^1];
+        var solution = LevelSolver.Solve(last);
+        Assert.Equal(Winnability.Winnable, solution.Verdict);
+        var played = Sim.Play(last, solution.SimMoves);
+        Assert.True(played.Won(), $"{last.level_name}: {played.result}");
+        Assert.Equal(3, played.stars);
+    }
+
+    [Fact]
+    public void The_scenes_grow_from_small_single_layers_to_big_double_layers_and_later_ones_have_prices()
+    {
+        var first = Named(1)[0].Size;
+        Assert.Equal((1, 4, 4), first);
+        Assert.Equal((2, 10, 10), Named(29)[^1].Size);
+        Assert.All(Named(23), l => Assert.Equal((5, 5), (l.Size.rows, l.Size.colomns)));  // "MAZE 5X5"
+        Assert.All(Named(24), l => Assert.Equal((6, 6), (l.Size.rows, l.Size.colomns)));  // "MAZE 6X6"
+        Assert.All(Named(8), l => Assert.Contains(l.grid.SelectMany(x => x).SelectMany(x => x), c => c.bonus)); // "BONUS PACK 1"
+        Assert.All(Named(15), l => Assert.Equal(1, l.Size.layers));                        // "WARM-UP"
+        Assert.Equal(0, Enumerable.Range(1, 19).Sum(s => Named(s).Count(l => l.cost_to_open > 0)));
+        Assert.True(Enumerable.Range(20, 10).All(s => Named(s).Any(l => l.cost_to_open > 0)));
+        // The countdown gets shorter and the water faster from the first scene to the last.
+        Assert.True(Named(29).Max(l => l.time_before_water) < Named(1).Min(l => l.time_before_water));
+        Assert.True(Named(29).Min(l => l.water_speed) > Named(1).Max(l => l.water_speed));
+    }
+}
