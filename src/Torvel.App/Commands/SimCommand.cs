@@ -256,15 +256,15 @@ public sealed class LevelSession : IDisposable
             case SimMove.Kind.Place:
                 {
                     var gm = GameManager.instance ?? throw new UsageException("the game screen is not open");
-                    var where = $"place:{move.a},{move.b},{move.c},{move.piece} at frame {frame}";
+                    var where = $"place:{move.a},{move.b},{move.c},{move.piece} at frame {Frame}";
                     var name = $"Cell_{move.a}_{move.b}_{move.c}";
                     var tile = GameObject.Find(name) ?? throw new UsageException($"{where}: no such tile on the board (yet)");
                     var slot = gm.pipes_option.IndexOf(move.piece);
                     if (slot < 0 || slot >= gm.direction_image_list.Count)
                         throw new UsageException($"{where}: the queue offers no {move.piece} (it offers {string.Join(", ", gm.pipes_option)})");
                     // The slot is chosen, then the tile tapped, in this frame's tap step.
-                    host.Tap(gm.direction_image_list[slot].gameObject);
-                    host.Tap(tile);
+                    _host.Tap(gm.direction_image_list[slot].gameObject);
+                    _host.Tap(tile);
                     break;
                 }
             case SimMove.Kind.SpeedUp:
