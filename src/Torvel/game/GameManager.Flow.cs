@@ -61,7 +61,7 @@ public partial class GameManager
     /// The ways water has entered crosses and twists: the cell and the direction of travel into
     /// it. A wet cross or twist lets water through again only along a way not taken before.
     /// Without this, on a board one cell tall a twist's up and down both wrap onto the twist
-    /// itself, and water entering a row of them runs round the row for ever, paying every cell.
+    /// itself, and two twists side by side pass the water to and fro for ever, paying each time.
     /// </summary>
     readonly HashSet<(Cell cell, flow_direction way)> ways_taken = new();
 
