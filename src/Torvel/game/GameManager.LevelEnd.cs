@@ -37,23 +37,8 @@ public partial class GameManager
         canvas_for_points?.SetActive(false);
     }
 
-    /// <summary>
-    /// Counts a level end for advertising: every seventh end, while adverts are on, an advert is
-    /// asked for, the plain and the rewarded one taking turns. No advert service is reachable
-    /// from the board, so none is ever ready and only the counting and the turn-taking happen.
-    /// </summary>
-    internal static void level_end_advert()
-    {
-        TORVEL_DATA.add_counter += 1;
-        if (TORVEL_DATA.add_counter > 6 && TORVEL_DATA.getShopData()?.ads_on == true)
-        {
-            if (TORVEL_DATA.show_standart_add)
-                TORVEL_DATA.show_standart_add = false;
-            else
-                TORVEL_DATA.show_standart_add = true;
-            TORVEL_DATA.add_counter = 0;
-        }
-    }
+    /// <summary>Counts a level end for advertising (every seventh asks for an advert).</summary>
+    internal static void level_end_advert() => TORVEL_DATA.level_end_ad();
 
     void play_one_of(List<AudioClip> clips)
     {

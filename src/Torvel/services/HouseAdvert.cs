@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Numerics;
+using Torvel.Art;
+using Torvel.Host;
+using Torvel.Layouts;
+
+namespace Torvel.Services;
+
+/// <summary>
+/// The desktop's adverts: our own full-screen panel presenting the sister game, Quibber, with an
+/// animated picture, a countdown, a skip button that appears after a few seconds (the result is
+/// Skipped) and a close button at the end (Finished). Every placement is ready while adverts are
+/// on and none is showing; set TORVEL_ADS=off to switch them off (nothing is ever ready, and a
+/// show asked for anyway answers Failed).
+/// </summary>
+public sealed class HouseAdService : IAdService
+{
+    /// <summary>The environment setting that switches adverts off: "off", "0", "false" or "no".</summary>
+    public const string Setting = "TORVEL_ADS";
+
+    public HouseAdService(bool? enabled = null) =>
+        Enabled = enabled ?? !IsOff(Environment.GetEnvironmentVariable(Setting));
+
+    /// <summary>False when adverts are switched off for testing.</summary>
+    public bool Enabled { get; set; }
+
+    /// <summary>The advert on screen, if any.</summary>
+    public HouseAdvert? Showing { get; private set; }
+
+    /// <summary>Seconds before the skip button appears, and the length of each placement's advert.</summary>
+    public float SkipAfterSeconds { get; set; } = 3f;
+    public float VideoSeconds { get; set; } = 8f;
+    public float RewardedSeconds { get; set; } = 12f;
+
+    public static bool IsOff(string? value) =>
+        value is not null && value.Trim().ToLowerInvariant() is "off" or "0" or "false" or "no";
+
+    static bool Known(string placementId) => placementId is AdPlacements.video or AdPlacements.rewardedVideo;
+
+    public bool IsReady(string placementId) =>
+        Enabled && Known(placementId) && Showing is null && GameHost.Current is not null && Screens.Current is not null;
+
+    public void Show(string placementId) => Show(placementId, _ => { });
+
+    public void Show(string placementId, Action<ShowResult> resultCallback)
+    {
+        if (!IsReady(placementId))
+        {
+            resultCallback(ShowResult.Failed);
+            return;
+        }
+        var seconds = placementId == AdPlacements.rewardedVideo ? RewardedSeconds : VideoSeconds;
+        Showing = HouseAdvert.Open(placementId, seconds, SkipAfterSeconds, result =>
+        {
+            Showing = null;
+            resultCallback(result);
+        });
+    }
+}
+
+/// <summary>
+/// One house advert on screen. It runs in real time with the game clock stopped, as a video
+/// played over the game would, and gives the clock back when it closes. If the screen under it
+/// closes first, the advert goes with it and counts as skipped.
+/// </summary>
+public sealed class HouseAdvert : MonoBehaviour
+{
+    public string placement = AdPlacements.video;
+    public float seconds = 8f;
+    public float skip_after = 3f;
+    public Image? picture;
+    public Label? countdown;
+    public GameObject? skip_button;
+    public GameObject? close_button;
+
+    /// <summary>Real seconds the advert has been showing.</summary>
+    public float elapsed { get; private set; }
+
+    Action<ShowResult>? _answer;
+    float _scale_before = 1;
+    bool _stopped_clock;
+
+    /// <summary>Frames of the animated picture per second.</summary>
+    public const float FramesPerSecond = 8f;
+
+    /// <summary>Builds the advert's panel over the open screen.</summary>
+    public static HouseAdvert Open(string placement, float seconds, float skipAfter, Action<ShowResult> answer)
+    {
+        var root = new GameObject("HouseAdvert");
+        root.AddComponent<Canvas>();
+        var back = UI.CreateObject("HouseAdvert_back", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
+        back.AddComponent<Image>().color = new Color(0.03f, 0.05f, 0.11f, 0.97f);
+
+        var tag = MenuArt.Text("HouseAdvert_tag", root, RectTransform.Anchor.TopLeft, new Vector2(48, 34), new Vector2(600, 50),
+            placement == AdPlacements.rewardedVideo ? "ADVERT · WATCH TO THE END" : "ADVERT", 30, heading: true);
+        tag.alignment = TextAlign.Left;
+        tag.color = new Color(0.75f, 0.85f, 1f, 1);
+
+        var frame = UI.CreateObject("HouseAdvert_frame", root, RectTransform.Anchor.Top, new Vector2(0, 110), new Vector2(1200, 675));
+        MenuArt.Panel(frame, MenuArt.Keys.Dark);
+        var picture = UI.CreateObject("HouseAdvert_picture", frame, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1160, 652)).AddComponent<Image>();
+        picture.sprite = GameArt.Get(ArtBook.HouseAdFrameKey(0));
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+
+        var title = MenuArt.Text("HouseAdvert_title", root, RectTransform.Anchor.Top, new Vector2(0, 800), new Vector2(1400, 90),
+            "QUIBBER — the sister game of Torvel", 60, heading: true);
+        title.color = MenuArt.Gold;
+        MenuArt.Text("HouseAdvert_body", root, RectTransform.Anchor.Top, new Vector2(0, 890), new Vector2(1400, 60),
+            "Sort, swap and chain bubbles in a hundred hand-made puzzles.", 36, heading: true);
+
+        MenuLayoutKit.WideButton("HouseAdvert_store", root, RectTransform.Anchor.Bottom, new Vector2(0, -26), new Vector2(480, 110),
+            "GET QUIBBER", MenuArt.ButtonKind.Gold, () => Platform.Application.OpenUrl(StoreLinks.SisterGame), 44);
+
+        var timerBox = UI.CreateObject("HouseAdvert_timer", root, RectTransform.Anchor.TopRight, new Vector2(-40, 30), new Vector2(300, 90));
+        MenuArt.Panel(timerBox, MenuArt.Keys.Dark);
+        var countdown = MenuArt.Text("HouseAdvert_countdown", timerBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(280, 80), "", 40, heading: true);
+
+        var advert = root.AddComponent<HouseAdvert>(a =>
+        {
+            a.placement = placement;
+            a.seconds = seconds;
+            a.skip_after = skipAfter;
+            a.picture = picture;
+            a.countdown = countdown;
+            a._answer = answer;
+        });
+        var skip = MenuLayoutKit.WideButton("HouseAdvert_skip", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
+            "SKIP ›", MenuArt.ButtonKind.Secondary, advert.Skip, 40);
+        skip.gameObject.SetActive(false);
+        var close = MenuLayoutKit.WideButton("HouseAdvert_close", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
+            "CLOSE ×", MenuArt.ButtonKind.Primary, advert.Close, 40);
+        close.gameObject.SetActive(false);
+        advert.skip_button = skip.gameObject;
+        advert.close_button = close.gameObject;
+        return advert;
+    }
+
+    protected override void Awake()
+    {
+        _scale_before = GameTime.timeScale;
+        GameTime.timeScale = 0;
+        _stopped_clock = true;
+    }
+
+    protected override void Start()
+    {
+        show_countdown();
+        StartCoroutine(Play());
+    }
+
+    IEnumerator Play()
+    {
+        while (elapsed < seconds)
+        {
+            elapsed += GameTime.unscaledDeltaTime;
+            if (picture != null)
+                picture.sprite = GameArt.Get(ArtBook.HouseAdFrameKey((int)(elapsed * FramesPerSecond)));
+            show_countdown();
+            if (elapsed >= skip_after && skip_button != null && !skip_button.activeSelf)
+                skip_button.SetActive(true);
+            yield return Wait.NextFrame;
+        }
+        skip_button?.SetActive(false);
+        close_button?.SetActive(true);
+        show_countdown();
+    }
+
+    void show_countdown()
+    {
+        if (countdown == null)
+            return;
+        var left = (int)MathF.Ceiling(MathF.Max(0, seconds - elapsed));
+        countdown.text = left > 0 ? "ends in " + left + " s" : "thank you!";
+    }
+
+    /// <summary>Closes the advert before its end.</summary>
+    public void Skip() => finish(ShowResult.Skipped);
+
+    /// <summary>Closes the advert once it has run to its end.</summary>
+    public void Close() => finish(elapsed >= seconds ? ShowResult.Finished : ShowResult.Skipped);
+
+    void finish(ShowResult result)
+    {
+        if (_answer is not { } answer)
+            return;
+        _answer = null;
+        give_clock_back();
+        Destroy(gameObject);
+        answer(result);
+    }
+
+    void give_clock_back()
+    {
+        if (_stopped_clock && GameTime.timeScale == 0)
+            GameTime.timeScale = _scale_before;
+        _stopped_clock = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The screen closed under the advert: the video ends unwatched.
+        if (_answer is { } answer)
+        {
+            _answer = null;
+            _stopped_clock = false;
+            answer(ShowResult.Skipped);
+        }
+    }
+}
