@@ -23,6 +23,8 @@ public static class AppServices
         Platform.Application = new DesktopApplication(options.Dev || Environment.GetEnvironmentVariable("TORVEL_DEV") == "1");
         Platform.Capture = new HostScreenCapture();
         TORVEL_DATA.UseServices(files, preferences, text, log);
+        Torvel.Services.GameServices.Ads = new Torvel.Services.HouseAdService();
+        Torvel.Services.ShareSheet.OpenFolder = DesktopApplication.OpenFolder;
         _ = backend;
     }
 }
@@ -33,6 +35,25 @@ public sealed class DesktopApplication(bool development) : IApplication
     public bool IsDevelopmentBuild => development;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens a folder of the data folder in the file manager, without a shell.</summary>
+    public static void OpenFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Platform.Log.Log($"folder not opened (missing): {folder}");
+            return;
+        }
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            using var _ = Process.Start(new ProcessStartInfo(opener) { UseShellExecute = false, ArgumentList = { Path.GetFullPath(folder) } });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Platform.Log.Log($"folder not opened: {e.Message}");
+        }
+    }
 
     public void OpenUrl(string url)
     {

@@ -2,12 +2,15 @@ using System.Collections;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
+using Torvel.Services;
 
 namespace Torvel.Ui;
 
 /// <summary>
-/// The controller of the interface laid over the board: the speed-up, the end-of-level panel and
-/// the step to the next level. The layout supplies every object, text and picture below.
+/// The controller of the interface laid over the board: the buttons around it (speed-up, pause,
+/// sound, random skins, restart, the ways out, extra time, the tutorials), the end-of-level panel
+/// and the step to the next level. The layout supplies every object, text and picture below; the
+/// code never makes its own.
 /// </summary>
 public class UIManager : MonoBehaviour
 {
@@ -27,6 +30,19 @@ public class UIManager : MonoBehaviour
     public Label? win_screen_score_text;
     /// <summary>The next-level button; hidden after a loss.</summary>
     public GameObject? LandscapeNextLevel;
+    // The six tutorial panels.
+    public GameObject? LandscapeTutorial;
+    public GameObject? LandscapeTutorialSpeedUP;
+    public GameObject? LandscapeTutorialRotation;
+    public GameObject? LandscapeTutorialReqBlock;
+    public GameObject? LandscapeTutorialContainerSecret;
+    public GameObject? LandscapeTutorialMaze;
+    // The pair of sound buttons: the one shown offers the other state.
+    public GameObject? sound_on_btn;
+    public GameObject? sound_off_btn;
+    // The pair of random-skin buttons.
+    public GameObject? random_skin_on_btn;
+    public GameObject? random_skin_off_btn;
     /// <summary>The +N coin gain of a first win.</summary>
     public Label? coins_text;
     /// <summary>Scene and level of the game being played, kept for a restart.</summary>
@@ -39,11 +55,22 @@ public class UIManager : MonoBehaviour
     public Label? User_coins_text;
     /// <summary>The extra-time button.</summary>
     public Button? add_time_butt;
+    /// <summary>The extra-time caption, animated by the flag "playAnim".</summary>
+    public GameObject? add_time_text;
+    /// <summary>The sparkle played when extra time is bought.</summary>
+    public ParticleEmitter? add_time_particle;
+    /// <summary>Game time (seconds) until which the caption's "playAnim" stays on.</summary>
+    public float add_time_text_on;
     /// <summary>The level just won was the last one of its scene.</summary>
     public bool last_level_in_scene;
 
     /// <summary>First-win reward in coins.</summary>
     public const int first_win_coins = 20;
+    /// <summary>Price of the extra time, and the seconds it buys.</summary>
+    public const int add_time_price = 100;
+    public const int add_time_seconds = 11;
+    /// <summary>Particles of one extra-time sparkle.</summary>
+    public const int add_time_sparkle = 36;
 
     static Torvel.Host.Services.IPreferences Prefs => Platform.Preferences;
 
@@ -56,14 +83,38 @@ public class UIManager : MonoBehaviour
     {
         temp_scene = Prefs.GetInt(PrefKeys.ActiveScene);
         temp_level = Prefs.GetInt(PrefKeys.ActiveLevel);
+
+        var player = TORVEL_DATA.getPlayerData();
+        if (player != null && player.volume_set <= 0)
+        {
+            sound_on_btn?.SetActive(true);
+            sound_off_btn?.SetActive(false);
+        }
+
         last_level_in_scene = false;
+
+        if (Prefs.GetInt(PrefKeys.RandomSkin) == 0)
+        {
+            random_skin_on_btn?.SetActive(false);
+            random_skin_off_btn?.SetActive(true);
+        }
     }
 
     protected override void Update()
     {
         if (instance == null)
             instance = this;
+        if (add_time_text_on < GameTime.time)
+            add_time_text?.GetComponent<Animator>()?.SetBool("playAnim", false);
     }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    // ---- Controls around the board ----------------------------------------------------------
 
     /// <summary>Ends the countdown at once and runs the water at the turbo speed; the first press earns points.</summary>
     public void SpeedUpButton()
@@ -79,7 +130,46 @@ public class UIManager : MonoBehaviour
         gm.time_loaded = GameTime.time;
     }
 
-    /// <summary>Opens the screen anew with the level just played.</summary>
+    /// <summary>Stops the game clock: the water, the countdown and every timed wait stand still.</summary>
+    public void Pause() => GameTime.timeScale = 0;
+
+    public void UnPause() => GameTime.timeScale = 1;
+
+    public void soundON() => set_sound(1);
+
+    public void soundOFF() => set_sound(0);
+
+    void set_sound(float volume)
+    {
+        var player = TORVEL_DATA.getPlayerData();
+        if (player == null)
+            return;
+        player.volume_set = volume;
+        if (GameManager.instance?.audio_source is { } source)
+            source.volume = volume;
+        TORVEL_DATA.changePlayerData();
+    }
+
+    /// <summary>Every offered piece takes a random owned skin, now and for the pieces still to come.</summary>
+    public void RandomSkin_On()
+    {
+        var gm = GameManager.instance;
+        if (gm != null)
+            gm.random_skin_on = true;
+        Prefs.SetInt(PrefKeys.RandomSkin, 1);
+        gm?.randomize_skins();
+    }
+
+    public void RandomSkin_Off()
+    {
+        var gm = GameManager.instance;
+        if (gm != null)
+            gm.random_skin_on = false;
+        Prefs.SetInt(PrefKeys.RandomSkin, 0);
+        gm?.un_randomize_skins();
+    }
+
+    /// <summary>Opens the screen anew with the level just played (after a win, not the next one).</summary>
     public void RestartLevel()
     {
         Prefs.SetInt(PrefKeys.ActiveScene, temp_scene);
@@ -91,9 +181,95 @@ public class UIManager : MonoBehaviour
 
     public void toMainMenuScene() => Screens.Load("MainMenu");
 
+    /// <summary>The main menu with its coin shop window open.</summary>
+    public void To_Shop_Scene()
+    {
+        TORVEL_DATA.open_shop = true;
+        Screens.Load("MainMenu");
+    }
+
+    /// <summary>The sister game's store page, in the system browser.</summary>
+    public void To_Quibber() => Platform.Application.OpenUrl(StoreLinks.SisterGame);
+
+    /// <summary>
+    /// Buys 11 more seconds of countdown for 100 coins. The sparkle and the caption show on every
+    /// press; with fewer than 100 coins nothing else happens, yet the button only becomes
+    /// unpressable once the balance is 9 or less.
+    /// </summary>
+    public void AddTime()
+    {
+        if (add_time_particle != null && !add_time_particle.gameObject.activeSelf)
+        {
+            add_time_particle.gameObject.SetActive(true);
+            add_time_text?.SetActive(true);
+        }
+
+        var gm = GameManager.instance;
+        var shop = TORVEL_DATA.getShopData();
+        if (gm == null || shop == null || shop.coins < add_time_price)
+            return;
+
+        gm.timer_counter -= add_time_seconds;
+        gm.time_before_water += add_time_seconds;
+        shop.coins -= add_time_price;
+
+        if (gm.timer_text_landscape != null)
+            gm.timer_text_landscape.text = GameManager.timer_text(gm.timer_counter);
+
+        gm.triple_expand = false;
+        if (add_time_butt != null)
+            add_time_butt.transform.localScale = System.Numerics.Vector3.One;
+
+        CoinsAnimAdd();
+
+        TORVEL_DATA.changeShopData();
+        if (gm.coins_sum != null)
+            gm.coins_sum.text = shop.coins.ToString();
+
+        if (shop.coins <= 9 && add_time_butt != null)
+            add_time_butt.interactable = false;
+    }
+
+    /// <summary>The extra-time caption pulses for a moment and the sparkle plays.</summary>
+    public void CoinsAnimAdd()
+    {
+        add_time_text?.GetComponent<Animator>()?.SetBool("playAnim", true);
+        add_time_text_on = GameTime.time + 0.1f;
+        add_time_particle?.Emit(add_time_sparkle);
+    }
+
+    // ---- Tutorials: each panel stops the game clock while it is open ------------------------
+
+    public void tutorialOn() => show_tutorial(LandscapeTutorial, true);
+    public void tutorialOff() => show_tutorial(LandscapeTutorial, false);
+    public void tutorialSpeedUPOn() => show_tutorial(LandscapeTutorialSpeedUP, true);
+    public void tutorialSpeedUPOff() => show_tutorial(LandscapeTutorialSpeedUP, false);
+    public void tutorialRotationOn() => show_tutorial(LandscapeTutorialRotation, true);
+    public void tutorialRotationOff() => show_tutorial(LandscapeTutorialRotation, false);
+    public void tutorialReqBlockOn() => show_tutorial(LandscapeTutorialReqBlock, true);
+    public void tutorialReqBlockOff() => show_tutorial(LandscapeTutorialReqBlock, false);
+    public void tutorialContainerSecretOn() => show_tutorial(LandscapeTutorialContainerSecret, true);
+    public void tutorialContainerSecretOff() => show_tutorial(LandscapeTutorialContainerSecret, false);
+    public void tutorialMazeOn() => show_tutorial(LandscapeTutorialMaze, true);
+    public void tutorialMazeOff() => show_tutorial(LandscapeTutorialMaze, false);
+
+    static void show_tutorial(GameObject? panel, bool on)
+    {
+        GameTime.timeScale = on ? 0 : 1;
+        panel?.SetActive(on);
+    }
+
+    /// <summary>The six tutorial panels, in the order of their buttons.</summary>
+    public IEnumerable<GameObject> tutorial_panels() =>
+        new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
+            .Where(p => p != null)!;
+
+    // ---- The end of a level -----------------------------------------------------------------
+
     /// <summary>
     /// Stores a win: best points (before the unreached-piece penalty), the count of wins, the
     /// first-win coins, play time, and the next level, which opens at once when it has no price.
+    /// The two records are written whole, each through an atomic replace of its file.
     /// </summary>
     public void savePlayerProgress()
     {
@@ -273,7 +449,7 @@ public class UIManager : MonoBehaviour
     }
 
     /// <summary>The catalogue level at ("ActiveScene", "ActiveLevel"), read now.</summary>
-    static SaveFile? catalogue_level()
+    internal static SaveFile? catalogue_level()
     {
         var scenes = TORVEL_DATA.getLevelData()?.Scenes;
         var scene = Prefs.GetInt(PrefKeys.ActiveScene);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Torvel.Host;
+using Torvel.Layouts;
+
+namespace Torvel.Services;
+
+/// <summary>
+/// The desktop's share sheet for a screenshot: the picture's path and the message, a button that
+/// copies the message to the clipboard, one that opens the folder holding the picture, and a close.
+/// </summary>
+public static class ShareSheet
+{
+    public const string Name = "ShareSheet";
+
+    /// <summary>Opens the folder of a file in the system's file manager; the app sets the desktop one.</summary>
+    public static Action<string> OpenFolder { get; set; } = folder => Platform.Log.Log("folder not opened: " + folder);
+
+    public static GameObject Show(string picture, string message)
+    {
+        var root = new GameObject(Name);
+        root.AddComponent<Canvas>();
+        var dim = UI.CreateObject(Name + "_dim", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
+        dim.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.1f, 0.72f);
+        var panel = UI.CreateObject(Name + "_panel", root, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1240, 760));
+        MenuArt.Panel(panel);
+
+        var icon = UI.CreateObject(Name + "_icon", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 40), new Vector2(110, 110)).AddComponent<Image>();
+        icon.sprite = MenuArt.Sprite("ui/share_sheet");
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        var title = MenuArt.Text(Name + "_title", panel, RectTransform.Anchor.TopLeft, new Vector2(190, 52), new Vector2(900, 90), "Share your screenshot", 54, heading: true);
+        title.alignment = TextAlign.Left;
+
+        var pathBox = UI.CreateObject(Name + "_path_box", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 180), new Vector2(1140, 100));
+        MenuArt.Panel(pathBox, MenuArt.Keys.Card);
+        var path = MenuArt.Text(Name + "_path", pathBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1100, 90), picture, 28);
+        path.wrap = true;
+
+        var messageBox = UI.CreateObject(Name + "_message_box", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 300), new Vector2(1140, 260));
+        MenuArt.Panel(messageBox, MenuArt.Keys.Card);
+        var text = MenuArt.Text(Name + "_message", messageBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1100, 240), message, 32);
+        text.alignment = TextAlign.Left;
+        text.wrap = true;
+
+        var note = MenuArt.Text(Name + "_note", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 570), new Vector2(1140, 40), "", 28);
+        void Button(string name, string caption, MenuArt.ButtonKind kind, float x, Action act)
+        {
+            var go = UI.CreateObject(name, panel, RectTransform.Anchor.Bottom, new Vector2(x, -40), new Vector2(360, 110));
+            MenuArt.Button(go, caption, kind, 38).onClick.AddListener(act, name);
+        }
+        Button("ShareSheet_copy", "COPY MESSAGE", MenuArt.ButtonKind.Primary, -390, () =>
+        {
+            Platform.Clipboard.SetText(message);
+            note.text = "The message is on the clipboard.";
+        });
+        Button("ShareSheet_folder", "OPEN FOLDER", MenuArt.ButtonKind.Secondary, 0, () =>
+        {
+            OpenFolder(Path.GetDirectoryName(picture) ?? picture);
+            note.text = "Opened the folder of the picture.";
+        });
+        Button("ShareSheet_close", "CLOSE", MenuArt.ButtonKind.Danger, 390, () => GameObject.Destroy(root));
+        return root;
+    }
+}
