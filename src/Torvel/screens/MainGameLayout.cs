@@ -26,8 +26,6 @@ public static class MainGameLayout
     static readonly Color Ink = new(0.93f, 0.96f, 1f, 1);
     static readonly Color Soft = new(0.7f, 0.8f, 0.92f, 1);
     static readonly Color Gold = new(1f, 0.82f, 0.3f, 1);
-    static readonly Color Dark = new(0.16f, 0.2f, 0.3f, 1);
-    static readonly Color Amber = new(0.78f, 0.5f, 0.05f, 1);
 
     public static void Register() => Screens.Register(Name, Build);
 
@@ -76,7 +74,7 @@ public static class MainGameLayout
         gm.canvas_for_points = points;
         gm.points_add_prefab = FloatingPointsTemplate();
 
-        BuildEndPanel(canvas, ui);
+        MainGameInterfaceLayout.Build(canvas, gm, ui);
     }
 
     /// <summary>The 17 piece families' sprite lists, one sprite per skin.</summary>
@@ -332,67 +330,6 @@ public static class MainGameLayout
     {
         var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, centre, size);
         go.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
-        return go;
-    }
-
-    /// <summary>The end-of-level panel: title, stars, coins and the buttons to go on.</summary>
-    static void BuildEndPanel(GameObject canvas, UIManager ui)
-    {
-        var shade = UI.CreateObject("WinScreen_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
-        var dim = shade.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.04f, 0.08f, 0.6f);
-        ui.WinScreen_panel = shade;
-
-        var window = Panel(shade, "End_window", new Vector2(560, 170), new Vector2(800, 740), "ui/panel/window").gameObject;
-        ui.win_screen_score_text = Text(window, "End_title", new Vector2(40, 44), new Vector2(720, 80), 58, Dark, "Level over", TextAlign.Center);
-        ui.win_screen_score_text.shadowColor = null;
-
-        var empty = GameArt.Get("ui/star/empty");
-        ui.ActiveStar = GameArt.Get("ui/star/filled");
-        Image Star(string name, float x, float y, float size)
-        {
-            var star = UI.CreateObject(name, window, RectTransform.Anchor.TopLeft, new Vector2(x, y), new Vector2(size, size)).AddComponent<Image>();
-            star.sprite = empty;
-            star.raycastTarget = false;
-            return star;
-        }
-        ui.Star1 = Star("Star1", 170, 170, 140);
-        ui.Star2 = Star("Star2", 320, 140, 160);
-        ui.Star3 = Star("Star3", 490, 170, 140);
-
-        var coin = UI.CreateObject("End_coin", window, RectTransform.Anchor.TopLeft, new Vector2(250, 360), new Vector2(72, 72)).AddComponent<Image>();
-        coin.sprite = GameArt.Get("ui/coin");
-        coin.raycastTarget = false;
-        ui.User_coins_text = Text(window, "User_coins", new Vector2(336, 360), new Vector2(200, 72), 48, Amber, "0");
-        ui.User_coins_text.shadowColor = null;
-        ui.coins_text = Text(window, "Coins_gain", new Vector2(500, 360), new Vector2(160, 72), 44, Amber, "+0");
-        ui.coins_text.shadowColor = null;
-        ui.coins_text.gameObject.SetActive(false);
-
-        var tag = UI.CreateObject("Price_tag", window, RectTransform.Anchor.TopLeft, new Vector2(470, 470), new Vector2(260, 60));
-        var tagText = Text(tag, "Price_tag_text", Vector2.Zero, new Vector2(260, 60), 38, Amber, "", TextAlign.Center);
-        ui.Price_tag = tag;
-        ui.Price_tag_text = tagText;
-        tag.SetActive(false);
-
-        ui.LandscapeNextLevel = EndButton(window, "LandscapeNextLevel", new Vector2(530, 560), "Next", "green", ui.button_LoadNextLevel);
-        EndButton(window, "RestartLevel", new Vector2(270, 560), "Again", "blue", ui.RestartLevel);
-        EndButton(window, "toLevelScene", new Vector2(10, 560), "Levels", "orange", ui.toLevelScene);
-
-        shade.SetActive(false);
-    }
-
-    static GameObject EndButton(GameObject parent, string name, Vector2 position, string text, string colour, Action handler)
-    {
-        var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position + new Vector2(20, 0), new Vector2(230, 96));
-        var key = "ui/button/" + colour;
-        var image = go.AddComponent<Image>();
-        image.sprite = GameArt.Get(ArtBook.Contains(key) ? key : "ui/panel/card");
-        image.slice = GameArt.Slice(ArtBook.Contains(key) ? key : "ui/panel/card");
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddListener(handler, name);
-        Text(go, name + "_text", new Vector2(0, 8), new Vector2(230, 72), 40, Ink, text, TextAlign.Center);
         return go;
     }
 }
