@@ -110,7 +110,7 @@ public static class MainGameInterfaceLayout
     }
 
     /// <summary>A wide button with a centred label.</summary>
-    static Button Wide(GameObject parent, string name, Vector2 position, Vector2 size, string colour, string caption, Action handler, float fontSize = 40, string? icon = null)
+    static Button Wide(GameObject parent, string name, Vector2 position, Vector2 size, string colour, string caption, Action handler, float fontSize = 40, string? icon = null, float rightSpace = 0)
     {
         var go = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, position, size);
         var image = Sliced(go, "ui/button/" + colour);
@@ -124,7 +124,7 @@ public static class MainGameInterfaceLayout
             Picture(go, name + "_icon", new Vector2(size.Y * 0.32f, size.Y * 0.2f), new Vector2(s, s), GameArt.Icon(icon));
             textLeft = size.Y * 0.55f;
         }
-        var label = Text(go, name + "_label", new Vector2(textLeft, size.Y * 0.12f), new Vector2(size.X - textLeft, size.Y * 0.7f), fontSize, Ink, caption);
+        var label = Text(go, name + "_label", new Vector2(textLeft, size.Y * 0.12f), new Vector2(size.X - textLeft - rightSpace, size.Y * 0.7f), fontSize, Ink, caption);
         label.outlineColor = Deep;
         label.outlineWidth = 3;
         return button;
@@ -141,7 +141,7 @@ public static class MainGameInterfaceLayout
         var speedUp = Round(canvas, "SpeedUpButton", new Vector2(334, 436), 84, "green", "fast_forward", ui.SpeedUpButton);
         // The pause button lives in the cover's builder (it must show the cover too).
 
-        var add = Wide(canvas, "AddTime", new Vector2(48, 688), new Vector2(420, 112), "orange", "+11 s", ui.AddTime, 42, "clock");
+        var add = Wide(canvas, "AddTime", new Vector2(48, 688), new Vector2(420, 112), "orange", "+11 s", ui.AddTime, 44, "clock", 130);
         ui.add_time_butt = add;
         var price = Centred(add.gameObject, "AddTime_price", new Vector2(352, 56), new Vector2(112, 60));
         var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(), TextAlign.Right);
@@ -251,7 +251,7 @@ public static class MainGameInterfaceLayout
         var pictures = new[]
         {
             GameArt.Piece("start_vertical_up", 0), GameArt.Icon("fast_forward"), GameArt.Piece("turn_UpRight", 0),
-            GameArt.Marker("required"), GameArt.Piece("container_Vertical", 0), GameArt.Piece("next_layer_vertical_up", 0),
+            GameArt.Piece("str_vertical", 0), GameArt.Piece("container_Vertical", 0), GameArt.Piece("next_layer_vertical_up", 0),
         };
         for (var i = 0; i < TutorialButtons.Length; i++)
         {
@@ -267,8 +267,9 @@ public static class MainGameInterfaceLayout
                 pic.color = new Color(0.2f, 0.45f, 0.85f, 1);
             if (i == 3)
             {
-                pic.rectTransform.sizeDelta = new Vector2(150, 150);
-                pic.rectTransform.anchoredPosition = new Vector2(-4, -4);
+                // The required badge on a plain straight.
+                pic.sprite = GameArt.Piece("str_vertical", 0);
+                Picture(go, name + "_badge", new Vector2(12, 10), new Vector2(72, 72), GameArt.Marker("required"));
             }
             Text(go, name + "_caption", new Vector2(-16, 96), new Vector2(128, 30), 22, Soft, caption);
         }
@@ -302,115 +303,46 @@ public static class MainGameInterfaceLayout
     /// </summary>
     static void BuildTutorials(GameObject canvas, UIManager ui)
     {
-        var panels = new List<(GameObject panel, Action off)>();
-
-        panels.Add((Lesson(canvas, "LandscapeTutorial", "HOW TO PLAY", ui.tutorialOff, body =>
+        var lessons = new (string name, string title, Action off, string picture, string text)[]
         {
-            // A short run of pipe from a source to a drain, the first tiles already wet.
-            var run = new (int col, int row, string family, float angle, string? water, int frame)[]
-            {
-                (0, 0, "start_vertical_up", -90, "source", 15),
-                (1, 0, "str_vertical", 90, "straight", 15),
-                (2, 0, "turn_UpRight", 180, "turn_mirrored", 8),
-                (2, 1, "str_vertical", 0, null, 0),
-                (2, 2, "end_vertical_up", 0, null, 0),
-            };
-            foreach (var (col, row, family, angle, water, frame) in run)
-            {
-                var at = new Vector2(120 + col * 160, 20 + row * 160);
-                Picture(body, $"Rules_piece_{col}_{row}", at, new Vector2(160, 160), GameArt.Piece(family, 0), angle);
-                if (water != null)
-                    Picture(body, $"Rules_water_{col}_{row}", at, new Vector2(160, 160), GameArt.WaterFrame(water, frame),
-                        family == "turn_UpRight" ? angle : 90);
-            }
-            Body(body, "Rules_text", new Vector2(760, 20), new Vector2(420, 480), 31,
+            ("LandscapeTutorial", "HOW TO PLAY", ui.tutorialOff, "rules",
                 "When the countdown ends, water leaves every source.\n\n" +
                 "Lead it through the pipes into every drain: tap a free tile to drop the chosen piece of the queue on the right.\n\n" +
-                "A pipe that opens onto nothing leaks, and the level is lost.");
-        }), ui.tutorialOff));
-
-        panels.Add((Lesson(canvas, "LandscapeTutorialSpeedUP", "SPEED UP", ui.tutorialSpeedUPOff, body =>
-        {
-            var timer = Centred(body, "SpeedUp_timer_box", new Vector2(200, 110), new Vector2(300, 120));
-            Sliced(timer, "ui/panel/dark");
-            Text(timer, "SpeedUp_timer", new Vector2(0, 22), new Vector2(300, 76), 64, Ink, "-00:07");
-            var fast = Centred(body, "SpeedUp_button_picture", new Vector2(200, 300), new Vector2(150, 150)).AddComponent<Image>();
-            fast.sprite = GameArt.Get("ui/button/round_green");
-            fast.raycastTarget = false;
-            Picture(fast.gameObject, "SpeedUp_icon", new Vector2(35, 32), new Vector2(80, 80), GameArt.Icon("fast_forward"));
-            Text(body, "SpeedUp_points", new Vector2(90, 400), new Vector2(220, 60), 46, Gold, "+200");
-            Body(body, "SpeedUp_text", new Vector2(420, 20), new Vector2(760, 480), 32,
+                "A pipe that opens onto nothing leaks, and the level is lost."),
+            ("LandscapeTutorialSpeedUP", "SPEED UP", ui.tutorialSpeedUPOff, "speed_up",
                 "Ready before the countdown ends? Press SPEED UP (or the Space bar), or tap a source: " +
-                "the water starts at once and runs faster, and you earn 200 points.\n\n" +
-                "Every second of running water is worth 5 points, and every tile the water leaves 100.\n\n" +
-                "Need longer? Buy 11 more seconds of countdown for 100 coins before the water starts.");
-        }), ui.tutorialSpeedUPOff));
+                "the water starts at once and runs faster, for 200 points.\n\n" +
+                "Each second of running water is worth 5 points, each tile the water leaves 100.\n\n" +
+                "Need longer? +11 s buys more countdown for 100 coins."),
+            ("LandscapeTutorialRotation", "TURNING PIECES", ui.tutorialRotationOff, "turning",
+                "A tile with the turning mark turns a quarter turn clockwise at each tap.\n\n" +
+                "Any other piece can be replaced by the chosen piece of the queue, for 50 points.\n\n" +
+                "Pieces the water never reaches cost 100 points each at the end."),
+            ("LandscapeTutorialReqBlock", "REQUIRED AND BLOCKED", ui.tutorialReqBlockOff, "required_blocked",
+                "Required tiles (the star badge) must be crossed by the water before the level can be won.\n\n" +
+                "Blocked tiles (the lock badge) stay as they are.\n\n" +
+                "Bonus tiles pay 250 points instead of 100."),
+            ("LandscapeTutorialContainerSecret", "CONTAINERS AND SECRETS", ui.tutorialContainerSecretOff, "containers_secrets",
+                "A container fills four times slower than a pipe: it holds the water back while you build ahead.\n\n" +
+                "A secret exit has three openings, but the water leaves by only one of its two free ones, " +
+                "chosen at random. Connect both, or be ready for a leak."),
+            ("LandscapeTutorialMaze", "LAYERS AND MAZES", ui.tutorialMazeOff, "layers",
+                "Some boards have two layers. A passage leads the water to the tile at the same place in the other layer.\n\n" +
+                "The layer button beside the layer count brings the back layer to the front.\n\n" +
+                "The board wraps round: water leaving one edge comes in at the opposite one."),
+        };
 
-        panels.Add((Lesson(canvas, "LandscapeTutorialRotation", "TURNING PIECES", ui.tutorialRotationOff, body =>
+        var panels = new List<(GameObject panel, Action off)>();
+        foreach (var (name, title, off, picture, text) in lessons)
         {
-            for (var i = 0; i < 4; i++)
+            panels.Add((Lesson(canvas, name, title, off, body =>
             {
-                var at = new Vector2(40 + i * 170, 60);
-                Picture(body, $"Turn_piece_{i}", at, new Vector2(150, 150), GameArt.Piece("turn_UpRight", 1), -90 * i);
-                Picture(body, $"Turn_mark_{i}", at, new Vector2(150, 150), GameArt.Marker("roll"), -90 * i);
-                if (i < 3)
-                    Text(body, $"Turn_arrow_{i}", new Vector2(186 + i * 170, 110), new Vector2(30, 50), 40, Deep, "›");
-            }
-            Picture(body, "Turn_only_piece", new Vector2(40, 280), new Vector2(150, 150), GameArt.Piece("str_vertical", 1));
-            Picture(body, "Turn_only_mark", new Vector2(40, 280), new Vector2(150, 150), GameArt.Marker("rotatable_only"));
-            Body(body, "Turn_only_text", new Vector2(210, 290), new Vector2(480, 150), 28,
-                "This mark turns too, and can never be replaced.");
-            Body(body, "Turn_text", new Vector2(730, 20), new Vector2(450, 480), 31,
-                "Tiles with the turning mark turn a quarter turn clockwise at each tap.\n\n" +
-                "Other pieces can be replaced by the chosen piece of the queue, for 50 points.\n\n" +
-                "Turn before the water gets there: a wet tile no longer moves.");
-        }), ui.tutorialRotationOff));
-
-        panels.Add((Lesson(canvas, "LandscapeTutorialReqBlock", "REQUIRED AND BLOCKED", ui.tutorialReqBlockOff, body =>
-        {
-            var rows = new (string marker, string family, string text)[]
-            {
-                ("required", "str_vertical", "Required: the water must cross this tile before the level can be won."),
-                ("blocked", "turn_UpRight", "Blocked: this piece stays as it is; it cannot be turned or replaced."),
-                ("bonus", "cross_V", "Bonus: water leaving this tile earns 250 points instead of 100."),
-            };
-            for (var i = 0; i < rows.Length; i++)
-            {
-                var (marker, family, text) = rows[i];
-                var at = new Vector2(60, 20 + i * 165);
-                Picture(body, $"Marks_piece_{i}", at, new Vector2(150, 150), GameArt.Piece(family, 2));
-                Picture(body, $"Marks_marker_{i}", at, new Vector2(150, 150), GameArt.Marker(marker));
-                Body(body, $"Marks_text_{i}", new Vector2(250, 40 + i * 165), new Vector2(930, 120), 32, text);
-            }
-        }), ui.tutorialReqBlockOff));
-
-        panels.Add((Lesson(canvas, "LandscapeTutorialContainerSecret", "CONTAINERS AND SECRET EXITS", ui.tutorialContainerSecretOff, body =>
-        {
-            Picture(body, "Special_container", new Vector2(60, 40), new Vector2(170, 170), GameArt.Piece("container_Vertical", 3));
-            Picture(body, "Special_container_water", new Vector2(60, 40), new Vector2(170, 170), GameArt.WaterFrame("container", 6));
-            Body(body, "Special_container_text", new Vector2(270, 40), new Vector2(910, 170), 32,
-                "A container holds the water back: it fills four times slower than a pipe, which buys time for the rest of the board.");
-            Picture(body, "Special_secret", new Vector2(60, 270), new Vector2(170, 170), GameArt.Piece("Secret_Right", 3));
-            Body(body, "Special_secret_text", new Vector2(270, 270), new Vector2(910, 200), 32,
-                "A secret exit has three openings, but the water leaves by only one of its two free ones, chosen at random. " +
-                "Connect both, or be ready for a leak.");
-        }), ui.tutorialContainerSecretOff));
-
-        panels.Add((Lesson(canvas, "LandscapeTutorialMaze", "LAYERS AND MAZES", ui.tutorialMazeOff, body =>
-        {
-            Picture(body, "Maze_back", new Vector2(70, 40), new Vector2(170, 170), GameArt.Piece("str_vertical", 4)).color = new Color(0.7f, 0.7f, 0.75f, 1);
-            Picture(body, "Maze_front", new Vector2(100, 70), new Vector2(170, 170), GameArt.Piece("next_layer_vertical_up", 4));
-            Body(body, "Maze_passage_text", new Vector2(320, 40), new Vector2(860, 190), 32,
-                "Some boards have two layers, one in front of the other. A passage leads the water to the tile " +
-                "at the same place in the other layer.");
-            var layers = Centred(body, "Maze_layers_picture", new Vector2(170, 360), new Vector2(96, 96)).AddComponent<Image>();
-            layers.sprite = GameArt.Get("ui/button/round_blue");
-            layers.raycastTarget = false;
-            Picture(layers.gameObject, "Maze_layers_icon", new Vector2(22, 20), new Vector2(52, 52), GameArt.Icon("menu"));
-            Body(body, "Maze_layers_text", new Vector2(320, 290), new Vector2(860, 200), 32,
-                "Press the layer button beside the layer count to bring the back layer to the front. " +
-                "The board also wraps round: water leaving one edge comes in at the opposite one.");
-        }), ui.tutorialMazeOff));
+                var frame = UI.CreateObject(name + "_frame", body, RectTransform.Anchor.TopLeft, new Vector2(0, 40), new Vector2(664, 384));
+                Sliced(frame, "ui/panel/dark").raycastTarget = false;
+                Picture(frame, name + "_picture", new Vector2(12, 12), new Vector2(640, 360), GameArt.Get("ui/tutorial/" + picture));
+                Body(body, name + "_text", new Vector2(700, 20), new Vector2(500, 480), 31, text);
+            }), off));
+        }
 
         // "Next" closes one lesson and opens the following one; the last goes back to the first.
         var ons = new Action[] { ui.tutorialOn, ui.tutorialSpeedUPOn, ui.tutorialRotationOn, ui.tutorialReqBlockOn, ui.tutorialContainerSecretOn, ui.tutorialMazeOn };
@@ -494,14 +426,18 @@ public static class MainGameInterfaceLayout
         ui.Star2 = Star("Star2", 430, 195, 190);
         ui.Star3 = Star("Star3", 610, 225, 150);
 
-        var purse = UI.CreateObject("End_purse", window, RectTransform.Anchor.TopLeft, new Vector2(200, 330), new Vector2(460, 100));
+        var points = Text(window, "End_points", new Vector2(130, 300), new Vector2(600, 50), 34, Deep, "");
+        points.shadowColor = null;
+        points.gameObject.AddComponent<EndPointsLabel>();
+
+        var purse = UI.CreateObject("End_purse", window, RectTransform.Anchor.TopLeft, new Vector2(200, 356), new Vector2(460, 96));
         Sliced(purse, "ui/panel/dark").raycastTarget = false;
         Picture(purse, "End_coin", new Vector2(24, 14), new Vector2(72, 72), GameArt.Get("ui/coin"));
         ui.User_coins_text = Text(purse, "User_coins", new Vector2(110, 18), new Vector2(200, 64), 50, Gold, "0", TextAlign.Left);
         ui.coins_text = Text(purse, "Coins_gain", new Vector2(300, 18), new Vector2(140, 64), 46, new Color(0.55f, 1f, 0.55f, 1), "+0", TextAlign.Right);
         ui.coins_text.gameObject.SetActive(false);
 
-        ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 460), new Vector2(460, 130), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
+        ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
         var tag = UI.CreateObject("Price_tag", ui.LandscapeNextLevel, RectTransform.Anchor.TopLeft, new Vector2(330, -40), new Vector2(170, 70));
         Sliced(tag, "ui/panel/dark").raycastTarget = false;
         Picture(tag, "Price_tag_lock", new Vector2(10, 12), new Vector2(46, 46), GameArt.Icon("lock"));
@@ -523,6 +459,18 @@ public static class MainGameInterfaceLayout
 
         shade.SetActive(false);
     }
+}
+
+/// <summary>The score of the attempt on the end-of-level panel, read when the panel shows.</summary>
+public sealed class EndPointsLabel : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        if (GetComponent<Label>() is { } label)
+            label.text = (GameManager.instance?.points ?? 0) + " POINTS";
+    }
+
+    protected override void Update() => OnEnable();
 }
 
 /// <summary>The layer switch shows only on boards of more than one layer.</summary>

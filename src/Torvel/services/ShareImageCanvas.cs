@@ -52,8 +52,12 @@ public class ShareImageCanvas : MonoBehaviour
         win_screen?.SetActive(false);
         yield return Wait.EndOfFrame;
 
-        var scene = Platform.Preferences.GetInt(PrefKeys.ActiveScene);
-        mensaje = message(MainMenuScript.SceneTitle(scene), UIManager.catalogue_level()?.level_name ?? "", GameManager.instance?.points ?? 0);
+        // After a win "ActiveLevel" already names the next level; the share names the level the
+        // score was made on, the one a restart would replay.
+        var ui = UIManager.instance;
+        var scene = ui?.temp_scene ?? Platform.Preferences.GetInt(PrefKeys.ActiveScene);
+        var level = ui?.temp_level ?? Platform.Preferences.GetInt(PrefKeys.ActiveLevel);
+        mensaje = message(MainMenuScript.SceneTitle(scene), UIManager.catalogue_level(scene, level)?.level_name ?? "", GameManager.instance?.points ?? 0);
         yield return Wait.EndOfFrame;
 
         // The frame just drawn is the board without the panel.

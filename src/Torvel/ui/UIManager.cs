@@ -449,11 +449,12 @@ public class UIManager : MonoBehaviour
     }
 
     /// <summary>The catalogue level at ("ActiveScene", "ActiveLevel"), read now.</summary>
-    internal static SaveFile? catalogue_level()
+    internal static SaveFile? catalogue_level() =>
+        catalogue_level(Prefs.GetInt(PrefKeys.ActiveScene), Prefs.GetInt(PrefKeys.ActiveLevel));
+
+    internal static SaveFile? catalogue_level(int scene, int level)
     {
         var scenes = TORVEL_DATA.getLevelData()?.Scenes;
-        var scene = Prefs.GetInt(PrefKeys.ActiveScene);
-        var level = Prefs.GetInt(PrefKeys.ActiveLevel);
         if (scenes == null || scene < 0 || scene >= scenes.Count)
             return null;
         var levels = scenes[scene].levels;
