@@ -190,6 +190,9 @@ public sealed class LevelSession : IDisposable
     /// <summary>Frames run so far.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>Faults the host caught in game code so far (each also went to the debug log).</summary>
+    public IReadOnlyList<string> Errors => _host.Errors;
+
     /// <summary>The game screen's controller (after the first frame).</summary>
     public GameManager Game => _gm ?? throw new InvalidOperationException("no frame has run yet");
 

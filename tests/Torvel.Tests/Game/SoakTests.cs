@@ -1,3 +1,4 @@
+using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
@@ -52,11 +53,11 @@ public class SoakTests
             Assert.Contains(runs, r => r.outcome == outcome && r.cells >= 10);
     }
 
-    static GameManager RandomBoard(System.Random rng, out string description)
+    static GameManager RandomBoard(System.Random rng, out string description, int largest = 10)
     {
         var layers = rng.Next(3) == 0 ? 2 : 1;
-        var rows = rng.Next(1, 11);
-        var cols = rng.Next(1, 11);
+        var rows = rng.Next(1, largest + 1);
+        var cols = rng.Next(1, largest + 1);
         // Some boards hold only the pieces that can be passed twice or divide the water, on
         // narrow boards where wrapping makes the same neighbour sit on two sides.
         var loopy = rng.Next(4) == 0;
@@ -333,5 +334,58 @@ public class SoakTests
         }
         Assert.NotEqual(FlowOutcome.Undecided, gm.flow_outcome);
         return (gm.flow_outcome, gm.pipe_length);
+    }
+
+    [Fact]
+    public void Random_levels_play_on_the_real_game_screen_without_a_fault()
+    {
+        // The same kinds of boards as level documents, played with tiles, water parts, leak
+        // markers and taps while the water runs: the drawing side must take whatever the rules do.
+        var rng = new System.Random(5);
+        var levels = new List<(SaveFile level, string description)>();
+        using (new TestHost())
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                var gm = RandomBoard(rng, out var description, largest: 5);
+                var grid = gm.grid.Select(l => l.Select(r => r.Select(c =>
+                {
+                    var map = c.ToMapData();
+                    map.clickable = rng.Next(3) == 0;
+                    return map;
+                }).ToList()).ToList()).ToList();
+                var weights = Enumerable.Range(0, ChanceParts.Count).Select(_ => rng.Next(4) == 0 ? rng.Next(1, 5) : 0).ToList();
+                levels.Add((new SaveFile
+                {
+                    grid = grid, water_speed = new[] { 25f, 50f, 100f }[rng.Next(3)], time_before_water = 0,
+                    points_for_1_star = 100, points_for_2_star = 500, points_for_3_star = 1000,
+                    chance_parts = weights, level_name = "soak " + i,
+                }, description));
+            }
+        }
+
+        var outcomes = new List<FlowOutcome>();
+        foreach (var (level, description) in levels)
+        {
+            var cells = level.grid.SelectMany(l => l).SelectMany(r => r).ToList();
+            var sources = cells.Any(c => c.start);
+            using var session = new LevelSession(new SceneData { levels = [level] }, 0, rng.Next());
+            while (session.Frame < 6000)
+            {
+                if (session.Frame > cells.Count && rng.Next(6) == 0)
+                {
+                    var c = cells[rng.Next(cells.Count)];
+                    session.Deliver(rng.Next(4) == 0 ? new SimMove(SimMove.Kind.Choose, rng.Next(5)) : new SimMove(SimMove.Kind.Tap, c.layer, c.row, c.colomn));
+                }
+                session.Step();
+                if (session.Game.flow_outcome != FlowOutcome.Undecided || !sources && session.Frame > cells.Count + 120)
+                    break;
+            }
+            Assert.True(session.Errors.Count == 0, $"{description}: {string.Join("; ", session.Errors)}");
+            Assert.True(!sources || session.Game.flow_outcome != FlowOutcome.Undecided, $"{description}: undecided after {session.Frame} frames");
+            outcomes.Add(session.Game.flow_outcome);
+        }
+        Assert.Contains(FlowOutcome.Won, outcomes);
+        Assert.Contains(FlowOutcome.Leaked, outcomes);
     }
 }
