@@ -119,4 +119,17 @@ public sealed class SimCommandTests : IDisposable
         session.Step();
         Assert.Equal(offered, gm.grid[0][1][0].type);
     }
+
+    [Fact]
+    public void A_level_the_board_cannot_be_built_from_is_one_line_not_a_crash()
+    {
+        var empty = Levels.Level(50, 0, ["S> E<"]);
+        empty.grid = [];
+        var file = Write(Levels.Scene(empty), gzip: true);
+        var (code, output, error) = Sim(file, "--level", "0");
+        Assert.NotEqual(0, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("torvel: level 0 could not be played", error);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+    }
 }
