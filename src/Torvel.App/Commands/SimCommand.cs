@@ -3,6 +3,7 @@ using System.IO.Compression;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
+using Torvel.Host.Services;
 using Torvel.Ui;
 
 namespace Torvel.App.Commands;
@@ -14,19 +15,21 @@ namespace Torvel.App.Commands;
 public sealed class SimCommand : ICommand
 {
     public string Name => "sim";
-    public string Usage => "torvel sim FILE --level N [--moves M] [--seed N] [--max-frames F]";
+    public string Usage => "torvel sim FILE --level N [--scene S] [--moves M] [--seed N] [--max-frames F]";
     public string Summary => "sim: play one level headless with moves (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         string? file = null, moves = null;
         int? level = null;
+        var scene_num = 0;
         var max_frames = LevelSim.DefaultMaxFrames;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
                 case "--level": level = Number(args, ref i, "--level"); break;
+                case "--scene": scene_num = Number(args, ref i, "--scene"); break;
                 case "--moves": moves = Text(args, ref i, "--moves"); break;
                 case "--max-frames": max_frames = Number(args, ref i, "--max-frames"); break;
                 case "--seed": options.Seed = Number(args, ref i, "--seed"); break;
@@ -41,13 +44,25 @@ public sealed class SimCommand : ICommand
             throw new UsageException("usage: " + Usage);
         if (!File.Exists(file))
             throw new UsageException($"no such file: {file}");
+        if (scene_num < 0 || scene_num >= TORVEL_DATA.scenes_num)
+            throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
         if (max_frames < 1)
             throw new UsageException("--max-frames needs a positive number");
         if (moves != null && moves.StartsWith('@'))
             moves = File.ReadAllText(moves[1..]);
 
         var scene = LevelSim.ReadScene(File.ReadAllBytes(file));
-        var result = LevelSim.Run(scene, level.Value, SimMove.Parse(moves ?? ""), options.Seed ?? 0, max_frames);
+        // The result is stored in the player's data folder as the game stores it: the document
+        // stands as scene S of the catalogue, and the win or loss writes progress and shop.
+        void data_folder()
+        {
+            var files = FileStore.ForThisMachine(options.DataDir);
+            var log = new FileDebugLog(files.PersistentDataPath);
+            Platform.Files = files;
+            Platform.Log = log;
+            Platform.Preferences = new FilePreferences(files, log);
+        }
+        var result = LevelSim.Run(scene, level.Value, SimMove.Parse(moves ?? ""), options.Seed ?? 0, max_frames, data_folder, scene_num);
         output.WriteLine(result.ToJson());
         return 0;
     }
@@ -116,10 +131,10 @@ public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, i
 }
 
 /// <summary>What <see cref="LevelSim.Run"/> saw.</summary>
-public sealed record SimResult(string result, int points, int stars, long frames, bool leaked)
+public sealed record SimResult(string result, int points, int stars, long frames, bool leaked, int coins = 0)
 {
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"result\":\"{result}\",\"points\":{points},\"stars\":{stars},\"frames\":{frames},\"leaked\":{(leaked ? "true" : "false")}}}");
+        $"{{\"result\":\"{result}\",\"points\":{points},\"stars\":{stars},\"frames\":{frames},\"leaked\":{(leaked ? "true" : "false")},\"coins\":{coins}}}");
 }
 
 /// <summary>
@@ -149,9 +164,10 @@ public static class LevelSim
     /// tap step of the coming frame, as a player's tap would be. The run ends in the frame the
     /// water decides the level, or as undecided after <paramref name="max_frames"/> frames.
     /// </summary>
-    public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames)
+    public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames,
+        Action? services = null, int scene_num = 0)
     {
-        using var session = new LevelSession(scene, level, seed);
+        using var session = new LevelSession(scene, level, seed, services, scene_num);
         var next = 0;
         var waiting = 0;
         while (session.Frame < max_frames)
@@ -196,13 +212,19 @@ public sealed class LevelSession : IDisposable
     /// <summary>The game screen's controller (after the first frame).</summary>
     public GameManager Game => _gm ?? throw new InvalidOperationException("no frame has run yet");
 
-    public LevelSession(SceneData scene, int level, int seed)
+    /// <summary>
+    /// Opens the level. The services are in memory unless <paramref name="services"/> puts others
+    /// in their place (the files and preferences of a data folder); the document stands as scene
+    /// <paramref name="scene_num"/> of the catalogue.
+    /// </summary>
+    public LevelSession(SceneData scene, int level, int seed, Action? services = null, int scene_num = 0)
     {
         if (scene.levels == null || level < 0 || level >= scene.levels.Count)
             throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
         _level = level;
 
         Platform.UseMemoryServices(seed);
+        services?.Invoke();
         TORVEL_DATA.ResetRunState();
         _host = new GameHost(new HeadlessBackend());
         GameEntry.RegisterScreens();
@@ -210,12 +232,12 @@ public sealed class LevelSession : IDisposable
         // The level reaches the game screen as from the level list: the catalogue holds the
         // document as scene 0, and the preferences name the scene and the level.
         TORVEL_DATA.MainMenuLoad();
-        TORVEL_DATA.global_level_data!.Scenes![0] = scene;
-        var slots = TORVEL_DATA.global_player_data!.Scenes[0].levels;
+        TORVEL_DATA.global_level_data!.Scenes![scene_num] = scene;
+        var slots = TORVEL_DATA.global_player_data!.Scenes[scene_num].levels;
         while (slots.Count < scene.levels.Count)
             slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
-        TORVEL_DATA.set_names_and_star_points(0);
-        Platform.Preferences.SetInt(PrefKeys.ActiveScene, 0);
+        TORVEL_DATA.set_names_and_star_points(scene_num);
+        Platform.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
         Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
 
         GameManager.instance = null;
@@ -286,7 +308,7 @@ public sealed class LevelSession : IDisposable
             FlowOutcome.Lost or FlowOutcome.Leaked => "lose",
             _ => "undecided",
         };
-        return new SimResult(result, _gm?.points ?? 0, _gm?.stars ?? 0, Frame, outcome == FlowOutcome.Leaked);
+        return new SimResult(result, _gm?.points ?? 0, _gm?.stars ?? 0, Frame, outcome == FlowOutcome.Leaked, TORVEL_DATA.getShopData()?.coins ?? 0);
     }
 
     public void Dispose() => _host.Dispose();

@@ -10,6 +10,9 @@ public sealed class SimCommandTests : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("torvel-sim-").FullName;
 
+    /// <summary>The player's data folder of the runs; sim stores its results there.</summary>
+    string DataDir => Path.Combine(_folder, "data") + Path.DirectorySeparatorChar;
+
     public void Dispose()
     {
         TORVEL_DATA.ResetRunState();
@@ -28,7 +31,7 @@ public sealed class SimCommandTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = CommandLine.Run(["sim", .. args], output, error);
+        var code = CommandLine.Run(["sim", .. args, "--data", DataDir], output, error);
         return (code, output.ToString(), error.ToString());
     }
 
@@ -42,7 +45,7 @@ public sealed class SimCommandTests : IDisposable
         Assert.Equal((0, ""), (code, error));
         Assert.Single(output.TrimEnd('\n').Split('\n'));
         var json = JsonDocument.Parse(output).RootElement;
-        Assert.Equal(["result", "points", "stars", "frames", "leaked"], json.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["result", "points", "stars", "frames", "leaked", "coins"], json.EnumerateObject().Select(p => p.Name));
         Assert.Equal("win", json.GetProperty("result").GetString());
         Assert.False(json.GetProperty("leaked").GetBoolean());
     }
