@@ -133,22 +133,21 @@ public partial class GameManager : MonoBehaviour
 
     protected override void Start()
     {
-        // 1. The score starts at 0.
+        // The score starts at 0.
         triple_expand = true;
         if (score_text_landscape != null)
             score_text_landscape.text = points.ToString();
 
-        // 2. The queue images' present places are their homes.
+        // The queue images' present places are their homes.
         image_start_pos.Clear();
         foreach (var image in direction_image_list)
             image_start_pos.Add(image.transform.position);
 
-        // 3.
         game_loaded = false;
         start_water = false;
         DeadCell.type = PipeType.Wall;
 
-        // 4. Owned skins, ascending.
+        // Owned skins, ascending.
         if (TORVEL_DATA.getPlayerData() == null || TORVEL_DATA.getShopData() == null)
         {
             leave_to_level_list("The game screen was opened before the progress and shop records were loaded.");
@@ -160,35 +159,29 @@ public partial class GameManager : MonoBehaviour
             if (shop.skins_opened[i])
                 opened_skins.Add(i);
 
-        // 5.
         random_skin_on = Platform.Preferences.GetInt(PrefKeys.RandomSkin) == 1;
 
-        // 6. A level or a record the board cannot be built from sends the player back to the list.
+        // A level or a record the board cannot be built from sends the player back to the list.
         if (!GetLevelData() || !skins_fit_sprite_lists())
         {
             leave_to_level_list();
             return;
         }
 
-        // 7. The first tile is placed now, before the first frame is drawn.
+        // The first tile is placed now, before the first frame is drawn.
         level_loading = false;
         StartCoroutine(load_random_map());
 
-        // 8.
         set_start_options();
 
-        // 9.
         _win = false;
         GameTime.timeScale = 1;
 
-        // 10.
         if (audio_source != null)
             audio_source.volume = Player.volume_set;
 
-        // 11.
         remove_boundaries = true;
 
-        // 12.
         if (coins_sum != null)
             coins_sum.text = shop.coins.ToString();
     }
