@@ -4,8 +4,8 @@ using Torvel.EndToEnd.Harness;
 namespace Torvel.EndToEnd.Menus;
 
 /// <summary>A new player's first start in the real window, by clicks and the Escape key.</summary>
-[Collection("window")]
-public sealed class FirstStartWindowTests
+[Collection(WindowCollection.Name)]
+public sealed class FirstStartWindowTests(VirtualScreen screen)
 {
     static LayoutDump WaitForScreen(GameProcess game, string screen, int seconds = 30)
     {
@@ -35,12 +35,12 @@ public sealed class FirstStartWindowTests
     [Fact]
     public void A_new_player_spins_the_wheel_opens_a_scene_and_a_level_and_comes_back_with_escape()
     {
-        using var screen = new VirtualScreen();
         using var game = GameProcess.Start(screen);
 
         var menu = WaitForScreen(game, "MainMenu");
         WaitForWidget(game, "Collect");
-        Thread.Sleep(2000);
+        Thread.Sleep(1500);
+        game.WaitUntilSettled();
         using (var wheel = game.Screenshot())
         {
             var box = game.Layout()!.Widget("Wheel").Box;
