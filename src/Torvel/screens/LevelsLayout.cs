@@ -125,9 +125,11 @@ public static class SplashLayout
     public static void Build(ScreenContext screen)
     {
         var canvas = Canvas();
-        var title = Text("Splash_title", canvas, Center, new Vector2(0, -80), new Vector2(1400, 260), "TORVEL", 220, heading: true);
-        title.color = Cream;
-        Text("Splash_subtitle", canvas, Center, new Vector2(0, 110), new Vector2(1400, 80), "LOGIC GAMES FOR ALL", 52, heading: true);
+        var logo = Rect("Splash_title", canvas, Center, new Vector2(0, -90), new Vector2(1100, 430)).AddComponent<Image>();
+        logo.sprite = Sprite(Keys.Logo);
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        Text("Splash_subtitle", canvas, Center, new Vector2(0, 170), new Vector2(1400, 80), "LOGIC GAMES FOR ALL", 52, heading: true);
         var splash = new GameObject("SplashScreen").AddComponent<SplashScreen>();
         splash.sceneToLoad = "MainMenu";
         splash.delayTime = 1f;
