@@ -192,4 +192,18 @@ public class WholeLevelTests
         var result = LevelSim.Run(Levels.Scene(Levels.Level(50, 0, ["S> E<"])), 0, [], 0);
         Assert.Equal(("win", (long)expected), (result.result, result.frames));
     }
+
+    // The extra-time button pulses once in the last four seconds of the countdown: with 3 seconds
+    // the first tick already shows -00:02 and pulses; with none the counter never passes there.
+    [Theory]
+    [InlineData(3f, "-00:02", false)]
+    [InlineData(30f, "-00:29", true)]
+    [InlineData(0f, "00:01", true)]
+    public void The_first_tick_after_the_board_stands(float countdown, string shown, bool still_to_pulse)
+    {
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, countdown, ["S> - E<"])), 0, 0);
+        for (var i = 0; i < 4; i++)
+            session.Step();
+        Assert.Equal((shown, still_to_pulse), (session.Game.timer_text_landscape!.text, session.Game.triple_expand));
+    }
 }
