@@ -298,10 +298,11 @@ internal static class PieceArt
             {
                 float x = PlateInset + k * w + (r % 2 == 0 ? 0 : w / 2);
                 using var brick = Ink.RoundRect(x + mortar / 2, y + mortar / 2, w - mortar, h - mortar, 7);
-                using (var shader = Ink.Vertical(y, y + h, s.TubeLight, s.TubeMid, Ink.Mix(s.TubeMid, s.TubeDark, 0.6f)))
+                // Walls sit back: darker and duller than the pipes, so the eye follows the water.
+                using (var shader = Ink.Vertical(y, y + h, Ink.Mix(s.TubeLight, s.TubeDark, 0.45f), Ink.Mix(s.TubeMid, s.TubeDark, 0.55f), Ink.Mix(s.TubeMid, SKColors.Black, 0.55f)))
                 using (var paint = Ink.Shaded(shader))
                     c.DrawPath(brick, paint);
-                Ink.Bevel(c, brick, 110, 100, 2.5f);
+                Ink.Bevel(c, brick, 70, 100, 2.5f);
             }
         }
         c.Restore();
