@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     private readonly DrawList _drawList = new();
     private readonly List<string> _errors = new();
     private readonly Queue<Action<InputSnapshot>> _injected = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
     /// <summary>The current host, or null.</summary>
     public static GameHost? Current => _current;
@@ -75,12 +76,13 @@ public sealed class GameHost : IDisposable
         InFrame = true;
         try
         {
-            // 1. Input and clock.
+            // 1. Input and clock; work posted from other threads.
             float dt = Backend.BeginFrame(_input);
             if (_injected.Count > 0) _injected.Dequeue()(_input);
             GameTime.Advance(dt);
             Input.Set(_input);
             Ui.TakeKeyboard();
+            RunPosted();
             // 2. Start of every component made since the last frame (before its first Update).
             World.RunStarts();
             // 3. Update of every live component, in creation order.
@@ -123,6 +125,22 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Queues an input change applied on top of the backend's input in a coming frame (one per frame).</summary>
     public void Inject(Action<InputSnapshot> frame) => _injected.Enqueue(frame);
+
+    /// <summary>
+    /// Hands work to the frame loop from any thread (an outside service's answer, say); it runs on the
+    /// loop's thread at the start of the next frame, right after the input is read, in the order posted.
+    /// </summary>
+    public void Post(Action work) => _posted.Enqueue(work);
+
+    private void RunPosted()
+    {
+        int n = _posted.Count;
+        for (int i = 0; i < n && _posted.TryDequeue(out var work); i++)
+        {
+            try { work(); }
+            catch (Exception e) when (!ThrowOnError) { ReportError("posted work", e); }
+        }
+    }
 
     /// <summary>Frames of injected input still waiting.</summary>
     public int InjectedFrames => _injected.Count;

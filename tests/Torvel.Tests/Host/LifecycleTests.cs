@@ -94,6 +94,23 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_loop_at_the_start_of_the_next_frame()
+    {
+        var log = new List<string>();
+        using var t = new TestHost(_ => new GameObject("r").AddComponent<Recorder>(r => { r.log = log; r.tagName = "r"; }));
+        t.Frames(1);
+        int loopThread = Environment.CurrentManagedThreadId;
+        int ranOn = -1;
+        var other = new Thread(() => t.Host.Post(() => { ranOn = Environment.CurrentManagedThreadId; log.Add($"{GameTime.frameCount}:posted"); }));
+        other.Start();
+        other.Join();
+        Assert.DoesNotContain(log, l => l.EndsWith("posted"));
+        t.Frames(1);
+        Assert.Equal(loopThread, ranOn);
+        Assert.Equal(new[] { "2:posted", "2:r.Update" }, log.TakeLast(2));
+    }
+
+    [Fact]
     public void Components_are_found_on_children_by_type_and_objects_by_path()
     {
         using var t = new TestHost(_ =>
