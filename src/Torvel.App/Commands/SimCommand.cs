@@ -187,6 +187,11 @@ public static class LevelSim
                 waiting--;
             if (session.Game.flow_outcome != FlowOutcome.Undecided)
                 break;
+            // A finished board without a source and no move left can never be decided, and nothing
+            // that the line reports can change any more: it is undecided at the limit.
+            var gm = session.Game;
+            if (next >= moves.Count && waiting == 0 && gm.level_loading && gm.wheels.Count == 0 && !gm.start_water)
+                return session.Result() with { frames = max_frames };
         }
         return session.Result();
     }

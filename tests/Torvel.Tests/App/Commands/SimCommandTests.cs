@@ -135,4 +135,22 @@ public sealed class SimCommandTests : IDisposable
         Assert.StartsWith("torvel: level 0 could not be played", error);
         Assert.Single(error.TrimEnd('\n').Split('\n'));
     }
+
+    [Fact]
+    public void A_board_without_a_source_reports_at_the_limit_what_running_to_it_would()
+    {
+        var scene = Levels.Scene(Levels.Level(50, 2, ["- . E<"], [(PipeType.Str_vertical, 1)]));
+        var moves = SimMove.Parse("wait:5 tap:0,1,0 speedup");
+        var quick = LevelSim.Run(scene, 0, moves, 0, max_frames: 400);
+
+        using var session = new LevelSession(scene, 0, 0);
+        for (var i = 0; i < 5; i++)
+            session.Step();
+        session.Deliver(moves[1]);
+        session.Deliver(moves[2]);
+        while (session.Frame < 400)
+            session.Step();
+        Assert.Equal(session.Result(), quick);
+        Assert.Equal(("undecided", 400L), (quick.result, quick.frames));
+    }
 }
