@@ -44,6 +44,7 @@ public static class CommandLine
         new GenerateCommandEntry(),
         new LevelsCommandEntry(),
         new SimCommand(),
+        new EditorCommand(),
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>

@@ -13,6 +13,7 @@ public static class GameEntry
     {
         Torvel.Layouts.MenuScreens.Register,
         Torvel.Layouts.MainGameLayout.Register,
+        Torvel.Layouts.EditorLayout.Register,
     };
 
     /// <summary>The screen a plain start opens.</summary>

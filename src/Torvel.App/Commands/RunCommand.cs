@@ -12,7 +12,7 @@ public sealed class RunCommand : ICommand
 
     /// <summary>Script commands the game adds (tap-cell, choose, ...): name and handler.</summary>
     public static readonly List<(string name, Action<ScriptContext> run)> GameCommands =
-        new(Torvel.Menus.MenuScriptCommands.All.Concat(BoardScriptCommands.All));
+        new(Torvel.Menus.MenuScriptCommands.All.Concat(BoardScriptCommands.All).Concat(EditorScriptCommands.All));
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

@@ -76,6 +76,8 @@ public class FileStore : IFileStore
 
     public string Combine(string folder, string name) => Path.Combine(Resolve(folder), name);
 
+    public void Delete(string path) => File.Delete(Resolve(path));
+
     /// <summary>
     /// Renames the file to "name.corrupt-yyyyMMdd-HHmmss" beside it (with "-2", "-3"... when that
     /// name is taken) so that its bytes are kept for a later look, and returns the new path.

@@ -32,6 +32,8 @@ public interface IFileStore
     string Combine(string folder, string name);
     /// <summary>Moves a file aside as "name.corrupt-yyyyMMdd-HHmmss" and returns the new path.</summary>
     string MoveAside(string path);
+    /// <summary>Removes a file; nothing happens when there is none.</summary>
+    void Delete(string path);
 }
 
 /// <summary>Text assets by name, such as "Scenes\Scene_3_data".</summary>

@@ -79,19 +79,25 @@ public partial class GameManager
     /// </summary>
     internal static SaveFile? find_level(int sceneNum, int levelNum, out string problem)
     {
-        var scenes = TORVEL_DATA.getLevelData()?.Scenes;
-        if (scenes == null || sceneNum < 0 || sceneNum >= scenes.Count)
+        SaveFile? level;
+        if (test_level != null)
+            level = test_level;
+        else
         {
-            problem = $"there is no scene {sceneNum}";
-            return null;
+            var scenes = TORVEL_DATA.getLevelData()?.Scenes;
+            if (scenes == null || sceneNum < 0 || sceneNum >= scenes.Count)
+            {
+                problem = $"there is no scene {sceneNum}";
+                return null;
+            }
+            var levels = scenes[sceneNum].levels;
+            if (levels == null || levelNum < 0 || levelNum >= levels.Count)
+            {
+                problem = $"scene {sceneNum} has no level {levelNum}";
+                return null;
+            }
+            level = levels[levelNum];
         }
-        var levels = scenes[sceneNum].levels;
-        if (levels == null || levelNum < 0 || levelNum >= levels.Count)
-        {
-            problem = $"scene {sceneNum} has no level {levelNum}";
-            return null;
-        }
-        var level = levels[levelNum];
         if (level?.grid == null || level.grid.Count == 0)
         {
             problem = "the level has no layer";

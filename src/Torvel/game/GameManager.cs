@@ -15,6 +15,12 @@ public partial class GameManager : MonoBehaviour
     /// <summary>The one live controller of the game screen.</summary>
     public static GameManager? instance;
 
+    /// <summary>
+    /// A level handed over by the editor to be tried out: while set, the game screen plays it
+    /// instead of the catalogue's level, and a win records no progress.
+    /// </summary>
+    public static SaveFile? test_level;
+
     // ---- The board -------------------------------------------------------------------------
 
     /// <summary>The board, [layer][row][colomn]; owns its cells.</summary>

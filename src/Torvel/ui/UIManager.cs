@@ -273,6 +273,9 @@ public class UIManager : MonoBehaviour
     /// </summary>
     public void savePlayerProgress()
     {
+        // A level tried out from the editor is nobody's progress.
+        if (GameManager.test_level != null)
+            return;
         var gm = GameManager.instance;
         var player = TORVEL_DATA.getPlayerData();
         var shop = TORVEL_DATA.getShopData();

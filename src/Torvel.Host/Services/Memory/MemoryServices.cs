@@ -86,6 +86,7 @@ public sealed class MemoryFileStore : IFileStore
         return _files.Keys.Where(k => k.StartsWith(f, StringComparison.Ordinal) && !k[f.Length..].Contains('/')).Order(StringComparer.Ordinal).ToList();
     }
     public string Combine(string folder, string name) => N(folder).TrimEnd('/') + "/" + name;
+    public void Delete(string path) => _files.Remove(N(path));
     public string MoveAside(string path)
     {
         var to = N(path) + ".corrupt-" + Platform.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);

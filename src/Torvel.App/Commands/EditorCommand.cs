@@ -1,0 +1,35 @@
+using Torvel.Host;
+using Torvel.Layouts;
+
+namespace Torvel.App.Commands;
+
+/// <summary>torvel editor: the level editor and the generator's controls, for level authors.</summary>
+public sealed class EditorCommand : ICommand
+{
+    public string Name => "editor";
+    public string Usage => "torvel editor [--frames N]";
+    public string Summary => "the level editor: build, test-play, save and generate levels";
+
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        int? frames = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Count && int.TryParse(args[i + 1], out int n) && n > 0)
+            {
+                frames = n;
+                i++;
+            }
+            else throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
+        }
+
+        using var host = new GameHost(BackendChoice.Create(options, error));
+        AppServices.Configure(options, host.Backend);
+        GameEntry.RegisterScreens();
+        host.Start(EditorLayout.Name);
+        if (frames is { } count) host.RunFrames(count);
+        else if (host.Backend is HeadlessBackend) host.RunFrames(60);
+        else host.RunUntilQuit();
+        return 0;
+    }
+}

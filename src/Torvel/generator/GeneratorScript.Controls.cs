@@ -1,0 +1,163 @@
+using System.Globalization;
+using Torvel.Data;
+using Torvel.Editor;
+using Torvel.Host;
+
+namespace Torvel.Generator;
+
+/// <summary>
+/// The generator's controls on the editor screen: the maze size sliders, the growth and batch
+/// inputs, one level into the editor grid, a batch into a scene file, and the catalogue tools.
+/// </summary>
+public partial class GeneratorScript
+{
+    public Label? size_count_x, size_count_y, size_count_l;
+    public Slider? size_slider_x, size_slider_y, size_slider_l;
+    public TextField? input_max_depth, input_min_depth, input_max_starts, input_max_double, input_max_triple;
+    public TextField? input_level_num_start, input_scene_num_start, input_amount_of_levels_to_generate;
+
+    public void change_value_size_x() => _size_x = SizeFrom(size_slider_x, size_count_x, _size_x);
+    public void change_value_size_y() => _size_y = SizeFrom(size_slider_y, size_count_y, _size_y);
+    public void change_value_size_l() => _size_l = SizeFrom(size_slider_l, size_count_l, _size_l);
+
+    static int SizeFrom(Slider? slider, Label? label, int current)
+    {
+        if (slider == null) return current;
+        if (label != null) label.text = slider.value.ToString(CultureInfo.InvariantCulture);
+        return (int)slider.value;
+    }
+
+    public void change_value_max_depth() => _max_depth = WholeOrZero(input_max_depth);
+    public void change_value_min_depth() => _min_depth = WholeOrZero(input_min_depth);
+    public void change_value_max_starts() => _max_starts = WholeOrZero(input_max_starts);
+    public void change_value_max_doubles() => _max_double = WholeOrZero(input_max_double);
+    public void change_value_max_triples() => _max_triple = WholeOrZero(input_max_triple);
+    public void change_value_level_num_start() => _level_num_start = WholeOrZero(input_level_num_start);
+    public void change_value_scene_num_start() => _scene_num_start = WholeOrZero(input_scene_num_start);
+    public void change_value_amount_of_levels() => _amount_of_levels_to_generate = WholeOrZero(input_amount_of_levels_to_generate);
+
+    /// <summary>A form input read as a whole number; anything else reads as 0, as the form always has.</summary>
+    static int WholeOrZero(TextField? field) =>
+        int.TryParse(field?.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    /// <summary>The speed, countdown and weights the editor's form holds now.</summary>
+    public void ReadEditorForm()
+    {
+        var ui = EditorUIManager.instance;
+        if (ui == null) return;
+        form = LevelFormSettings.FromFormTexts(ui.WaterSpeed?.text, ui.TimeBeforeWater?.text,
+            ui.WeightFields().Select(f => f?.text).ToList());
+    }
+
+    public void just_generate_button()
+    {
+        ReadEditorForm();
+        grow_trees();
+        make_level();
+        LoadLevelEditor();
+        EditorUIManager.instance?.Report($"Generated a {_size_x} × {_size_y} × {_size_l} level into the grid.");
+    }
+
+    /// <summary>Hands the level made last to the editor grid, as a level reader does.</summary>
+    public void LoadLevelEditor()
+    {
+        var editor = EditorManager.instance;
+        var ui = EditorUIManager.instance;
+        if (editor == null) return;
+        EditorUIManager.GridFromLevel(editor, s);
+        if (ui != null)
+        {
+            ui.FillWeights(s.chance_parts, s.chance_parts.Count > 16 ? 18 : 16);
+            ui.FillNameAndTimes(s);
+            ui.HideList();
+        }
+        editor.load_map();
+        editor.grid_changed = true;
+    }
+
+    public void make_maze_button()
+    {
+        var ui = EditorUIManager.instance;
+        ReadEditorForm();
+        if (ui != null) editor_catalogue = ui.LD;
+        try
+        {
+            generate_and_save_levels(_scene_num_start, _level_num_start, _amount_of_levels_to_generate);
+            ui?.Report($"Generated {_amount_of_levels_to_generate} levels into slots {_level_num_start} on of scene {_scene_num_start}.");
+        }
+        catch (Exception e) when (e is GeneratorBatchException or DataFormatException or IOException)
+        {
+            if (ui != null) ui.Report("Nothing generated: " + e.Message);
+            else Debug.Log("Nothing generated: " + e.Message);
+        }
+    }
+
+    public void read_levelData()
+    {
+        string path = LevelDataFilePath;
+        if (!Files.Exists(path)) { Report("No catalogue file to read."); return; }
+        try { LD = DataXml.ReadLevelData(Files.ReadAllBytes(path)); }
+        catch (DataFormatException e) { Report("The catalogue file cannot be read: " + e.Message); }
+    }
+
+    public void save_levelData()
+    {
+        if (LD == null) { Report("No catalogue has been read or made yet."); return; }
+        Files.WriteAllBytes(LevelDataFilePath, DataXml.WriteLevelData(LD));
+    }
+
+    /// <summary>Rebuilds the catalogue file from its scenes 1 and 4, interleaved in runs.</summary>
+    public void mix_floor1_and_floor4()
+    {
+        LD = null;
+        read_levelData();
+        var source = LD?.Scenes;
+        if (source == null || source.Count < 5)
+        {
+            Report("The catalogue needs at least five scenes to mix scenes 1 and 4.");
+            return;
+        }
+        LD = MixFloors(source);
+        save_levelData();
+        Report("Catalogue rebuilt from scenes 1 and 4.");
+    }
+
+    /// <summary>
+    /// Ten scenes of 100 "No_data" slots; scene 0 and scene 6 come from scenes 0 and 3; slots 0
+    /// to 19 of scenes 1 to 5 take levels from scenes 4 and 1 in the pattern 4, 4, then runs of
+    /// three alternating (1, 1, 1, 4, 4, 4, ...), each source read from its slot 0 onward.
+    /// </summary>
+    public static LevelData MixFloors(List<SceneData> source)
+    {
+        var result = new LevelData { Scenes = new List<SceneData>() };
+        for (int n = 0; n < 10; n++)
+        {
+            var levels = new List<SaveFile>(100);
+            for (int i = 0; i < 100; i++) levels.Add(new SaveFile { level_name = LevelNames.NoData });
+            result.Scenes.Add(new SceneData { levels = levels });
+        }
+        result.Scenes[0] = source[0];
+        var fromOne = source[1].levels ?? new();
+        var fromFour = source[4].levels ?? new();
+        int one = 0, four = 0, placement = 0;
+        for (int n = 1; n <= 5; n++)
+            for (int slot = 0; slot < 20; slot++, placement++)
+            {
+                bool takeFour = placement < 2 || ((placement - 2) / 3) % 2 == 1;
+                var list = takeFour ? fromFour : fromOne;
+                int at = takeFour ? four++ : one++;
+                if (at >= list.Count) continue;
+                var level = list[at];
+                level.level_name = "Level " + (slot + 1).ToString(CultureInfo.InvariantCulture);
+                result.Scenes[n].levels![slot] = level;
+            }
+        result.Scenes[6] = source[3];
+        return result;
+    }
+
+    void Report(string message)
+    {
+        if (EditorUIManager.instance != null) EditorUIManager.instance.Report(message);
+        else Debug.Log(message);
+    }
+}
