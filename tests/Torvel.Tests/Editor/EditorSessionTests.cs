@@ -1,0 +1,81 @@
+using Torvel.Data;
+using Torvel.Game;
+using Torvel.Host;
+
+namespace Torvel.Tests.Editor;
+
+public class EditorSessionTests
+{
+    [Fact]
+    public void Quitting_with_an_unsaved_grid_keeps_it_and_the_next_start_brings_it_back()
+    {
+        string folder;
+        using (var first = new EditorScreen(keepFolder: true))
+        {
+            folder = first.Folder;
+            first.NewGrid(rows: 2, colomns: 2, layers: 1);
+            first.Paint(0, 1, 0, PipeType.Turn_DownLeft);
+            first.Field("Name").text = "Unsaved";
+            first.Host.Inject(s => s.KeysHeld.Add(Key.Escape));
+            first.Frames(1);
+            Assert.True(Platform.Application.QuitRequested);
+        }
+        Assert.True(File.Exists(Path.Combine(folder, "editor_recovery.xml")));
+
+        using var second = new EditorScreen(folder: folder);
+        Assert.True(second.Ui.RecoveryPanel!.activeSelf);
+        second.Click("RestoreRecovery");
+        Assert.Equal(PipeType.Turn_DownLeft, second.Editor.grid[0][1][0].type);
+        Assert.Equal("Unsaved", second.Field("Name").text);
+        Assert.False(File.Exists(Path.Combine(folder, "editor_recovery.xml")));
+    }
+
+    [Fact]
+    public void Quitting_right_after_a_save_keeps_nothing_to_restore()
+    {
+        using var s = new EditorScreen();
+        s.NewGrid(rows: 1, colomns: 2, layers: 1);
+        s.Click("OpenSave");
+        s.Click("SaveScene_0");
+        s.Click("SaveSlot_0");
+        s.Host.Inject(x => x.KeysHeld.Add(Key.Escape));
+        s.Frames(1);
+        Assert.False(File.Exists(Path.Combine(s.Folder, "editor_recovery.xml")));
+    }
+
+    [Fact]
+    public void Test_play_runs_the_grid_on_the_game_screen_on_top_and_records_no_progress()
+    {
+        using var s = new EditorScreen();
+        s.NewGrid(rows: 1, colomns: 3, layers: 1);
+        s.Paint(0, 0, 0, PipeType.Start_horisontal_right);
+        s.Paint(0, 1, 0, PipeType.Str_horisontal);
+        s.Paint(0, 2, 0, PipeType.End_horisontal_left);
+        s.Field("TimeBeforeWater").text = "1";
+        s.Field("WaterSpeed").text = "5";
+
+        s.Click("TestPlay");
+        s.Frames(3);
+        var game = GameManager.instance!;
+        Assert.Contains("MainGame", Screens.Open);
+        Assert.Contains("Editor", Screens.Open);
+        Assert.False(s.Editor.tiles_root!.activeSelf);
+
+        s.Click("Pause");
+        Assert.Equal(0, GameTime.timeScale);
+        s.Click("UnPause");
+        s.Click("SpeedUpButton");
+        Assert.Equal(game.waterTurboSpeed, game.water_speed);
+        for (int i = 0; i < 600 && !game._win; i++) s.Frames(1);
+        Assert.True(game._win);
+        s.Frames(120);
+        var progress = TORVEL_DATA.getPlayerData()!.Scenes[0].levels[0];
+        Assert.Equal(0, progress.level_tries);
+
+        s.Click("StopTestPlay");
+        s.Frames(2);
+        Assert.DoesNotContain("MainGame", Screens.Open);
+        Assert.True(s.Editor.tiles_root.activeSelf);
+        Assert.Null(GameManager.test_level);
+    }
+}
