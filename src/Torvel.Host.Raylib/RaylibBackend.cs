@@ -55,9 +55,15 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        OpenWindow(options, multisample: true);
+        // Multisampling is on unless TORVEL_MSAA=0. On a software renderer (llvmpipe, as under
+        // Xvfb) it doubles the cost of a busy frame — 500 sprites and 50 widgets took 45-75 ms
+        // with it and 24-36 ms without — which is the one reason to turn it off. Finding that
+        // out needs a window, and opening a second one costs the start-up more than it saves.
+        bool multisample = Environment.GetEnvironmentVariable("TORVEL_MSAA") != "0";
+        OpenWindow(options, multisample);
         _fence = new GpuFence();
         Renderer = _fence.Renderer();
+        Multisampled = multisample;
 
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
@@ -81,6 +87,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>The OpenGL renderer drawing the window, or "" when unknown.</summary>
     public string Renderer { get; }
 
+    /// <summary>True when the window draws with 4× multisampling.</summary>
+    public bool Multisampled { get; }
+
     static void OpenWindow(BackendOptions options, bool multisample)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -89,6 +98,13 @@ public sealed class RaylibBackend : IBackend
         if (!RL.IsWindowReady() && multisample)
         {
             // Some drivers have no multisampled visual: a window without it beats no window.
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
+        // Right after a window closed, the X server may refuse the next connection for a moment.
+        for (int attempt = 0; attempt < 5 && !RL.IsWindowReady(); attempt++)
+        {
+            Thread.Sleep(100);
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }

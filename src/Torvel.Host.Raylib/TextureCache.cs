@@ -79,6 +79,7 @@ internal sealed class TextureCache : IDisposable
 
     unsafe void Decode(string key, Sprite sprite)
     {
+        if (_closed) return;
         RImage image = default;
         bool hasPixels = false;
         try
@@ -103,8 +104,16 @@ internal sealed class TextureCache : IDisposable
         {
             Problems.Enqueue($"picture \"{key}\" failed: {e.GetType().Name}: {e.Message}");
         }
+        if (_closed)
+        {
+            // The window is gone: nobody will upload this picture.
+            if (image.Data != null) RL.UnloadImage(image);
+            return;
+        }
         _decoded.Enqueue((key, image, hasPixels));
     }
+
+    volatile bool _closed;
 
     /// <summary>
     /// Uploads decoded pictures until <paramref name="deadline"/> (seconds on <paramref name="clock"/>),
@@ -210,9 +219,14 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        // Let the workers finish so no decoded picture outlives the window unfreed.
+        // Pictures not started are dropped; those being made free themselves when done, so
+        // closing the window never waits for the art.
+        _closed = true;
         _work.CompleteAdding();
-        FinishAll();
+        while (_decoded.TryDequeue(out var item))
+        {
+            unsafe { if (item.Image.Data != null) RL.UnloadImage(item.Image); }
+        }
         foreach (Entry entry in _entries.Values)
         {
             if (entry.State == State.Loaded) RL.UnloadTexture(entry.Texture);
