@@ -105,6 +105,21 @@ public sealed class GalleryWindowTests(VirtualScreen screen)
     }
 
     [Fact]
+    public void F11_fills_the_screen_and_gives_the_window_back()
+    {
+        using var game = GameProcess.Start(screen, "gallery");
+        game.WaitUntilSettled();
+        game.Key("F11");
+        var full = game.WaitForLayout(l => l.WindowWidth == screen.Width, "the window to fill the screen");
+        Assert.Equal((screen.Width, screen.Height), (full.WindowWidth, full.WindowHeight));
+        // The canvas follows: the down button is one to one on a 1920×1080 screen.
+        Assert.Equal(120, full.Widget("GalleryDown").Box.Width);
+        game.Key("F11");
+        var back = game.WaitForLayout(l => l.WindowWidth == 1280, "the window to come back");
+        Assert.Equal((1280, 720), (back.WindowWidth, back.WindowHeight));
+    }
+
+    [Fact]
     public void A_window_that_is_not_16_by_9_shows_black_bars_and_keeps_the_game_inside()
     {
         using var game = GameProcess.Start(screen, "gallery", "--size", "1280x900");
