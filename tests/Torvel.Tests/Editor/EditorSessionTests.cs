@@ -79,3 +79,22 @@ public class EditorSessionTests
         Assert.Null(GameManager.test_level);
     }
 }
+
+public class EditorKeyTests
+{
+    [Fact]
+    public void Escape_in_a_text_field_leaves_the_field_and_does_not_quit_the_editor()
+    {
+        using var s = new EditorScreen();
+        var name = s.Field("Name");
+        name.ActivateInputField();
+        s.Frames(1);
+        s.Host.Inject(x => { x.KeysPressed.Add(Key.Escape); x.KeysHeld.Add(Key.Escape); });
+        s.Host.Inject(x => x.KeysHeld.Add(Key.Escape));
+        s.Host.Inject(x => x.KeysReleased.Add(Key.Escape));
+        s.Frames(3);
+        Assert.False(name.isFocused);
+        Assert.False(Platform.Application.QuitRequested);
+        Assert.Contains("Editor", Screens.Open);
+    }
+}
