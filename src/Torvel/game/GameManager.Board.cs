@@ -150,8 +150,6 @@ public partial class GameManager
                 Debug.Log($"Skin {s} has no pictures (there are {available} skins).");
                 return false;
             }
-        if (skins.Count == 0 && direction_image_list.Count > 0 && available == 0)
-            return false;
         return true;
     }
 
