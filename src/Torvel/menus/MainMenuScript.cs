@@ -137,7 +137,10 @@ public class MainMenuScript : MonoBehaviour
         GetSceneNames();
         if (TORVEL_DATA.scene_names!.TryGetValue(scene, out var title))
         {
-            TORVEL_DATA.readSceneData(scene);
+            // Read as a scene chosen for the first time is: with its names copied into the progress.
+            // A scene read without them would count as read later, and its slots would stay
+            // unnamed for good: the scene would count as complete once its first level is won.
+            MenuData.SceneLevels(scene);
             Set(LandscapeFavLevel_addition, title + " (PLAYED " + (sum.favourite?.level_tries ?? 0) + " TIMES)");
         }
         else
@@ -156,9 +159,17 @@ public class MainMenuScript : MonoBehaviour
         ShowStats();
     }
 
-    /// <summary>Opens every named level; the layout offers it in the development build only.</summary>
+    /// <summary>
+    /// Opens every named level; the layout offers it in the development build only. Every scene's
+    /// names are copied into its slots first, so that scenes never chosen yet open too.
+    /// </summary>
     public void OpenAll()
     {
+        for (int s = 0; s < MenuData.Player.Scenes.Count && s < TORVEL_DATA.scenes_num; s++)
+        {
+            if (!MenuData.IsSceneRead(s)) TORVEL_DATA.readSceneData(s);
+            TORVEL_DATA.set_names_and_star_points(s);
+        }
         TORVEL_DATA.openAllLevels_test();
         TORVEL_DATA.changePlayerData();
         ShowStats();

@@ -133,10 +133,16 @@ public class MainMenuTests
         world.Tap("Statistics");
         Assert.Equal(dev, world.IsShown("OpenAll"));
         if (!dev) return;
-        Slot(world.Player, 4, 2, "x", false, 0);
         world.Tap("OpenAll");
-        Assert.True(world.PlayerFile.Scenes[4].levels[2].level_open);
-        Assert.False(world.PlayerFile.Scenes[4].levels[3].level_open);
+        // Every level of every scene is open, read or not before; the empty slots stay closed.
+        var stored = world.PlayerFile;
+        for (int scene = 0; scene < TORVEL_DATA.scenes_num; scene++)
+        {
+            var levels = TORVEL_DATA.global_level_data!.Scenes![scene].levels!;
+            var slots = stored.Scenes[scene].levels;
+            for (int i = 0; i < slots.Count; i++)
+                Assert.True((i < levels.Count && levels[i].level_name != LevelNames.NoData) == slots[i].level_open, $"scene {scene} slot {i} \"{slots[i].level_name}\" open {slots[i].level_open}");
+        }
     }
 
     [Fact]
@@ -224,5 +230,26 @@ public class MainMenuTests
         world.StartAtMainMenu();
         world.Tap("Quit");
         Assert.True(world.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Statistics_before_the_first_scene_leave_its_level_names_to_the_progress()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("Statistics");
+        world.Tap("Stats_window_close");
+        world.Tap("Play");
+        world.UntilScreen("Campain");
+        world.Tap("Scene_0");
+        world.UntilScreen("Levels");
+        var catalogue = TORVEL_DATA.global_level_data!.Scenes![0].levels!;
+        Assert.Equal(catalogue.Select(l => l.level_name), world.PlayerFile.Scenes[0].levels.Take(catalogue.Count).Select(l => l.level_name));
+        // Winning only the first level does not complete the scene.
+        world.Player.Scenes[0].levels[0].level_tries = 1;
+        TORVEL_DATA.changePlayerData();
+        world.PressBack();
+        world.UntilScreen("Campain");
+        Assert.False(world.IsShown("Scene_0_complete"));
     }
 }
