@@ -44,6 +44,12 @@ public class LevelManager : MonoBehaviour
     public void getInfoOfLevels()
     {
         int s = TORVEL_DATA.Preferences.GetInt(PrefKeys.ActiveScene);
+        if (s < 0 || s >= Math.Min(TORVEL_DATA.scenes_num, MenuData.Player.Scenes.Count))
+        {
+            // A scene number the game does not have (the editor may leave one): no level to offer.
+            foreach (var button in levels) button.SetActive(false);
+            return;
+        }
         var catalogue = MenuData.SceneLevels(s);
         var slots = MenuData.Player.Scenes[s].levels;
         for (int i = 0; i < levels.Count; i++)

@@ -158,4 +158,18 @@ public class SelectionTests
         Assert.False(world.Shown("Scene_2").GetComponent<Button>()!.interactable);
         Assert.Equal(screen == "Campain", TORVEL_DATA.campain_scenes);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(30)]
+    public void A_level_list_for_a_scene_the_game_does_not_have_offers_nothing(int scene)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Prefs.SetInt(PrefKeys.ActiveScene, scene);
+        world.Tap("Continue");
+        world.UntilScreen("Levels");
+        Assert.False(world.IsShown("Level_0"));
+        Assert.True(world.IsShown("BackToScenes"));
+    }
 }
