@@ -68,6 +68,8 @@ public static class WindowSetup
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             Environment.Exit(3);
         }
+        // Make the sounds while the splash shows, so the menu tune starts without a stall.
+        _ = Torvel.Audio.SoundBank.Prepare();
         var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen };
         IBackend window = new RaylibBackend(sized);
         return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
