@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvel.Data;
+using System.Numerics;
 using Torvel.Game;
 
 namespace Torvel.Solver;
@@ -76,11 +77,11 @@ public sealed record Solution
 public sealed class LevelSolver
 {
     const int Sides = 6; // up, down, right, left, layer below, layer above
-    static readonly int[] Opposite = [1, 0, 3, 2, 5, 4];
 
     readonly SolverBoard _b;
     readonly FlowModel _flow;
     readonly int[,] _neighbour;          // [cell, side], -1 off the stack
+    readonly int[,] _facing;             // [cell, side]: the sides of that neighbour that lead back to the cell
     readonly int[][] _stateOption;       // option index of each state; -1 for dry
     readonly int[][] _stateMask;         // open sides of each state
     readonly ulong[,] _openStates;       // [cell, side]: states open on that side
@@ -108,6 +109,7 @@ public sealed class LevelSolver
         _flow = new FlowModel(_b);
         int n = _b.Count;
         _neighbour = new int[n, Sides];
+        _facing = new int[n, Sides];
         _stateOption = new int[n][];
         _stateMask = new int[n][];
         _openStates = new ulong[n, Sides];
@@ -128,8 +130,27 @@ public sealed class LevelSolver
             _neighbour[i, 4] = l > 0 ? _b.Index(l - 1, r, c) : -1;
             _neighbour[i, 5] = l + 1 < _b.Layers ? _b.Index(l + 1, r, c) : -1;
             _mustFlow[i] = _b.Start[i] || _b.End[i] || _b.Required[i];
-            BuildStates(i);
         }
+        // On a board one or two cells wide, several sides of a neighbour can lead back (the edges
+        // wrap): an opening is met by any of them, as the water's own test does.
+        for (int i = 0; i < n; i++)
+            for (int s = 0; s < Sides; s++)
+            {
+                int y = _neighbour[i, s];
+                if (y < 0) continue;
+                for (int t = 0; t < Sides; t++)
+                    if (_neighbour[y, t] == i) _facing[i, s] |= 1 << t;
+            }
+        for (int i = 0; i < n; i++) BuildStates(i);
+    }
+
+    /// <summary>The states of a cell that open at least one of the sides in <paramref name="sides"/>.</summary>
+    ulong OpensAny(int cell, int sides)
+    {
+        ulong states = 0;
+        for (int t = 0; t < Sides; t++)
+            if ((sides & (1 << t)) != 0) states |= _openStates[cell, t];
+        return states;
     }
 
     public SolverBoard Board => _b;
@@ -282,13 +303,12 @@ public sealed class LevelSolver
             {
                 int y = _neighbour[x, s];
                 if (y < 0) continue;
-                int t = Opposite[s];
-                // y's side t faces x's side s.
-                bool xCanOpen = (_domain[x] & _openStates[x, s]) != 0;
-                bool xCanClose = (_domain[x] & ~_openStates[x, s]) != 0;
+                int back = _facing[x, s];                       // y's sides that lead to x
+                int toward = _facing[y, BitOperations.TrailingZeroCount((uint)back)]; // x's sides that lead to y
                 ulong d = _domain[y];
-                if (!xCanOpen) d &= ~_openStates[y, t];
-                if (!xCanClose) d &= _openStates[y, t];
+                // y may open toward x only while x can still open toward y, and must when x must.
+                if ((_domain[x] & OpensAny(x, toward)) == 0) d &= ~OpensAny(y, back);
+                if ((_domain[x] & ~_openStates[x, s]) == 0) d &= OpensAny(y, back);
                 if (d != _domain[y])
                 {
                     if (d == 0) ok = false;
@@ -318,7 +338,7 @@ public sealed class LevelSolver
                 int y = _neighbour[x, s];
                 if (y < 0 || seen[y]) continue;
                 if ((_domain[x] & _openStates[x, s]) == 0) continue;
-                if ((_domain[y] & _openStates[y, Opposite[s]]) == 0) continue;
+                if ((_domain[y] & OpensAny(y, _facing[x, s])) == 0) continue;
                 seen[y] = true;
                 stack.Push(y);
             }
@@ -341,7 +361,7 @@ public sealed class LevelSolver
         int best = -1, bestCount = int.MaxValue;
         for (int i = 0; i < _b.Count; i++)
         {
-            int count = System.Numerics.BitOperations.PopCount(_domain[i]);
+            int count = BitOperations.PopCount(_domain[i]);
             if (count > 1 && count < bestCount)
             {
                 best = i;
@@ -354,7 +374,7 @@ public sealed class LevelSolver
         ulong domain = _domain[best];
         while (domain != 0)
         {
-            int k = System.Numerics.BitOperations.TrailingZeroCount(domain);
+            int k = BitOperations.TrailingZeroCount(domain);
             domain &= domain - 1;
             int mark = _trail.Count;
             SetDomain(best, 1UL << k);
@@ -369,7 +389,7 @@ public sealed class LevelSolver
     {
         for (int i = 0; i < _b.Count; i++)
         {
-            int state = System.Numerics.BitOperations.TrailingZeroCount(_domain[i]);
+            int state = BitOperations.TrailingZeroCount(_domain[i]);
             int option = _stateOption[i][state];
             _pieces[i] = _b.Options[i][option < 0 ? 0 : option].Type;
         }
@@ -437,7 +457,7 @@ public sealed class LevelSolver
         int placements = 0;
         for (int i = 0; i < _b.Count; i++)
         {
-            int state = System.Numerics.BitOperations.TrailingZeroCount(_domain[i]);
+            int state = BitOperations.TrailingZeroCount(_domain[i]);
             int index = _stateOption[i][state];
             if (index <= 0) continue;
             var option = _b.Options[i][index];

@@ -72,6 +72,12 @@ public class LevelSolverTests
             .  .   .
             """, Winnability.Winnable, ["tap:1,1,1"] },
         { "container", "S> ═  E< .", Winnability.Winnable, [] },
+        // Two cells wide: the drain's opening to the right wraps round to the source, which counts.
+        { "narrow wrap", """
+            .  .
+            S> E>
+            .  .
+            """, Winnability.Winnable, [] },
         { "no source", ".  -  E< .", Winnability.Unwinnable, [] },
     };
 
