@@ -68,6 +68,9 @@ public sealed class ContentBuilder
                 if (!won) continue;
                 points = realPoints;
             }
+            // Where a secret exit chooses the way, the stars must be in reach whichever way it
+            // goes: they are counted from the poorest of its choices.
+            if (solution.ChancesTried > 1) points = Math.Min(points, solution.LeastPoints);
             candidate.scene_num = scene;
             candidate.level_num = level;
             candidate.level_name = name;
@@ -78,7 +81,7 @@ public sealed class ContentBuilder
         throw new InvalidOperationException($"scene {scene} level {level}: no winnable level in {recipe.Attempts} attempts");
     }
 
-    /// <summary>Three stars close to the solution's points, two at two thirds of them, one for any win.</summary>
+    /// <summary>Three stars close to the solution's points (above 90 %), two above two thirds of them, one for any win.</summary>
     public static void SetStars(SaveFile level, int points)
     {
         level.points_for_1_star = 0;

@@ -31,6 +31,8 @@ public sealed record Solution
     public int ChancesTried { get; init; }
     /// <summary>The solver's own reckoning of the points of the first winning run.</summary>
     public int EstimatedPoints { get; init; }
+    /// <summary>The least points of the winning runs over the secret exits' choices.</summary>
+    public int LeastPoints { get; init; }
     public int Placements { get; init; }
     public long Nodes { get; init; }
 
@@ -394,9 +396,9 @@ public sealed class LevelSolver
             _pieces[i] = _b.Options[i][option < 0 ? 0 : option].Type;
         }
 
-        var (won, tried, points) = PlayAllChances();
+        var (won, tried, points, least) = PlayAllChances();
         if (won == 0) return false;
-        var solution = MakeSolution(won == tried ? Winnability.Winnable : Winnability.DependsOnChance, won, tried, points);
+        var solution = MakeSolution(won == tried ? Winnability.Winnable : Winnability.DependsOnChance, won, tried, points) with { LeastPoints = least };
         if (won == tried)
         {
             _found = solution;
@@ -407,11 +409,11 @@ public sealed class LevelSolver
     }
 
     /// <summary>Plays the board once for every sequence of secret-exit choices (up to the limit).</summary>
-    (int won, int tried, int points) PlayAllChances()
+    (int won, int tried, int points, int least) PlayAllChances()
     {
         var prefix = new List<int>();
         var counts = new List<int>();
-        int won = 0, tried = 0, points = 0;
+        int won = 0, tried = 0, points = 0, least = int.MaxValue;
         while (tried < ChanceLimit)
         {
             int depth = 0;
@@ -428,7 +430,9 @@ public sealed class LevelSolver
             tried++;
             if (result == FlowResult.Won)
             {
-                if (won == 0) points = Score();
+                int score = Score();
+                if (won == 0) points = score;
+                least = Math.Min(least, score);
                 won++;
             }
             // The next sequence: advance the last choice that has another outlet left.
@@ -441,7 +445,7 @@ public sealed class LevelSolver
             prefix.RemoveRange(d + 1, prefix.Count - d - 1);
             counts.RemoveRange(d + 1, counts.Count - d - 1);
         }
-        return (won, tried, points);
+        return (won, tried, points, least);
     }
 
     int Score()

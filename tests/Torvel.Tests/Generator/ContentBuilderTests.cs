@@ -29,9 +29,13 @@ public class ContentBuilderTests
         Assert.Equal(Winnability.Winnable, built.Solution.Verdict);
         Assert.True(built.Solution.ChancesTried >= 2);
         Assert.Equal(built.Solution.ChancesTried, built.Solution.ChancesWon);
-        // Whatever the seed makes the exit choose, the real game wins.
+        // Whatever the seed makes the exit choose, the real game wins, with three stars.
         foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
-            Assert.True(Sim.Play(built.Level, built.Solution.SimMoves, seed).Won(), $"seed {seed}");
+        {
+            var played = Sim.Play(built.Level, built.Solution.SimMoves, seed);
+            Assert.True(played.Won(), $"seed {seed}");
+            Assert.Equal(3, played.stars);
+        }
     }
 
     [Fact]
