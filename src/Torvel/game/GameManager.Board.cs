@@ -90,6 +90,8 @@ public partial class GameManager
                 problem = $"there is no scene {sceneNum}";
                 return null;
             }
+            // A scene is read when first chosen; a screen opened straight away reads it here.
+            if (scenes[sceneNum].levels == null) TORVEL_DATA.readSceneData(sceneNum);
             var levels = scenes[sceneNum].levels;
             if (levels == null || levelNum < 0 || levelNum >= levels.Count)
             {

@@ -153,7 +153,10 @@ public partial class GameManager : MonoBehaviour
         start_water = false;
         DeadCell.type = PipeType.Wall;
 
-        // Owned skins, ascending.
+        // Owned skins, ascending. A screen opened straight away (a script, a tool) finds no records
+        // yet: load them as the main menu would, rather than leave with nothing to show.
+        if (TORVEL_DATA.getPlayerData() == null || TORVEL_DATA.getShopData() == null)
+            TORVEL_DATA.MainMenuLoad();
         if (TORVEL_DATA.getPlayerData() == null || TORVEL_DATA.getShopData() == null)
         {
             leave_to_level_list("The game screen was opened before the progress and shop records were loaded.");
