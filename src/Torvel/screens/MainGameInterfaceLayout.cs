@@ -138,7 +138,7 @@ public static class MainGameInterfaceLayout
     /// </summary>
     static Button BuildTimerControls(GameObject canvas, UIManager ui)
     {
-        var speedUp = Round(canvas, "SpeedUpButton", new Vector2(334, 436), 84, "green", "fast_forward", ui.SpeedUpButton);
+        var speedUp = Round(canvas, "SpeedUpButton", new Vector2(322, 436), 84, "green", "fast_forward", ui.SpeedUpButton);
         // The pause button lives in the cover's builder (it must show the cover too).
 
         var add = Wide(canvas, "AddTime", new Vector2(48, 688), new Vector2(420, 112), "orange", "+11 s", ui.AddTime, 44, "clock", 130);
@@ -149,8 +149,9 @@ public static class MainGameInterfaceLayout
         priceLabel.outlineWidth = 2;
         Picture(price, "AddTime_price_coin", new Vector2(76, 12), new Vector2(38, 38), GameArt.Get("ui/coin"));
 
-        var caption = Centred(canvas, "AddTime_caption", new Vector2(258, 660), new Vector2(300, 56));
-        var captionText = Text(caption, "AddTime_caption_text", Vector2.Zero, new Vector2(300, 56), 40, Gold, "+11 SECONDS");
+        // The caption flashes beside the timer's caption, where the bought seconds show.
+        var caption = Centred(canvas, "AddTime_caption", new Vector2(290, 390), new Vector2(260, 48));
+        var captionText = Text(caption, "AddTime_caption_text", Vector2.Zero, new Vector2(260, 48), 34, Gold, "+11 SECONDS");
         captionText.outlineColor = Deep;
         captionText.outlineWidth = 3;
         caption.AddComponent<Animator>().Bind("playAnim", new ScalePulseClip { from = 1f, to = 1.35f, length = 0.45f });
@@ -197,16 +198,16 @@ public static class MainGameInterfaceLayout
 
         // The switches: the button shown offers the other state, and pressing it swaps the pair.
         float top = 36, s = 72;
-        var soundOn = Round(canvas, "soundON", new Vector2(1796, top + 36), s, "grey", "sound_off", ui.soundON);
-        var soundOff = Round(canvas, "soundOFF", new Vector2(1796, top + 36), s, "blue", "sound_on", ui.soundOFF);
+        var soundOn = Round(canvas, "soundON", new Vector2(1796, top + 36), s, "grey", "sound_off", ui.soundON, "Sound");
+        var soundOff = Round(canvas, "soundOFF", new Vector2(1796, top + 36), s, "blue", "sound_on", ui.soundOFF, "Sound");
         Swap(soundOn, soundOff);
         ui.sound_on_btn = soundOn.gameObject;
         ui.sound_off_btn = soundOff.gameObject;
         soundOn.gameObject.SetActive(false);
 
         // random_skin_on_btn shows while random skins are on; pressing it turns them off.
-        var randomOn = Round(canvas, "RandomSkin_Off", new Vector2(1876, top + 36), s, "orange", "dice", ui.RandomSkin_Off);
-        var randomOff = Round(canvas, "RandomSkin_On", new Vector2(1876, top + 36), s, "grey", "dice", ui.RandomSkin_On);
+        var randomOn = Round(canvas, "RandomSkin_Off", new Vector2(1876, top + 36), s, "orange", "dice", ui.RandomSkin_Off, "Skins");
+        var randomOff = Round(canvas, "RandomSkin_On", new Vector2(1876, top + 36), s, "grey", "dice", ui.RandomSkin_On, "Skins");
         Swap(randomOn, randomOff);
         ui.random_skin_on_btn = randomOn.gameObject;
         ui.random_skin_off_btn = randomOff.gameObject;
@@ -290,7 +291,7 @@ public static class MainGameInterfaceLayout
         resume.onClick.AddListener(() => cover.SetActive(false), "");
         cover.SetActive(false);
 
-        var pause = Round(canvas, "Pause", new Vector2(426, 436), 84, "blue", "pause", ui.Pause);
+        var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
         return (cover, pause, resume);
     }
