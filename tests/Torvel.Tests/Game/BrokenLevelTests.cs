@@ -51,7 +51,8 @@ public class BrokenLevelTests
         screen.Frames(3);
 
         Assert.Equal("Levels", Screens.Current);
-        var lines = screen.Log.Skip(logBefore).ToList();
+        // A scene not read yet is read now; the data layer's own line about its missing resource comes first.
+        var lines = screen.Log.Skip(logBefore).Where(l => !l.StartsWith("The level resource")).ToList();
         Assert.Single(lines);
         Assert.Contains(says, lines[0]);
         Assert.Empty(screen.Host.Errors);
