@@ -110,6 +110,8 @@ public sealed class RaylibBackend : IBackend
         }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
+        // The game's clipboard is the system's while the window is open.
+        Platform.Clipboard = new RaylibClipboard();
     }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
@@ -405,4 +407,11 @@ public sealed class RaylibBackend : IBackend
         _audio.Dispose();
         RL.CloseWindow();
     }
+}
+
+/// <summary>The system clipboard's text, through the open window.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => RL.GetClipboardText_() ?? "";
+    public void SetText(string text) => RL.SetClipboardText(text ?? "");
 }
