@@ -57,10 +57,16 @@ internal sealed class TextDrawer(FontBook fonts)
                 RL.DrawTextEx(font, line, at + shadowOffset, size, 0, sc);
             if (outline is { } oc)
             {
-                for (int k = 0; k < 8; k++)
+                // Copies around a ring, close enough together that the ring has no corners; a
+                // thick outline gets an inner ring too, so it stays solid.
+                for (float radius = outlineWidth; radius > 0.75f; radius -= MathF.Max(1f, outlineWidth / 2))
                 {
-                    float angle = k * MathF.PI / 4;
-                    RL.DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth, size, 0, oc);
+                    int steps = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * radius / 1.5f), 8, 32);
+                    for (int k = 0; k < steps; k++)
+                    {
+                        float angle = k * 2 * MathF.PI / steps;
+                        RL.DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, size, 0, oc);
+                    }
                 }
             }
             RL.DrawTextEx(font, line, at, size, 0, colour);
