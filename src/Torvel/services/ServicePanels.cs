@@ -50,7 +50,7 @@ public static class ServicePanels
     }
 }
 
-/// <summary>A short note at the top of the screen that fades after a few seconds.</summary>
+/// <summary>A short note at the foot of the screen that fades after a few seconds.</summary>
 public sealed class AchievementToast : MonoBehaviour
 {
     public const float ShownSeconds = 3f;
@@ -62,15 +62,17 @@ public sealed class AchievementToast : MonoBehaviour
     {
         var root = new GameObject("AchievementToast");
         root.AddComponent<Canvas>();
-        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.Top, new Vector2(0, 30), new Vector2(760, 140));
-        var image = MenuArt.Panel(box, MenuArt.Keys.Dark);
-        var icon = UI.CreateObject("AchievementToast_icon", box, RectTransform.Anchor.Left, new Vector2(30, 0), new Vector2(90, 90)).AddComponent<Image>();
+        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.Bottom, new Vector2(0, -30), new Vector2(760, 140));
+        var image = MenuArt.Panel(box, MenuArt.Keys.Card);
+        var badge = UI.CreateObject("AchievementToast_badge", box, RectTransform.Anchor.Left, new Vector2(24, 0), new Vector2(100, 100));
+        MenuArt.Picture(badge, MenuArt.Keys.RoundButton(MenuArt.ButtonKind.Gold), MenuArt.Gold);
+        var icon = UI.CreateObject("AchievementToast_icon", badge, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(60, 60)).AddComponent<Image>();
         icon.sprite = MenuArt.Sprite(MenuArt.Keys.Trophy);
         icon.preserveAspect = true;
         var label = UI.CreateObject("AchievementToast_text", box, RectTransform.Anchor.Left, new Vector2(140, 0), new Vector2(590, 110)).AddComponent<Label>();
         label.text = "Achievement unlocked\n" + title;
         label.alignment = TextAlign.Left;
-        MenuArt.Heading(label, 34);
+        MenuArt.Body(label, 34);
         var toast = root.AddComponent<AchievementToast>();
         toast.text = label;
         toast.background = image;
