@@ -62,17 +62,20 @@ public sealed class AchievementToast : MonoBehaviour
     {
         var root = new GameObject("AchievementToast");
         root.AddComponent<Canvas>();
-        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.Bottom, new Vector2(0, -30), new Vector2(760, 140));
+        // Top left, beside the corner button and clear of the windows' titles; taps pass through it.
+        var box = UI.CreateObject("AchievementToast_box", root, RectTransform.Anchor.TopLeft, new Vector2(180, 22), new Vector2(460, 120));
         var image = MenuArt.Panel(box, MenuArt.Keys.Card);
-        var badge = UI.CreateObject("AchievementToast_badge", box, RectTransform.Anchor.Left, new Vector2(24, 0), new Vector2(100, 100));
-        MenuArt.Picture(badge, MenuArt.Keys.RoundButton(MenuArt.ButtonKind.Gold), MenuArt.Gold);
-        var icon = UI.CreateObject("AchievementToast_icon", badge, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(60, 60)).AddComponent<Image>();
+        image.raycastTarget = false;
+        var badge = UI.CreateObject("AchievementToast_badge", box, RectTransform.Anchor.Left, new Vector2(16, 0), new Vector2(88, 88));
+        MenuArt.Picture(badge, MenuArt.Keys.RoundButton(MenuArt.ButtonKind.Gold), MenuArt.Gold).raycastTarget = false;
+        var icon = UI.CreateObject("AchievementToast_icon", badge, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(54, 54)).AddComponent<Image>();
         icon.sprite = MenuArt.Sprite(MenuArt.Keys.Trophy);
         icon.preserveAspect = true;
-        var label = UI.CreateObject("AchievementToast_text", box, RectTransform.Anchor.Left, new Vector2(140, 0), new Vector2(590, 110)).AddComponent<Label>();
+        icon.raycastTarget = false;
+        var label = UI.CreateObject("AchievementToast_text", box, RectTransform.Anchor.Left, new Vector2(118, 0), new Vector2(330, 100)).AddComponent<Label>();
         label.text = "Achievement unlocked\n" + title;
         label.alignment = TextAlign.Left;
-        MenuArt.Body(label, 34);
+        MenuArt.Body(label, 30);
         var toast = root.AddComponent<AchievementToast>();
         toast.text = label;
         toast.background = image;
