@@ -199,11 +199,12 @@ public sealed class HouseAdvert : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        // The screen closed under the advert: the video ends unwatched.
+        // The screen closed under the advert (the back key, say): the video ends unwatched, and
+        // the next screen gets a running clock.
         if (_answer is { } answer)
         {
             _answer = null;
-            _stopped_clock = false;
+            give_clock_back();
             answer(ShowResult.Skipped);
         }
     }

@@ -192,9 +192,11 @@ public class AdvertisingTests
         game.Shop.coins = 10;
         TORVEL_DATA.ShowPaidRewardedAd();
         game.Frames(2);
+        Assert.Equal(0, GameTime.timeScale);
         Screens.Load("Levels");
         game.Frames(2);
         Assert.Null(house.Showing);
+        Assert.Equal(1, GameTime.timeScale);
         Assert.Equal(10, game.Shop.coins);
         Assert.Contains("The ad was skipped before reaching the end.", game.Log);
     }
