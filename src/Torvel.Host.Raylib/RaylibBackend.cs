@@ -56,9 +56,9 @@ public sealed class RaylibBackend : IBackend
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // Multisampling is on unless TORVEL_MSAA=0. On a software renderer (llvmpipe, as under
-        // Xvfb) it doubles the cost of a busy frame — 500 sprites and 50 widgets took 45-75 ms
-        // with it and 24-36 ms without — which is the one reason to turn it off. Finding that
-        // out needs a window, and opening a second one costs the start-up more than it saves.
+        // Xvfb) it makes a busy frame two to four times as slow — 500 sprites and 50 widgets took
+        // 45 ms with it and 12 ms without — which is the one reason to turn it off. Finding out
+        // which renderer draws needs a window, and opening a second one costs the start-up more.
         bool multisample = Environment.GetEnvironmentVariable("TORVEL_MSAA") != "0";
         OpenWindow(options, multisample);
         _fence = new GpuFence();
