@@ -23,6 +23,11 @@ public sealed class WaterFlowView : MonoBehaviour
     public Func<string, int, Sprite?>? frames;
     /// <summary>Number of fill frames per shape.</summary>
     public int frame_count = 16;
+    /// <summary>On a twist's half: the water runs along the bend the other way from the picture
+    /// when it comes in by the bend's far side, which the way it moves into the tile tells.</summary>
+    public bool twist_half;
+
+    bool _wayChosen;
 
     bool _mirrored;
     bool _leak;
@@ -61,15 +66,50 @@ public sealed class WaterFlowView : MonoBehaviour
             r.color = new Color(0.55f, 0.85f, 1f, a);
             return;
         }
+        if (twist_half && choose_twist_way())
+            draw();
         if (take_mirror())
             draw();
+    }
+
+    // A twist half's bend at the tile's angle 0 runs from the top to the left (the upper half) or
+    // from the bottom to the right (the lower half). Water runs it backwards when it comes in by
+    // the other end: in an up–left twist moving right into the upper half or left into the lower;
+    // in an up–right twist (drawn a quarter turn on) moving up into the upper, down into the lower.
+    bool choose_twist_way()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator == null || !animator.GetBool("Start"))
+        {
+            _wayChosen = false;
+            return false;
+        }
+        if (_wayChosen)
+            return false;
+        var cell = transform.parent?.gameObject.GetComponent<CellScript>()?.me;
+        var gm = GameManager.instance;
+        if (cell == null || gm == null)
+            return false;
+        foreach (var stream in gm.all_water_flows)
+        {
+            if (stream.Count < 2 || stream[^1] != cell)
+                continue;
+            var d = GameManager.get_flow_dir(stream[^2], cell);
+            var upper = shape.StartsWith("twist_up", StringComparison.Ordinal);
+            _mirrored = cell.type == Torvel.Data.PipeType.Twist_Up_Left
+                ? (upper ? d == Torvel.Data.flow_direction.right : d == Torvel.Data.flow_direction.left)
+                : (upper ? d == Torvel.Data.flow_direction.up : d == Torvel.Data.flow_direction.down);
+            _wayChosen = true;
+            return true;
+        }
+        return false;
     }
 
     // A mirror asked for on the renderer becomes the mirrored shape.
     bool take_mirror()
     {
         var r = Renderer;
-        if (r == null || mirrored_shape == null || !r.flipY)
+        if (r == null || mirrored_shape == null || !r.flipY || twist_half)
             return false;
         r.flipY = false;
         _mirrored = !_mirrored;

@@ -122,6 +122,8 @@ public static class MainGameLayout
         script.WaterFlow_split = WaterPart(cell, "WaterFlow_split", "split", null, active: false, -0.012f);
         script.WaterFlow_twist_up = WaterPart(cell, "WaterFlow_twist_up", "twist_up", "twist_up_mirrored", active: false, -0.013f);
         script.WaterFlow_twist_down = WaterPart(cell, "WaterFlow_twist_down", "twist_down", "twist_down_mirrored", active: false, -0.014f);
+        script.WaterFlow_twist_up.GetComponent<WaterFlowView>()!.twist_half = true;
+        script.WaterFlow_twist_down.GetComponent<WaterFlowView>()!.twist_half = true;
 
         script._roll = Marker(cell, "_roll", "roll", -0.02f);
         script._rotatable_only = Marker(cell, "_rotatable_only", "rotatable_only", -0.02f);
