@@ -9,7 +9,9 @@ namespace Torvel.App;
 /// Writes where every shown widget is, in window pixels, so that a test driving the real window
 /// clicks where the program drew instead of guessing. Each widget's box is the part left visible
 /// by the scroll panels around it; widgets scrolled wholly out of view are left out; scroll panels
-/// also tell how far they are scrolled, in canvas pixels. The file is
+/// also tell how far they are scrolled, in canvas pixels. Objects of the world that take taps (the
+/// board's and the editor's tiles) are listed apart, with the window box of their tap area and their
+/// depth, so a test clicks a tile where it is drawn. The file is
 /// replaced whole (written aside, then renamed), so a reader never sees half of it.
 /// </summary>
 public sealed class LayoutDump(string path)
@@ -79,8 +81,35 @@ public sealed class LayoutDump(string path)
                 sb.Append(CultureInfo.InvariantCulture, $",\"scrollX\":{scroll.scrollPosition.X:0.##},\"scrollY\":{scroll.scrollPosition.Y:0.##}");
             sb.Append('}');
         }
+        sb.Append("],\"world\":[");
+        AppendWorld(sb, window);
         sb.Append("]}");
         return sb.ToString();
+    }
+
+    /// <summary>Every shown object with an enabled tap area: its name, the window box around its area, and its world z.</summary>
+    static void AppendWorld(StringBuilder sb, Vector2 window)
+    {
+        var camera = Camera.main;
+        bool first = true;
+        foreach (var area in GameObject.FindObjectsOfType<TapArea>())
+        {
+            if (!area.enabled || !area.gameObject.activeInHierarchy) continue;
+            var m = area.transform.localToWorldMatrix;
+            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+            foreach (var (cx, cy) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+            {
+                var corner = Vector3.Transform(new Vector3(area.offset.X + cx * area.size.X, area.offset.Y + cy * area.size.Y, 0), m);
+                var p = camera.WorldToScreenPoint(corner, window);
+                left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+                top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y);
+            }
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append("{\"name\":").Append(Quote(area.gameObject.name));
+            sb.Append(CultureInfo.InvariantCulture,
+                $",\"x\":{left:0.##},\"y\":{top:0.##},\"width\":{right - left:0.##},\"height\":{bottom - top:0.##},\"z\":{area.transform.position.Z:0.##}}}");
+        }
     }
 
     static string? KindOf(GameObject go)

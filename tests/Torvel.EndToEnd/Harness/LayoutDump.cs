@@ -8,8 +8,16 @@ namespace Torvel.EndToEnd.Harness;
 /// places.
 /// </summary>
 public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int WindowHeight, IReadOnlyList<WidgetBox> Widgets,
-    int Loading = 0, double PollGapMs = 0)
+    int Loading = 0, double PollGapMs = 0, IReadOnlyList<WorldBox>? World = null)
 {
+    /// <summary>The shown world objects that take taps (tiles), with their boxes in window pixels.</summary>
+    public IReadOnlyList<WorldBox> Tiles => World ?? [];
+
+    /// <summary>The world object of that name that takes taps, or a failure listing some there are.</summary>
+    public WorldBox Tile(string name) =>
+        Tiles.FirstOrDefault(w => w.Name == name)
+        ?? throw new KeyNotFoundException($"no tappable world object '{name}' in the layout; there are: {string.Join(", ", Tiles.Select(w => w.Name).Distinct().Take(40))}");
+
     /// <summary>True when every picture the frame showed is drawn (none still loading).</summary>
     public bool Settled => Loading == 0;
 
@@ -34,6 +42,16 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
                     (int)Math.Round(w.GetProperty("width").GetDouble()),
                     (int)Math.Round(w.GetProperty("height").GetDouble())),
                 w.TryGetProperty("scrollY", out var sy) ? sy.GetDouble() : null)).ToList();
+            var world = root.TryGetProperty("world", out var worldItems)
+                ? worldItems.EnumerateArray().Select(w => new WorldBox(
+                    w.GetProperty("name").GetString() ?? "",
+                    new PixelRect(
+                        (int)Math.Round(w.GetProperty("x").GetDouble()),
+                        (int)Math.Round(w.GetProperty("y").GetDouble()),
+                        (int)Math.Round(w.GetProperty("width").GetDouble()),
+                        (int)Math.Round(w.GetProperty("height").GetDouble())),
+                    w.GetProperty("z").GetDouble())).ToList()
+                : [];
             return new LayoutDump(
                 root.GetProperty("frame").GetInt32(),
                 root.GetProperty("screen").GetString() ?? "",
@@ -41,7 +59,8 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
                 root.GetProperty("windowHeight").GetInt32(),
                 widgets,
                 root.TryGetProperty("loading", out var loading) ? loading.GetInt32() : 0,
-                root.TryGetProperty("pollGapMs", out var gap) ? gap.GetDouble() : 0);
+                root.TryGetProperty("pollGapMs", out var gap) ? gap.GetDouble() : 0,
+                world);
         }
         catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException)
         {
@@ -53,3 +72,6 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
 
 /// <summary>One widget: its name, its kind, its visible rectangle in window pixels, and for a scroll panel how far down it is scrolled (canvas pixels).</summary>
 public sealed record WidgetBox(string Name, string Kind, PixelRect Box, double? ScrollY = null);
+
+/// <summary>One world object that takes taps: its name, the window box around its tap area, and its world depth (smaller is nearer).</summary>
+public sealed record WorldBox(string Name, PixelRect Box, double Z);
