@@ -31,7 +31,7 @@ public sealed class RunCommand : ICommand
         if (!File.Exists(script)) throw new UsageException($"no script file \"{script}\"");
         var lines = File.ReadAllLines(script);
 
-        using var host = new GameHost(BackendChoice.Create(options, error));
+        using var host = new GameHost(new ScriptClock(BackendChoice.Create(options, error)));
         AppServices.Configure(options, host.Backend);
         GameEntry.RegisterScreens();
         var first = screen ?? GameEntry.FirstScreen;
@@ -49,4 +49,27 @@ public sealed class RunCommand : ICommand
         }
         return 0;
     }
+}
+
+/// <summary>
+/// A backend whose frames each last 1/60 s of game time, however long the window took to draw
+/// them: "frames 60" is one second of countdown, spins and water on every backend, so a script
+/// reaches the same state in the window as without one, on a busy machine too.
+/// </summary>
+internal sealed class ScriptClock(IBackend inner) : IBackend
+{
+    public const float FrameTime = 1f / 60;
+
+    public string Name => inner.Name;
+    public bool ShouldClose => inner.ShouldClose;
+
+    public float BeginFrame(InputSnapshot input)
+    {
+        inner.BeginFrame(input);
+        return FrameTime;
+    }
+
+    public void Draw(DrawList list) => inner.Draw(list);
+    public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Dispose() => inner.Dispose();
 }
