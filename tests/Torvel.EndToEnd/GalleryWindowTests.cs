@@ -45,7 +45,7 @@ public sealed class GalleryWindowTests(VirtualScreen screen)
 
         game.Click("GalleryDown");
         var after = game.WaitForLayout(l => ScrollOf(l) == 600, "the panel to scroll by one step");
-        game.WaitForLayout(l => l.Frame > after.Frame + 5 && l.Settled, "the newly shown pictures to be drawn");
+        game.WaitForSettledLayout(l => l.Frame > after.Frame + 5, "the newly shown pictures to be drawn");
         using var scrolled = game.Screenshot();
 
         var panel = layout.Widget("GalleryPanel").Box;

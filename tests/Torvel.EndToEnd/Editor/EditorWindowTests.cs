@@ -99,7 +99,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
 
         // A new grid: five by five, two layers; the first layer is in front and takes the clicks.
         ClickWhenShown(game, "make_zero_grid");
-        var layout = game.WaitForLayout(l => EditorTiles(l).Count() == 25 && l.Settled, "the 25 front tiles of a new grid", Patient);
+        var layout = game.WaitForSettledLayout(l => EditorTiles(l).Count() == 25, "the 25 front tiles of a new grid", Patient);
         Assert.All(EditorTiles(layout), t => Assert.StartsWith("EditorCell_0_", t.Name));
         PixelRect grid = GridArea(layout);
         using var empty = game.Screenshot();
@@ -132,14 +132,14 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
         // Clear: the tiles go and the grid area is plain.
         game.WaitForLayout(l => !Shows(l, "SaveSlot_0"), "the slot list to close after saving", Patient);
         ClickWhenShown(game, "clear_grid");
-        game.WaitForLayout(l => !EditorTiles(l).Any() && l.Settled, "the tiles to be cleared", Patient);
+        game.WaitForSettledLayout(l => !EditorTiles(l).Any(), "the tiles to be cleared", Patient);
         using var cleared = game.Screenshot();
 
         // Load slot 0 of scene 3 back.
         ClickWhenShown(game, "OpenLoad");
         ClickWhenShown(game, "LoadScene_3");
         ClickWhenShown(game, "LoadSlot_0");
-        layout = game.WaitForLayout(l => EditorTiles(l).Count() == 25 && !Shows(l, "LoadSlot_0") && l.Settled, "the loaded level's tiles", Patient);
+        layout = game.WaitForSettledLayout(l => EditorTiles(l).Count() == 25 && !Shows(l, "LoadSlot_0"), "the loaded level's tiles", Patient);
         Assert.Equal(grid, GridArea(layout));
         using var loaded = game.Screenshot();
 
@@ -157,7 +157,8 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
         var stop = playing.Widget("StopTestPlay").Box;
         Assert.True(stop.Bottom < playing.WindowHeight / 4, $"the stop button is at {stop}, not along the top");
         // The board's tiles are placed one a frame and spin in; a second more sees them all still.
-        playing = game.WaitForLayout(l => l.Frame > playing.Frame + 60 && l.Settled, "the board to be built", Patient);
+        int shown = playing.Frame;
+        playing = game.WaitForSettledLayout(l => l.Frame > shown + 60, "the board to be built", Patient);
         PixelRect boardArea = Union(BoardTiles(playing).Select(t => t.Box));
         using var board = game.Screenshot();
         double boardChange = board.ChangedFraction(loaded, boardArea);
@@ -169,7 +170,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
         Assert.True(red > green + 60 && red > blue + 60, $"the stop button's middle is ({red:0},{green:0},{blue:0}), not red");
 
         ClickWhenShown(game, "StopTestPlay");
-        layout = game.WaitForLayout(l => EditorTiles(l).Count() == 25 && !Shows(l, "StopTestPlay") && Shows(l, "PalettePanel") && l.Settled,
+        layout = game.WaitForSettledLayout(l => EditorTiles(l).Count() == 25 && !Shows(l, "StopTestPlay") && Shows(l, "PalettePanel"),
             "the editor grid again", Patient);
         Assert.Equal(grid, GridArea(layout));
         using var back = game.Screenshot();

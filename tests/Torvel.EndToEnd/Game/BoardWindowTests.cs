@@ -51,7 +51,7 @@ public sealed class BoardWindowTests(VirtualScreen screen)
         using var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
         var layout = game.WaitForLayout(l => l.Screen == "MainGame" && l.Widgets.Any(w => w.Name == "Queue_0"), "the game screen");
         // Fifteen tiles, one a frame, then their spin: a couple of seconds is plenty.
-        game.WaitForLayout(l => l.Frame > layout.Frame + 60 && l.Settled, "the board to be built", TimeSpan.FromSeconds(60));
+        game.WaitForSettledLayout(l => l.Frame > layout.Frame + 60, "the board to be built", TimeSpan.FromSeconds(60));
         layout = game.Layout()!;
         int half = (int)(8f / Rows * 108 * Math.Min(layout.WindowWidth / 1920f, layout.WindowHeight / 1080f) * 0.3f);
 

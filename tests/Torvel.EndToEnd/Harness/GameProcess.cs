@@ -118,7 +118,19 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Waits until the window has drawn every picture it shows, at least <paramref name="minFrames"/> frames in.</summary>
     public LayoutDump WaitUntilSettled(int minFrames = 5) =>
-        WaitForLayout(l => l.Frame >= minFrames && l.Settled, "every picture to be drawn", TimeSpan.FromSeconds(30));
+        WaitForSettledLayout(l => l.Frame >= minFrames, "every picture to be drawn", TimeSpan.FromSeconds(30));
+
+    /// <summary>
+    /// Waits for a layout that satisfies <paramref name="condition"/> with every picture drawn. A
+    /// picture whose texture is made in a frame's spare time, after that frame was shown, appears
+    /// from the next frame on; so the dump that first says nothing is loading is confirmed by a
+    /// later one before a screenshot may count on it.
+    /// </summary>
+    public LayoutDump WaitForSettledLayout(Func<LayoutDump, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var first = WaitForLayout(l => condition(l) && l.Settled, what, timeout);
+        return WaitForLayout(l => l.Frame > first.Frame && condition(l) && l.Settled, what + " (confirmed a frame later)", timeout);
+    }
 
     /// <summary>The layout dump written after <paramref name="frame"/>, waiting for it.</summary>
     public LayoutDump LayoutAfter(int frame) =>
