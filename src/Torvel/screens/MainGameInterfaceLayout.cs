@@ -438,7 +438,13 @@ public static class MainGameInterfaceLayout
         ui.coins_text = Text(purse, "Coins_gain", new Vector2(300, 18), new Vector2(140, 64), 46, new Color(0.55f, 1f, 0.55f, 1), "+0", TextAlign.Right);
         ui.coins_text.gameObject.SetActive(false);
 
+        var lost = Text(window, "End_lost_note", new Vector2(80, 500), new Vector2(700, 80), 38, Deep, "");
+        lost.shadowColor = null;
+        lost.wrap = true;
+        var note = lost.gameObject.AddComponent<LossNote>();
+
         ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
+        note.next_level = ui.LandscapeNextLevel;
         var tag = UI.CreateObject("Price_tag", ui.LandscapeNextLevel, RectTransform.Anchor.TopLeft, new Vector2(330, -40), new Vector2(170, 70));
         Sliced(tag, "ui/panel/dark").raycastTarget = false;
         Picture(tag, "Price_tag_lock", new Vector2(10, 12), new Vector2(46, 46), GameArt.Icon("lock"));
@@ -472,6 +478,18 @@ public sealed class EndPointsLabel : MonoBehaviour
     }
 
     protected override void Update() => OnEnable();
+}
+
+/// <summary>A word for the player in the next-level button's place, when a loss has hidden it.</summary>
+public sealed class LossNote : MonoBehaviour
+{
+    public GameObject? next_level;
+
+    protected override void Update()
+    {
+        if (GetComponent<Label>() is { } label)
+            label.text = next_level != null && !next_level.activeSelf ? "The water did not make it. Try again!" : "";
+    }
 }
 
 /// <summary>The layer switch shows only on boards of more than one layer.</summary>
