@@ -13,7 +13,7 @@ namespace Torvel.App.Commands;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels build --scene N[-M] --out FOLDER";
+    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] | torvel levels build --scene N[-M] --out FOLDER";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -24,6 +24,7 @@ public static class LevelsCommand
                 ["solve", .. var rest] => SolveOne(rest, output),
                 ["check", .. var rest] => Check(rest, output, error),
                 ["build", .. var rest] => BuildScenes(rest, output),
+                ["stats", .. var rest] => Stats(rest, output, error),
                 _ => throw new CommandLineException(Usage),
             };
         }
@@ -69,29 +70,78 @@ public static class LevelsCommand
         _ => "not decided: the search gave up",
     };
 
+    /// <summary>The scene document named on the command line, or every shipped scene; null when a shipped one is missing.</summary>
+    static List<(int scene, SceneData data)>? Documents(string command, OptionReader o, TextWriter error)
+    {
+        var documents = new List<(int scene, SceneData data)>();
+        if (o.Has("--shipped") || o.Positional.Count == 0)
+        {
+            var resources = new Torvel.Host.Services.EmbeddedTextResources(typeof(TORVEL_DATA).Assembly);
+            for (int n = 0; n < 30; n++)
+            {
+                string? text = resources.Load(TORVEL_DATA.SceneResourceName(n));
+                if (text is null)
+                {
+                    error.WriteLine($"{command}: scene {n} is missing");
+                    return null;
+                }
+                documents.Add((n, DataXml.ReadSceneData(text)));
+            }
+        }
+        else if (o.Positional.Count == 1)
+            documents.Add((-1, SceneDocuments.Read(o.Positional[0])));
+        else
+            throw new CommandLineException(Usage);
+        return documents;
+    }
+
+    /// <summary>One line per scene: levels, board sizes, pieces, speeds, countdowns, prices and the kinds of piece in it.</summary>
+    static int Stats(string[] args, TextWriter output, TextWriter error)
+    {
+        var o = new OptionReader("torvel levels stats", args, ["--data", "--seed"], ["--shipped"]);
+        var documents = Documents("torvel levels stats", o, error);
+        if (documents is null) return 1;
+        foreach (var (scene, data) in documents)
+        {
+            var levels = (data.levels ?? []).TakeWhile(l => l.level_name != LevelNames.NoData).ToList();
+            if (levels.Count == 0)
+            {
+                output.WriteLine($"scene {scene}: no levels");
+                continue;
+            }
+            var cells = levels.SelectMany(l => l.grid.SelectMany(x => x).SelectMany(x => x)).ToList();
+            int Count(Func<MapData, bool> f) => cells.Count(f);
+            var sizes = levels.Select(l => $"{l.Size.rows}x{l.Size.colomns}x{l.Size.layers}").Distinct();
+            var pieces = levels.Select(l => l.grid.Sum(x => x.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))))).ToList();
+            var kinds = new (string name, int count)[]
+            {
+                ("splitters", Count(c => SolverBoard.IsSplitter(c.type))),
+                ("crosses", Count(c => c.type == PipeType.Cross)),
+                ("twists", Count(c => c.type is PipeType.Twist_Up_Left or PipeType.Twist_Up_Right)),
+                ("secret exits", Count(c => SolverBoard.IsSecretExit(c.type))),
+                ("containers", Count(c => SolverBoard.IsContainer(c.type))),
+                ("passages", Count(c => c.type is >= PipeType.Next_layer_vertical_up and <= PipeType.Next_layer_horisontal_right)),
+                ("bonus", Count(c => c.bonus)),
+                ("required", Count(c => c.required)),
+                ("queue levels", levels.Count(l => l.chance_parts.Any(w => w != 0))),
+                ("priced", levels.Count(l => l.cost_to_open > 0)),
+            };
+            string line = string.Create(CultureInfo.InvariantCulture,
+                $"scene {(scene < 0 ? levels[0].scene_num : scene),2}: {levels.Count,2} levels, {string.Join("/", sizes)}, pieces {pieces.Min()}-{pieces.Max()}, speed {levels.Min(l => l.water_speed)}-{levels.Max(l => l.water_speed)}, countdown {levels.Min(l => l.time_before_water)}-{levels.Max(l => l.time_before_water)} s");
+            output.WriteLine(line + string.Concat(kinds.Where(k => k.count > 0).Select(k => $", {k.name} {k.count}")));
+        }
+        return 0;
+    }
+
     static int Check(string[] args, TextWriter output, TextWriter error)
     {
         var o = new OptionReader("torvel levels check", args, ["--data", "--seed"], ["--shipped"]);
-        var documents = new List<(int scene, string name, SceneData data)>();
-        if (o.Has("--shipped") || o.Positional.Count == 0)
-        {
-            for (int n = 0; n < 30; n++)
-            {
-                string? text = new Torvel.Host.Services.EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(n));
-                if (text is null)
-                {
-                    error.WriteLine($"torvel levels check: scene {n} is missing");
-                    return 1;
-                }
-                documents.Add((n, $"scene {n}", DataXml.ReadSceneData(text)));
-            }
-        }
-        else
-            documents.Add((-1, o.Positional[0], SceneDocuments.Read(o.Positional[0])));
+        var documents = Documents("torvel levels check", o, error);
+        if (documents is null) return 1;
 
         output.WriteLine("scene level size     pieces winnable  points stars moves   ms");
         int failures = 0;
-        foreach (var (scene, _, data) in documents)
+        foreach (var (scene, data) in documents)
         {
             var levels = data.levels ?? [];
             int named = levels.TakeWhile(l => l.level_name != LevelNames.NoData).Count();

@@ -67,6 +67,21 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains(" NO ", badOutput);
     }
 
+    [Fact]
+    public void Stats_sums_up_a_scene()
+    {
+        var split = TextBoards.Parse("""
+            .  Ev .
+            S> ├r .
+            .  E^ .
+            """);
+        var (code, output, _) = Run("stats", Write("stats.xml", Turned, split, Blocked));
+        Assert.Equal(0, code);
+        Assert.Contains(":  3 levels, 4x3x1/3x3x1, pieces 4-4, speed 10-10, countdown 1-1 s", output);
+        Assert.Contains("splitters 1", output);
+        Assert.DoesNotContain("crosses", output);
+    }
+
     [Theory]
     [InlineData("solve x.xml --level two", "--level takes a whole number, not 'two'")]
     [InlineData("solve x.xml --level 1.0", "--level takes a whole number, not '1.0'")]
