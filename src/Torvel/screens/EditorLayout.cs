@@ -174,7 +174,10 @@ public static class EditorLayout
         Caption_(panel, "Palette_title", new Vector2(20, 12), new Vector2(430, 44), "PALETTE", 34, heading: true);
 
         const float cell = 62, gap = 4;
+        // The ring and the slots are placed by their centres, so the ring lands square on whichever
+        // slot it glides to, a little larger than the slot all round.
         var marker = Rect("Choise_panel", panel, new Vector2(20 - 5, 66 - 5), new Vector2(cell + 10, cell + 10));
+        Centre(marker);
         var ring = marker.AddComponent<Image>();
         ring.color = new Color(1f, 0.8f, 0.2f, 0.9f);
         ring.raycastTarget = false;
@@ -189,6 +192,7 @@ public static class EditorLayout
             bool cycling = i == kinds.Length - 1;
             int col = cycling ? 1 : i % 6, row = cycling ? (kinds.Length - 2) / 6 + 1 : i / 6;
             var slot = Rect("Palette_" + i, panel, new Vector2(20 + col * (cell + gap), 66 + row * (cell + gap) + (cycling ? 6 : 0)), new Vector2(cell, cell));
+            Centre(slot);
             var image = slot.AddComponent<Image>();
             (image.sprite, int angle) = PaletteSprite(editor, kinds[i]);
             slot.transform.localEulerAngles = new Vector3(0, 0, angle);
@@ -435,6 +439,15 @@ public static class EditorLayout
         label.color = heading ? MenuArt.Gold : Caption;
         label.alignment = TextAlign.Left;
         return label;
+    }
+
+    /// <summary>Keeps the object's rectangle where it is but makes its centre the point it is placed by.</summary>
+    static void Centre(GameObject go)
+    {
+        var rect = go.GetComponent<RectTransform>()!;
+        var size = rect.sizeDelta;
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition += size / 2;
     }
 
     static TextField Field(GameObject parent, string name, string caption, Vector2 position, float width, string text,
