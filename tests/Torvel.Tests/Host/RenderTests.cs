@@ -17,9 +17,9 @@ public sealed class RenderTests
     {
         using var t = new TestHost(_ =>
         {
-            foreach (var spec in made.Split(' '))
+            foreach (var entry in made.Split(' '))
             {
-                var p = spec.Split(':');
+                var p = entry.Split(':');
                 var go = new GameObject(p[0]);
                 go.transform.position = new Vector3(0, 0, float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture));
                 var r = go.AddComponent<SpriteRenderer>();
