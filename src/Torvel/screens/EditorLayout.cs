@@ -70,23 +70,22 @@ public static class EditorLayout
 
     static void WireSprites(EditorManager editor)
     {
-        List<Sprite> Family(string name) => Enumerable.Range(0, ArtBook.SkinCount).Select(s => GameArt.Piece(name, s)).ToList();
-        editor.empty = Family("empty");
-        editor.start_vertical_up = Family("start_vertical_up");
-        editor.end_vertical_up = Family("end_vertical_up");
-        editor.str_vertical = Family("str_vertical");
-        editor.turn_UpRight = Family("turn_UpRight");
-        editor.twist = Family("twist");
-        editor.cross = Family("cross_V");
-        editor.split_Right = Family("split_Right");
-        editor.split_Cross = Family("split_Cross");
-        editor.Secret_Right = Family("Secret_Right");
-        editor.Secret_Left = Family("Secret_Left");
-        editor.Secret_Up = Family("Secret_Up");
-        editor.Secret_Down = Family("Secret_Down");
-        editor.container_Vertical = Family("container_Vertical");
-        editor.wall = Family("wall");
-        editor.next_layer_vertical_up = Family("next_layer_vertical_up");
+        editor.empty = GameArt.Family("empty");
+        editor.start_vertical_up = GameArt.Family("start_vertical_up");
+        editor.end_vertical_up = GameArt.Family("end_vertical_up");
+        editor.str_vertical = GameArt.Family("str_vertical");
+        editor.turn_UpRight = GameArt.Family("turn_UpRight");
+        editor.twist = GameArt.Family("twist");
+        editor.cross = GameArt.Family("cross_V");
+        editor.split_Right = GameArt.Family("split_Right");
+        editor.split_Cross = GameArt.Family("split_Cross");
+        editor.Secret_Right = GameArt.Family("Secret_Right");
+        editor.Secret_Left = GameArt.Family("Secret_Left");
+        editor.Secret_Up = GameArt.Family("Secret_Up");
+        editor.Secret_Down = GameArt.Family("Secret_Down");
+        editor.container_Vertical = GameArt.Family("container_Vertical");
+        editor.wall = GameArt.Family("wall");
+        editor.next_layer_vertical_up = GameArt.Family("next_layer_vertical_up");
     }
 
     /// <summary>A tile: its picture, a tap area, and the four marker overlays the editor shows.</summary>

@@ -80,24 +80,23 @@ public static class MainGameLayout
     /// <summary>The 17 piece families' sprite lists, one sprite per skin.</summary>
     static void WireSprites(GameManager gm)
     {
-        List<Sprite> Family(string name) => Enumerable.Range(0, ArtBook.SkinCount).Select(s => GameArt.Piece(name, s)).ToList();
-        gm.empty = Family("empty");
-        gm.start_vertical_up = Family("start_vertical_up");
-        gm.end_vertical_up = Family("end_vertical_up");
-        gm.str_vertical = Family("str_vertical");
-        gm.turn_UpRight = Family("turn_UpRight");
-        gm.twist = Family("twist");
-        gm.cross_V = Family("cross_V");
-        gm.cross_H = Family("cross_H");
-        gm.split_Right = Family("split_Right");
-        gm.split_Cross = Family("split_Cross");
-        gm.Secret_Right = Family("Secret_Right");
-        gm.Secret_Left = Family("Secret_Left");
-        gm.Secret_Up = Family("Secret_Up");
-        gm.Secret_Down = Family("Secret_Down");
-        gm.container_Vertical = Family("container_Vertical");
-        gm.wall = Family("wall");
-        gm.next_layer_vertical_up = Family("next_layer_vertical_up");
+        gm.empty = GameArt.Family("empty");
+        gm.start_vertical_up = GameArt.Family("start_vertical_up");
+        gm.end_vertical_up = GameArt.Family("end_vertical_up");
+        gm.str_vertical = GameArt.Family("str_vertical");
+        gm.turn_UpRight = GameArt.Family("turn_UpRight");
+        gm.twist = GameArt.Family("twist");
+        gm.cross_V = GameArt.Family("cross_V");
+        gm.cross_H = GameArt.Family("cross_H");
+        gm.split_Right = GameArt.Family("split_Right");
+        gm.split_Cross = GameArt.Family("split_Cross");
+        gm.Secret_Right = GameArt.Family("Secret_Right");
+        gm.Secret_Left = GameArt.Family("Secret_Left");
+        gm.Secret_Up = GameArt.Family("Secret_Up");
+        gm.Secret_Down = GameArt.Family("Secret_Down");
+        gm.container_Vertical = GameArt.Family("container_Vertical");
+        gm.wall = GameArt.Family("wall");
+        gm.next_layer_vertical_up = GameArt.Family("next_layer_vertical_up");
     }
 
     /// <summary>

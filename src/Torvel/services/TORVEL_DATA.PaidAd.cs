@@ -15,21 +15,12 @@ public static partial class TORVEL_DATA
         if (ads.IsReady(AdPlacements.rewardedVideo)) ads.Show(AdPlacements.rewardedVideo, HandlePaidShowResult);
     }
 
+    /// <summary>The same log lines as a level-end video; a video watched to its end pays the reward.</summary>
     public static void HandlePaidShowResult(ShowResult result)
     {
-        switch (result)
-        {
-            case ShowResult.Failed:
-                Platform.Log.Log("The ad failed to be shown.");
-                break;
-            case ShowResult.Skipped:
-                Platform.Log.Log("The ad was skipped before reaching the end.");
-                break;
-            case ShowResult.Finished:
-                Platform.Log.Log("The ad was successfully shown.");
-                global_shop_data!.coins += paid_ad_reward;
-                changeShopData();
-                break;
-        }
+        HandleShowResult(result);
+        if (result != ShowResult.Finished) return;
+        global_shop_data!.coins += paid_ad_reward;
+        changeShopData();
     }
 }
