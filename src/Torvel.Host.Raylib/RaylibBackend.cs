@@ -55,15 +55,9 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        // Multisampling is on unless TORVEL_MSAA=0. On a software renderer (llvmpipe, as under
-        // Xvfb) it makes a busy frame two to four times as slow — 500 sprites and 50 widgets took
-        // 45 ms with it and 12 ms without — which is the one reason to turn it off. Finding out
-        // which renderer draws needs a window, and opening a second one costs the start-up more.
-        bool multisample = Environment.GetEnvironmentVariable("TORVEL_MSAA") != "0";
-        OpenWindow(options, multisample);
+        Multisampled = OpenWindow(options, MultisamplingChoice.Asked(options.Multisampling, Environment.GetEnvironmentVariable(MultisamplingChoice.Variable)));
         _fence = new GpuFence();
         Renderer = _fence.Renderer();
-        Multisampled = multisample;
 
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
@@ -90,14 +84,37 @@ public sealed class RaylibBackend : IBackend
     /// <summary>True when the window draws with 4× multisampling.</summary>
     public bool Multisampled { get; }
 
-    static void OpenWindow(BackendOptions options, bool multisample)
+    /// <summary>
+    /// Opens the window and says whether it multisamples. Multisampling is fixed when a window is
+    /// made, and which renderer draws is known only once one is open: the automatic choice opens
+    /// the window hidden without it and reads the renderer; a software renderer keeps that window
+    /// (nothing lost), a graphics card gets a new window with multisampling, which it opens fast.
+    /// Where the renderer's name cannot be read (outside Linux), graphics cards are the rule.
+    /// </summary>
+    static bool OpenWindow(BackendOptions options, Multisampling asked)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (asked == Multisampling.Auto && OperatingSystem.IsLinux())
+        {
+            Open(options, flags | ConfigFlags.HiddenWindow, multisample: false);
+            if (!MultisamplingChoice.ForRenderer(new GpuFence().Renderer()))
+            {
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
+                return false;
+            }
+            RL.CloseWindow();
+        }
+        return Open(options, flags, multisample: asked != Multisampling.Off);
+    }
+
+    static bool Open(BackendOptions options, ConfigFlags flags, bool multisample)
+    {
         RL.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady() && multisample)
         {
             // Some drivers have no multisampled visual: a window without it beats no window.
+            multisample = false;
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
@@ -105,6 +122,7 @@ public sealed class RaylibBackend : IBackend
         for (int attempt = 0; attempt < 5 && !RL.IsWindowReady(); attempt++)
         {
             Thread.Sleep(100);
+            multisample = false;
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
@@ -112,6 +130,7 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
         // The game's clipboard is the system's while the window is open.
         Platform.Clipboard = new RaylibClipboard();
+        return multisample;
     }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>

@@ -38,4 +38,19 @@ public static class BackendFactory
 }
 
 /// <summary>Start-up choices for a backend.</summary>
-public sealed record BackendOptions(int Width = 1280, int Height = 720, string Title = "Torvel", bool Fullscreen = false);
+public sealed record BackendOptions(int Width = 1280, int Height = 720, string Title = "Torvel", bool Fullscreen = false,
+    Multisampling Multisampling = Multisampling.Auto);
+
+/// <summary>
+/// Whether the window smooths edges by drawing every pixel several times. Worth it on a graphics
+/// card; on a renderer that draws on the processor it makes a busy frame several times as slow.
+/// </summary>
+public enum Multisampling
+{
+    /// <summary>On with a graphics card, off on a software renderer.</summary>
+    Auto,
+    /// <summary>Always on.</summary>
+    On,
+    /// <summary>Always off.</summary>
+    Off,
+}
