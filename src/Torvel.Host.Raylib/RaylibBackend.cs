@@ -65,6 +65,7 @@ public sealed class RaylibBackend : IBackend
         if (options.Fullscreen)
             RL.ToggleBorderlessWindowed();
 
+        Pictures.Use(_textures);
         _fonts = new FontBook();
         _text = new TextDrawer(_fonts);
         _audio = new RaylibAudio();
@@ -165,7 +166,11 @@ public sealed class RaylibBackend : IBackend
     public float BeginFrame(InputSnapshot input)
     {
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _frameStart < 0 ? 1f / FramesPerSecond : (float)(now - _lastBegin);
+        // The time a frame was held back for its pictures is no game time: the screen was not shown.
+        double real = now - _lastBegin;
+        if (_heldSeconds > 0) real = Math.Max(real - _heldSeconds, 1.0 / FramesPerSecond);
+        float dt = _frameStart < 0 ? 1f / FramesPerSecond : (float)real;
+        _heldSeconds = 0;
         _lastBegin = now;
         _frameStart = now;
 
@@ -181,17 +186,29 @@ public sealed class RaylibBackend : IBackend
     public void Draw(DrawList list)
     {
         _audio.Update(list.Sounds, list.OneShots);
-        Keep(list);
 
-        RL.BeginDrawing();
-        Render();
-        // Hand the frame to the driver and keep polling input while it draws; the swap that
-        // follows then only shows what is already drawn.
-        Rlgl.DrawRenderBatchActive();
-        _fence.WaitForDrawing(_input.Poll);
-        RL.EndDrawing();
-        _input.Polled();
-        _input.Sample();
+        if (list.MissingPictures > 0) HoldFor(list.Missing);
+        if (Unchanged(list))
+        {
+            // The screen already shows this frame: listen instead of drawing it again.
+            _input.Poll();
+            _framesLeftStanding++;
+        }
+        else
+        {
+            Keep(list);
+            RL.BeginDrawing();
+            Render();
+            // Hand the frame to the driver and keep polling input while it draws; the swap that
+            // follows then only shows what is already drawn.
+            Rlgl.DrawRenderBatchActive();
+            _fence.WaitForDrawing(_input.Poll);
+            RL.EndDrawing();
+            _input.Polled();
+            _input.Sample();
+            FramesDrawn++;
+            _framesLeftStanding = 0;
+        }
         ReportProblems();
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
@@ -200,6 +217,77 @@ public sealed class RaylibBackend : IBackend
         _textures.UploadReady(_clock, deadline - 0.004, _input.Poll);
         _input.WaitUntil(_clock, deadline, () => _textures.UploadReady(_clock, deadline - 0.002));
     }
+
+    /// <summary>The longest a frame is held back for its pictures before it is shown without them.</summary>
+    const double HoldLimitSeconds = 3;
+
+    double _heldSeconds;
+
+    /// <summary>
+    /// Keeps the last frame on the screen until the pictures of this one are made, listening to
+    /// input meanwhile: a screen is never shown without its pictures. Those a screen holds are
+    /// asked for as it is built, and the game asks for the next screen's earlier still, so the
+    /// wait is short or none.
+    /// </summary>
+    void HoldFor(List<Sprite> missing)
+    {
+        double start = _clock.Elapsed.TotalSeconds;
+        foreach (var sprite in missing) _textures.Hurry(sprite);
+        while (!AllReady(missing))
+        {
+            if (_clock.Elapsed.TotalSeconds - start > HoldLimitSeconds)
+            {
+                try { Platform.Log.Log($"pictures still not made after {HoldLimitSeconds} s: {string.Join(", ", missing.Where(s => !_textures.IsReady(s)).Select(s => s.key))}"); }
+                catch (Exception) { /* the log must not end the frame */ }
+                break;
+            }
+            if (!_textures.UploadReady(_clock, 0)) Thread.Sleep(1);
+            _input.Poll();
+        }
+        _heldSeconds += _clock.Elapsed.TotalSeconds - start;
+    }
+
+    bool AllReady(List<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+            if (!_textures.IsReady(s)) return false;
+        return true;
+    }
+
+    /// <summary>Frames drawn and shown (frames that showed what the screen already held are not counted).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// A frame left standing at most this many frames running is drawn again all the same, so that
+    /// a window system that lost the window's pixels (a window dragged over it, say) gets them back
+    /// within half a second.
+    /// </summary>
+    const int RedrawAtLeastEvery = 30;
+
+    int _framesLeftStanding;
+    int _drawnTextureVersion = -1;
+    Vector2 _drawnWindowSize;
+
+    /// <summary>
+    /// True when the frame would draw what the screen shows already: the same items, no picture
+    /// arrived since, the same window size and no blinking caret.
+    /// </summary>
+    bool Unchanged(DrawList list)
+    {
+        Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed
+            && _textures.Version == _drawnTextureVersion && window == _drawnWindowSize
+            && list.Camera == _camera && FrameComparison.Same(list.World, _world)
+            && FrameComparison.Same(list.Background, _background) && FrameComparison.Same(list.Overlay, _overlay)
+            && !FrameComparison.Animated(list.Overlay) && !FrameComparison.Animated(list.Background);
+        _drawnTextureVersion = _textures.Version;
+        _drawnWindowSize = window;
+        return same;
+    }
+
+    /// <summary>Off only for measuring what drawing a frame costs: then every frame is drawn.</summary>
+    public bool SkipsUnchangedFrames { get => _unchangedAllowed; set => _unchangedAllowed = value; }
+    bool _unchangedAllowed = true;
 
     /// <summary>
     /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
@@ -420,6 +508,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        Pictures.Release(_textures);
         _textures.Dispose();
         _fonts.Dispose();
         RL.UnloadTexture(_dot);

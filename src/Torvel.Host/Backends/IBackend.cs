@@ -20,6 +20,9 @@ public interface IBackend : IDisposable
 
     /// <summary>PNG bytes of the frame drawn last, or null when there are no pixels.</summary>
     byte[]? CaptureFrame();
+
+    /// <summary>False when the backend looks at no draw list: the host then builds none.</summary>
+    bool WantsDrawList => true;
 }
 
 /// <summary>Makes the window backend; the app registers one when a window library is present.</summary>
