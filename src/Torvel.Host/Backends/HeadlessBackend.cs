@@ -34,8 +34,8 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
 
     /// <summary>
     /// Makes pictures as the window does, so that a test can see which a frame would show without
-    /// them: a picture asked for during a frame is made by the frame's end (from its PNG bytes, on
-    /// worker threads); one a frame shows without being asked for earlier counts as missing in
+    /// them: a picture asked for is made by the end of the frame (from its PNG bytes, on worker
+    /// threads); one a frame shows without being asked for earlier counts as missing in
     /// that frame's draw list. Off by default: a headless run needs no pixels.
     /// </summary>
     public bool MakesPictures
@@ -77,6 +77,8 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
 
     public float BeginFrame(InputSnapshot input)
     {
+        // Pictures asked for between frames are made by the next one, as the window's workers would.
+        if (_makesPictures) MakeAsked();
         input.ClearFrameEvents();
         input.WindowSize = WindowSize;
         input.Pointer = _pointer;

@@ -38,6 +38,24 @@ public static class Pictures
     /// <summary>Removes the maker if it is still the registered one (a backend closing).</summary>
     public static void Release(IPictureMaker maker) => Interlocked.CompareExchange(ref _maker, null, maker);
 
+    /// <summary>
+    /// The game's answer to "which pictures will the screens after this one show first?", asked
+    /// as each screen is built; those pictures are made while it is open. Null: none.
+    /// </summary>
+    public static Func<string, IEnumerable<Sprite>>? Ahead { get; set; }
+
+    /// <summary>Asks for the pictures of the screen just built and, behind them, those of the screens it leads to.</summary>
+    internal static void PrepareForScreen(string screen, World world, GameHost host)
+    {
+        if (_maker is null) return;
+        Prepare(HeldBy(world.Objects));
+        try
+        {
+            if (Ahead is { } ahead) Prepare(ahead(screen));
+        }
+        catch (Exception e) { host.ReportError($"pictures ahead of screen \"{screen}\"", e); }
+    }
+
     /// <summary>Starts making these pictures; those already made or asked for cost nothing.</summary>
     public static void Prepare(IEnumerable<Sprite?> sprites)
     {

@@ -187,6 +187,6 @@ internal sealed class ScreenManager
         }
         // Every picture the screen holds, shown or not yet, is made from now on, so that its
         // panels and templates have theirs when they appear.
-        if (Pictures.Maker is not null) Pictures.Prepare(Pictures.HeldBy(world.Objects));
+        Pictures.PrepareForScreen(name, world, _host);
     }
 }
