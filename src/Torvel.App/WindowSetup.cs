@@ -45,19 +45,23 @@ public static class WindowSetup
         if (!GameEntry.Registrations.Contains(GalleryLayout.Register))
             GameEntry.Registrations.Add(GalleryLayout.Register);
         CommandLine.Commands.Add(new GalleryCommand());
-        RunCommand.GameCommands.Add(("layout", c =>
-        {
-            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
-            new LayoutDump(c.Rest).Write();
-        }));
-        RunCommand.GameCommands.Add(("dump-state", c =>
-        {
-            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
-            string full = Path.GetFullPath(c.Rest);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, StateDump.Build());
-        }));
+        RunCommand.GameCommands.Add(("layout", WriteLayout));
+        RunCommand.GameCommands.Add(("dump-state", WriteState));
         return rest;
+    }
+
+    static void WriteLayout(Host.Scripting.ScriptContext c)
+    {
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        new LayoutDump(c.Rest).Write();
+    }
+
+    static void WriteState(Host.Scripting.ScriptContext c)
+    {
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        string full = Path.GetFullPath(c.Rest);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, StateDump.Build());
     }
 
     /// <summary>

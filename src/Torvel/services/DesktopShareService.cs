@@ -30,9 +30,14 @@ public sealed class DesktopShareService : ISocialShareService
             callback(new ShareLoginResult(false, "The share service is not started."));
             return;
         }
+        void accept()
+        {
+            IsLoggedIn = true;
+            callback(new ShareLoginResult(false, ""));
+        }
         ServicePanels.Confirm("ShareLoginPanel", "Log in",
             "Torvel would like to see your public profile to share your progress.",
-            ("ShareLoginAccept", "LOG IN", () => { IsLoggedIn = true; callback(new ShareLoginResult(false, "")); }),
+            ("ShareLoginAccept", "LOG IN", accept),
             ("ShareLoginCancel", "CANCEL", () => callback(new ShareLoginResult(true, ""))));
     }
 
@@ -48,13 +53,14 @@ public sealed class DesktopShareService : ISocialShareService
             callback(ShareLinkResult.Failed("The link of a post must be an https address."));
             return;
         }
+        void posted()
+        {
+            Posted.Add(post);
+            callback(ShareLinkResult.Posted(IsLoggedIn ? "torvel_post_" + ++_posts : ""));
+        }
         ServicePanels.Confirm("SharePanel", "Share your progress",
             post.contentTitle + "\n" + post.contentDescription + "\n\n" + post.contentURL + "\n" + post.photoURL,
-            ("SharePost", "POST", () =>
-            {
-                Posted.Add(post);
-                callback(ShareLinkResult.Posted(IsLoggedIn ? "torvel_post_" + ++_posts : ""));
-            }),
+            ("SharePost", "POST", posted),
             ("ShareCancel", "CANCEL", () => callback(ShareLinkResult.Cancel())));
     }
 }
