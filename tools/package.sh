@@ -32,6 +32,8 @@ for rid in "${rids[@]}"; do
     dotnet publish src/Torvel.App -c Release -r "$rid" --self-contained true -nologo -v quiet \
         -p:PublishReadyToRun="$ready_to_run" -p:DebugType=none -p:DebugSymbols=false \
         -p:SatelliteResourceLanguages=en -o "$app"
+    # Debug files of the native libraries (SkiaSharp's alone is 96 MB on Windows) are no use to a player.
+    find "$app" -name '*.pdb' -delete
     cp "$work/torvel.png" "$app/torvel.png"
     cp README.md "$app/README.md"
     case "$rid" in
