@@ -69,7 +69,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen)
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = true;
 
         _fonts = new FontBook();
         _text = new TextDrawer(_fonts);
@@ -110,8 +110,9 @@ public sealed class RaylibBackend : IBackend
         }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
-        // The game's clipboard is the system's while the window is open.
+        // The game's clipboard and full-screen switch are the window's while it is open.
         Platform.Clipboard = new RaylibClipboard();
+        Platform.Window = new RaylibWindowMode();
     }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
@@ -152,7 +153,7 @@ public sealed class RaylibBackend : IBackend
 
         _input.TakeInto(input);
         if (input.KeysPressed.Contains(Key.F11))
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
         input.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         _shouldClose = RL.WindowShouldClose();
         input.CloseRequested = _shouldClose;

@@ -232,14 +232,25 @@ public class MainMenuScript : MonoBehaviour
         StartCoroutine(AddNumbers(prize));
     }
 
-    /// <summary>Counts the prize up in the wheel window over about a second, ticking a coin sound.</summary>
+    /// <summary>The most one frame advances the wheel's count-up, in seconds.</summary>
+    public const float MaxCountStep = 1f / 30;
+
+    /// <summary>
+    /// Counts the prize up in the wheel window over about a second, ticking a coin sound, and ends on
+    /// the prize itself: the number the player is left with is the number paid. The count starts on
+    /// the first frame the wheel window is drawn, and a slow frame (the first ones of a start are)
+    /// moves it on by at most <see cref="MaxCountStep"/>, so the count is seen whole.
+    /// </summary>
     public IEnumerator AddNumbers(int roll_num)
     {
+        Set(RollText, "+0");
+        yield return Wait.Until(() => Roll_window is null || Roll_window.activeInHierarchy);
+        yield return Wait.EndOfFrame;
         float e = 0, c = 0;
         do
         {
             Set(RollText, "+" + (int)Mathf.Lerp(0, roll_num, e));
-            e += GameTime.deltaTime;
+            e += Math.Min(GameTime.deltaTime, MaxCountStep);
             if (c < e)
             {
                 _audio?.PlayOneShot(coin_sound, 1f);
@@ -247,6 +258,7 @@ public class MainMenuScript : MonoBehaviour
             }
             yield return Wait.EndOfFrame;
         } while (e < 1);
+        Set(RollText, "+" + roll_num);
         Set(Coins_Shop_Text, MenuData.Shop.coins.ToString());
     }
 

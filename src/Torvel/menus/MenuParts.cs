@@ -50,15 +50,6 @@ public class MenuScreenScript : MonoBehaviour
     public void QuitGame() => Platform.Application.Quit();
 }
 
-/// <summary>Keeps an interface object at its parent's scale, so a button that grows or shrinks carries its label.</summary>
-public class ScaleWithParent : MonoBehaviour
-{
-    protected override void Update()
-    {
-        if (transform.parent is { } parent) transform.localScale = parent.localScale;
-    }
-}
-
 /// <summary>Hides what sits on an interface object while the object is shrunk to nothing.</summary>
 public class HideChildrenWhenShrunk : MonoBehaviour
 {

@@ -96,7 +96,7 @@ public static class MainMenuLayout
 
         // Share: a tab slides the share button out and back.
         var facebook = controller.AddComponent<FacebookManager>();
-        var shareArea = Rect("ShareArea", canvas, BottomRight, new Vector2(-40, -40), new Vector2(700, 130));
+        var shareArea = Rect("ShareArea", canvas, BottomRight, new Vector2(-40, -40), new Vector2(1000, 130));
         var start = Rect("ShareStart", shareArea, Right, new Vector2(-65, 0), new Vector2(10, 10));
         var end = Rect("ShareEnd", shareArea, Right, new Vector2(-160, 0), new Vector2(10, 10));
         var share = Rect("Share", shareArea, Right, start.GetComponent<RectTransform>()!.anchoredPosition, new Vector2(440, 120));
@@ -105,11 +105,11 @@ public static class MainMenuLayout
         shareButton.onClick.AddListener(facebook.Share);
         shareButton.interactable = false;
         share.transform.localScale = Vector3.Zero;
-        var login = Rect("ShareLogIn", share, Top, new Vector2(0, -70), new Vector2(220, 64));
-        MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 30).onClick.AddListener(facebook.LogIn);
-        // The slide scales the share button; what sits on it scales along.
-        foreach (var part in new[] { "Share_label", "ShareLogIn", "ShareLogIn/ShareLogIn_label" })
-            share.transform.Find(part)!.gameObject.AddComponent<ScaleWithParent>();
+        // The log-in button slides out with the share button, at its left and as tall as it.
+        var login = Rect("ShareLogIn", share, Left, new Vector2(-330, 0), new Vector2(310, 120));
+        var loginButton = MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 42);
+        loginButton.onClick.AddListener(facebook.LogIn);
+        facebook.log_in_btn = loginButton;
         share.AddComponent<HideChildrenWhenShrunk>();
         bool open = false;
         RoundButton("ShareTab", shareArea, Right, Vector2.Zero, 120, "share", ButtonKind.Gold, () =>

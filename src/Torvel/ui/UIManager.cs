@@ -188,8 +188,8 @@ public class UIManager : MonoBehaviour
         Screens.Load("MainMenu");
     }
 
-    /// <summary>The sister game's store page, in the system browser.</summary>
-    public void To_Quibber() => Platform.Application.OpenUrl(StoreLinks.SisterGame);
+    /// <summary>The sister game's store page in the system browser, or its page in the game when there is none.</summary>
+    public void To_Quibber() => StoreLinks.OpenSisterGame();
 
     /// <summary>
     /// Buys 11 more seconds of countdown for 100 coins. The sparkle and the caption show on every

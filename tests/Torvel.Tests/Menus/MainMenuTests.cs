@@ -187,15 +187,24 @@ public class MainMenuTests
         world.UntilScreen("Levels");
     }
 
-    [Fact]
-    public void The_sister_game_banner_opens_its_https_store_page()
+    [Theory]
+    [InlineData("QuibberBanner", true)]
+    [InlineData("QuibberPlay", true)]
+    [InlineData("QuibberBanner", false)]
+    [InlineData("QuibberPlay", false)]
+    public void The_sister_game_banner_opens_its_store_page_or_in_a_build_without_one_its_page_in_the_game(string button, bool configured)
     {
+        using var stores = new StoreScope(configured);
         using var world = new MenuWorld();
         world.StartAtMainMenu();
-        world.Tap("QuibberBanner");
-        world.Tap("QuibberPlay");
-        Assert.Equal(2, world.Application.OpenedUrls.Count);
-        Assert.All(world.Application.OpenedUrls, url => Assert.StartsWith("https://", url));
+        world.Tap(button);
+        Assert.Equal(configured ? ["https://store.test/quibber"] : [], world.Application.OpenedUrls);
+        Assert.Equal(!configured, world.IsShown(Torvel.Services.SisterGamePage.Name));
+        if (configured) return;
+        Assert.Equal("QUIBBER — the sister game of Torvel", world.Text("SisterGamePage_title"));
+        world.Tap("SisterGamePage_close");
+        world.Frames(1);
+        Assert.False(world.IsShown(Torvel.Services.SisterGamePage.Name));
     }
 
     static float MusicTime(MenuWorld world, string controller) => world.Shown(controller).GetComponent<AudioSource>()!.time;
