@@ -29,6 +29,8 @@ public class LevelManager : MonoBehaviour
 
     protected override void Start()
     {
+        // However the list is reached (CONTINUE on a first start, say), the first level is open.
+        MenuData.OpenFirstLevels();
         getInfoOfLevels();
         if (_audio is not null) _audio.volume = MenuData.Player.volume_set;
     }

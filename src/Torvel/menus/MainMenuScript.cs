@@ -141,7 +141,7 @@ public class MainMenuScript : MonoBehaviour
             // A scene read without them would count as read later, and its slots would stay
             // unnamed for good: the scene would count as complete once its first level is won.
             MenuData.SceneLevels(scene);
-            Set(LandscapeFavLevel_addition, title + " (PLAYED " + (sum.favourite?.level_tries ?? 0) + " TIMES)");
+            Set(LandscapeFavLevel_addition, title + MenuStatistics.PlayedTimes(sum.favourite?.level_tries ?? 0));
         }
         else
         {
@@ -194,11 +194,14 @@ public class MainMenuScript : MonoBehaviour
         TORVEL_DATA.scene_names = names;
     }
 
-    /// <summary>What a scene button shows: its title, or "SCENE " and its number when it has none.</summary>
+    /// <summary>
+    /// What a scene button shows: its title, or "SCENE " and its number when it has none. Scenes are
+    /// numbered for the player from 1, as their cards are.
+    /// </summary>
     public static string SceneTitle(int scene)
     {
         GetSceneNames();
-        return TORVEL_DATA.scene_names!.TryGetValue(scene, out var title) ? title : "SCENE " + scene;
+        return TORVEL_DATA.scene_names!.TryGetValue(scene, out var title) ? title : "SCENE " + (scene + 1);
     }
 
     // ---- coins and the daily wheel ----

@@ -29,9 +29,7 @@ public class ScenesController : MonoBehaviour
     {
         TORVEL_DATA.refreshPlayerData();
         var player = MenuData.Player;
-        // Every scene's first level is open; this reaches the file with the next write.
-        foreach (var scene in player.Scenes)
-            if (scene.levels.Count > 0) scene.levels[0].level_open = true;
+        MenuData.OpenFirstLevels();
         foreach (var button in Scenes_to_open)
         {
             var scene = button.GetComponent<SceneGameManager>();

@@ -77,6 +77,7 @@ public class MainMenuTests
     [Theory]
     // favourite's scene, its wins → favourite name shown, addition
     [InlineData(3, 5, "Level 7", "CAMPAIGN 1 (PLAYED 5 TIMES)")]
+    [InlineData(3, 1, "Level 7", "CAMPAIGN 1 (PLAYED 1 TIME)")]
     [InlineData(12, 9, " ", " (PLAYED 0 TIMES)")]
     [InlineData(29, 2, " ", " (PLAYED 0 TIMES)")]
     // no wins anywhere: the last open slot, in scene 1, is the favourite
@@ -100,6 +101,26 @@ public class MainMenuTests
         Assert.Equal(name, world.Text("LandscapeFavLevel"));
         Assert.Equal(addition, world.Text("LandscapeFavLevel_addition"));
         Assert.True(world.Prefs.HasKey(PrefKeys.RandomSkin));
+    }
+
+    [Fact]
+    public void After_the_scene_screens_the_open_levels_are_never_more_than_the_levels()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        // The scene screen opens every scene's first slot; only scene 0 has its names read.
+        world.Tap("Play");
+        world.UntilScreen("Campain");
+        world.Tap("Scene_0");
+        world.UntilScreen("Levels");
+        world.Tap("BackToScenes");
+        world.UntilScreen("Campain");
+        world.Tap("BackToMenu");
+        world.UntilScreen("MainMenu");
+        world.Tap("Statistics");
+        int named = world.Player.Scenes[0].levels.Count(l => l.level_name != LevelNames.NoData);
+        Assert.True(named > 1);
+        Assert.Equal("1/" + named, world.Text("LandscapeProgress"));
     }
 
     [Fact]

@@ -129,8 +129,42 @@ public class SelectionTests
         Assert.False(world.Shown("Scene_1").GetComponent<Button>()!.interactable);
         Assert.True(world.IsShown("Scene_1_padlock"));
         Assert.Equal("TUTORIAL", world.Text("Scene_0_title"));
-        Assert.Equal("SCENE 12", world.Text("Scene_12_title"));
+        Assert.Equal("SCENE 13", world.Text("Scene_12_title"));
         Assert.Equal("WARM-UP", world.Text("Scene_15_title"));
+    }
+
+    [Fact]
+    public void Continue_on_a_first_start_finds_the_first_level_open_and_plays_it()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("Continue");
+        world.UntilScreen("Levels");
+        Assert.Equal("ui/level/open", Picture(world, "Level_0").sprite!.key);
+        Assert.Equal("ui/level/locked", Picture(world, "Level_1").sprite!.key);
+        // An open level starts at a press; a locked one would leave the list standing.
+        world.Tap("Level_0");
+        world.UntilScreen("MainGame");
+    }
+
+    [Theory]
+    // scene → its card's number, its title on the card and on its level list
+    [InlineData(0, "1", "TUTORIAL")]
+    [InlineData(11, "12", "SCENE 12")]
+    [InlineData(29, "30", "SCENE 30")]
+    public void A_scene_card_and_its_level_list_name_the_scene_alike(int scene, string number, string title)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        Assert.Equal((number, title), (world.Text("Scene_" + scene + "_number"), world.Text("Scene_" + scene + "_title")));
+        world.Tap("BackToMenu");
+        world.UntilScreen("MainMenu");
+        world.Prefs.SetInt(PrefKeys.ActiveScene, scene);
+        world.Tap("Continue");
+        world.UntilScreen("Levels");
+        Assert.Equal(title, world.Text("Header_title"));
     }
 
     [Theory]
