@@ -165,6 +165,7 @@ public class LoadScript : MonoBehaviour
         int cost = MenuData.SceneLevels(scene_num)[level_num].cost_to_open;
         if (shop.coins < cost)
         {
+            ShopWindowScript.NeedCoins("this level", cost);
             StartCoroutine(nameof(ToShop));
             return;
         }

@@ -35,6 +35,9 @@ public class MainMenuScript : MonoBehaviour
     /// <summary>Prices of the skins; skin 0 is owned from the start.</summary>
     public static readonly int[] SkinPrices = [0, 5000, 10000, 20000, 50000];
 
+    /// <summary>The skins' names as the skin shop shows them.</summary>
+    public static readonly string[] SkinNames = ["METAL", "COPPER", "GLASS", "NEON", "WOOD"];
+
     protected override void Awake()
     {
         instance = this;
@@ -275,15 +278,16 @@ public class MainMenuScript : MonoBehaviour
     public void OpenGoldIceSkin() => OpenNewSkin(4, SkinPrices[4]);
 
     /// <summary>
-    /// Buys a skin, or opens the coin shop when the balance is too low. The purchase is written at
-    /// once, like every other coin spend, so quitting right after it keeps the skin. Buying does not
-    /// choose the skin.
+    /// Buys a skin, or opens the coin shop, saying why, when the balance is too low. The purchase is
+    /// written at once, like every other coin spend, so quitting right after it keeps the skin.
+    /// Buying does not choose the skin.
     /// </summary>
     public void OpenNewSkin(int skin_num, int cost)
     {
         var shop = MenuData.Shop;
         if (shop.coins < cost)
         {
+            ShopWindowScript.NeedCoins(skin_num < SkinNames.Length ? "the " + SkinNames[skin_num] + " pipes" : "this skin", cost);
             To_Shop_Scene();
             return;
         }

@@ -401,6 +401,7 @@ public class UIManager : MonoBehaviour
         var cost = catalogue_level()?.cost_to_open ?? 0;
         if (shop.coins < cost)
         {
+            Torvel.Menus.ShopWindowScript.NeedCoins("the next level", cost);
             TORVEL_DATA.open_shop = true;
             Screens.Load("MainMenu");
             return;

@@ -19,17 +19,22 @@ public class MainMenuTests
         world.Tap("BuySkin_3");
         if (!bought)
         {
-            // Too few coins: the menu opens again with its coin shop, nothing changes.
+            // Too few coins: the menu opens again with its coin shop, saying why; nothing changes.
             world.UntilScreen("MainMenu");
             world.Frames(1);
             Assert.True(world.IsShown("Shop_window"));
+            Assert.Equal($"You need 20000 coins for the NEON pipes and have {coins}. Win levels or watch a video for more.", world.Text("Shop_reason"));
             Assert.Equal(coins, world.Shop.coins);
             Assert.False(world.Shop.skins_opened[3]);
+            // Said once: the shop opened from the coin bar later says nothing of it.
+            world.Tap("Shop_window_close");
+            world.Tap("CoinBar_shop");
+            Assert.Equal("", world.Text("Shop_reason"));
             return;
         }
         Assert.Equal(coins - 20000, world.Shop.coins);
         Assert.Equal((coins - 20000, true), (world.ShopFile.coins, world.ShopFile.skins_opened[3]));
-        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.False(world.FindButton("BuySkin_3").interactable);
         Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
         // Buying does not choose.
         Assert.Equal([0, 0, 0, 0, 0], world.Player.skin_chosen);
@@ -39,9 +44,29 @@ public class MainMenuTests
         world.Start("MainMenu");
         Assert.True(world.Shop.skins_opened[3]);
         world.Tap("OpenSkins");
-        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.False(world.FindButton("BuySkin_3").interactable);
         Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
         Assert.False(world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void Owned_skins_say_so_and_which_is_in_use_and_offer_no_purchase()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Shop.coins = 6000;
+        world.Tap("OpenSkins");
+        string[] Prices() => Enumerable.Range(0, 5).Select(i => world.Text("Skin_" + i + "_price")).ToArray();
+        bool[] Buyable() => Enumerable.Range(0, 5).Select(i => world.IsShown("BuySkin_" + i)).ToArray();
+        Assert.Equal(["IN USE", "5000", "10000", "20000", "50000"], Prices());
+        Assert.Equal([false, true, true, true, true], Buyable());
+        world.Tap("BuySkin_1");
+        world.Frames(1);
+        Assert.Equal(["IN USE", "OWNED", "10000", "20000", "50000"], Prices());
+        Assert.Equal([false, false, true, true, true], Buyable());
+        world.Tap("ChooseSkin_1");
+        world.Frames(1);
+        Assert.Equal(["OWNED", "IN USE", "10000", "20000", "50000"], Prices());
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public class SelectionTests
         {
             world.UntilScreen("MainMenu");
             Assert.True(world.IsShown("Shop_window"));
+            Assert.Equal("You need 250 coins for this level and have 249. Win levels or watch a video for more.", world.Text("Shop_reason"));
             Assert.Equal(coins, world.Shop.coins);
             Assert.False(world.Player.Scenes[Scene].levels[2].level_open);
             return;
