@@ -50,13 +50,13 @@ public static class MainMenuLayout
         menu.Coins_text = CoinBar(canvas, null);
         var (shop, shopPanel) = Window("Shop_window", canvas, "COIN SHOP", new Vector2(1000, 700), menu.shop_close);
         var shopScript = shop.AddComponent<ShopWindowScript>();
-        var stack = Rect("Shop_coins_picture", shopPanel, Top, new Vector2(0, 110), new Vector2(200, 200)).AddComponent<Image>();
+        var stack = Rect("Shop_coins_picture", shopPanel, Top, new Vector2(0, 96), new Vector2(170, 170)).AddComponent<Image>();
         stack.sprite = Sprite(Keys.CoinStack);
         stack.preserveAspect = true;
-        Text("Shop_balance_caption", shopPanel, Top, new Vector2(0, 320), new Vector2(800, 56), "YOUR COINS", 38);
-        menu.Coins_Shop_Text = Text("Coins_Shop_Text", shopPanel, Top, new Vector2(0, 370), new Vector2(800, 90), "0", 74, heading: true);
+        Text("Shop_balance_caption", shopPanel, Top, new Vector2(0, 272), new Vector2(800, 56), "YOUR COINS", 38);
+        menu.Coins_Shop_Text = Text("Coins_Shop_Text", shopPanel, Top, new Vector2(0, 318), new Vector2(800, 90), "0", 74, heading: true);
         menu.Coins_Shop_Text.color = Gold;
-        var reason = Text("Shop_reason", shopPanel, Top, new Vector2(0, 462), new Vector2(860, 70), "", 32);
+        var reason = Text("Shop_reason", shopPanel, Top, new Vector2(0, 414), new Vector2(860, 90), "", 32);
         reason.wrap = true;
         reason.color = new Color(0.7f, 0.15f, 0.1f, 1);
         shopScript.reason_text = reason;

@@ -83,7 +83,7 @@ public sealed class Notice : MonoBehaviour
         if (GameObject.Find(Name) is { } earlier) GameObject.Destroy(earlier);
         var root = new GameObject(Name);
         root.AddComponent<Canvas>();
-        var box = UI.CreateObject(Name + "_box", root, RectTransform.Anchor.Bottom, new Vector2(0, -190), new Vector2(1100, 130));
+        var box = UI.CreateObject(Name + "_box", root, RectTransform.Anchor.Bottom, new Vector2(0, -50), new Vector2(1100, 130));
         var image = MenuArt.Panel(box, MenuArt.Keys.Card);
         image.raycastTarget = false;
         var label = MenuArt.Text(Name + "_text", box, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1040, 116), message, 36);

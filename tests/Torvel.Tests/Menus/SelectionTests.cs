@@ -168,6 +168,40 @@ public class SelectionTests
         Assert.Equal(title, world.Text("Header_title"));
     }
 
+    /// <summary>Clicks the middle of a shown widget through the pointer, as a player's click lands.</summary>
+    static void ClickAt(MenuWorld world, string name)
+    {
+        world.Backend.ClickCanvas(world.Shown(name).GetComponent<RectTransform>()!.canvasRect.Center);
+        world.Frames(1);
+    }
+
+    [Theory]
+    // screen, the locked scene pressed → what the player is told
+    [InlineData("Scenes", 1, "Win every level of TUTORIAL to open FLOOR 1.")]
+    [InlineData("Scenes", 12, "Win every level of SCENE 12 to open SCENE 13.")]
+    [InlineData("Scenes", 16, "Win every level of WARM-UP to open SCENE 17.")]
+    [InlineData("Campain", 1, "Win every level of TUTORIAL to open FLOOR 1.")]
+    [InlineData("Campain", 9, "Win every level of BONUS PACK 1 to open BONUS PACK 2.")]
+    public void A_press_on_a_locked_scene_says_which_scene_to_finish(string screen, int scene, string hint)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap(screen == "Scenes" ? "ScenesButton" : "Play");
+        world.UntilScreen(screen);
+        if (scene >= 15)
+        {
+            world.Tap("NextPage");
+            world.Frames(60);
+        }
+        ClickAt(world, "Scene_" + scene);
+        Assert.Equal(screen, Screens.Current);
+        Assert.Equal(hint, world.Text("Notice_text"));
+        // The open first scene takes the press as ever.
+        if (scene >= 10) return;
+        ClickAt(world, "Scene_0");
+        world.UntilScreen("Levels");
+    }
+
     [Theory]
     // screen, won counts of scene 0's three levels, whether scene 0 is complete
     [InlineData("Scenes", new[] { 1, 2, 1 }, true)]
