@@ -28,9 +28,14 @@ public sealed class DesktopShareService : ISocialShareService
             callback(new ShareLoginResult(false, "The share service is not started."));
             return;
         }
+        void accept()
+        {
+            IsLoggedIn = true;
+            callback(new ShareLoginResult(false, ""));
+        }
         ServicePanels.Confirm("ShareLoginPanel", "Log in",
             "Torvel would like to see your public profile to share your progress.",
-            ("ShareLoginAccept", "LOG IN", () => { IsLoggedIn = true; callback(new ShareLoginResult(false, "")); }),
+            ("ShareLoginAccept", "LOG IN", accept),
             ("ShareLoginCancel", "CANCEL", () => callback(new ShareLoginResult(true, ""))));
     }
 
@@ -47,13 +52,14 @@ public sealed class DesktopShareService : ISocialShareService
             return;
         }
         var links = string.Join("\n", new[] { post.contentURL, post.photoURL }.Where(l => l.Length > 0));
+        void posted()
+        {
+            Posted.Add(post);
+            callback(ShareLinkResult.Posted());
+        }
         ServicePanels.Confirm("SharePanel", "Share your progress",
             post.contentTitle + "\n" + post.contentDescription + (links.Length > 0 ? "\n\n" + links : ""),
-            ("SharePost", "POST", () =>
-            {
-                Posted.Add(post);
-                callback(ShareLinkResult.Posted());
-            }),
+            ("SharePost", "POST", posted),
             ("ShareCancel", "CANCEL", () => callback(ShareLinkResult.Cancel())));
     }
 
