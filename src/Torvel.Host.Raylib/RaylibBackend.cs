@@ -63,7 +63,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen)
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = true;
 
         Pictures.Use(_textures);
         _fonts = new FontBook();
@@ -129,8 +129,9 @@ public sealed class RaylibBackend : IBackend
         }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
-        // The game's clipboard is the system's while the window is open.
+        // The game's clipboard and full-screen switch are the window's while it is open.
         Platform.Clipboard = new RaylibClipboard();
+        Platform.Window = new RaylibWindowMode();
         return multisample;
     }
 
@@ -176,7 +177,7 @@ public sealed class RaylibBackend : IBackend
 
         _input.TakeInto(input);
         if (input.KeysPressed.Contains(Key.F11))
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
         input.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         _shouldClose = RL.WindowShouldClose();
         input.CloseRequested = _shouldClose;

@@ -29,6 +29,8 @@ public sealed class GameHost : IDisposable
         _current = this;
         GameTime.Reset();
         Input.Reset();
+        Motion.Reset();
+        SoundMix.Reset();
         Input._frame.WindowSize = backend is HeadlessBackend h ? h.WindowSize : Input._frame.WindowSize;
         MainCamera = new Camera();
     }
@@ -176,6 +178,8 @@ public sealed class GameHost : IDisposable
             _current = null;
             GameTime.Reset();
             Input.Reset();
+            Motion.Reset();
+            SoundMix.Reset();
         }
         Backend.Dispose();
     }

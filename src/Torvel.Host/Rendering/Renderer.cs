@@ -112,8 +112,8 @@ internal static class Renderer
         foreach (var o in world._parts)
         {
             if (o is not AudioSource a || a._destroyed) continue;
-            list.Sounds.Add(new SoundState(a._id, a.clip, a.mute ? 0 : a.volume, a.loop, a.isPlaying && a.gameObject.activeInHierarchy, a.time, a._generation));
-            foreach (var (clip, vol) in a._oneShots) list.OneShots.Add(new OneShot(clip, a.mute ? 0 : vol));
+            list.Sounds.Add(new SoundState(a._id, a.clip, a.heardVolume, a.loop, a.isPlaying && a.gameObject.activeInHierarchy, a.time, a._generation));
+            foreach (var (clip, vol) in a._oneShots) list.OneShots.Add(new OneShot(clip, a.mute ? 0 : vol * SoundMix.effectsVolume));
             a._oneShots.Clear();
         }
     }
