@@ -83,11 +83,30 @@ public static class WindowSetup
         LayoutDumpPath = null;
     }
 
+    /// <summary>The commands that open a window; after any other command's word its options are its own.</summary>
+    static readonly HashSet<string> WindowCommands = new(StringComparer.Ordinal) { "play", "run", "editor", "gallery" };
+
+    /// <summary>Options before the command word that take a value, so that the value is not taken for the command.</summary>
+    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--layout-dump" };
+
+    /// <summary>
+    /// Takes the window options out of the arguments: before the command word always, after it only
+    /// for a command that opens a window, so that a command's own option of the same name (the
+    /// generator's --size X,Y,L) stays with the command.
+    /// </summary>
     internal static string[] TakeWindowOptions(IReadOnlyList<string> args)
     {
         var rest = new List<string>();
+        bool ownOptions = false;
         for (int i = 0; i < args.Count; i++)
         {
+            if (ownOptions)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) && (i == 0 || !ValuedOptions.Contains(args[i - 1])))
+                ownOptions = !WindowCommands.Contains(args[i]);
             switch (args[i])
             {
                 case "--size":
