@@ -35,4 +35,12 @@ public static class TestPlayRoute
 
     /// <summary>The game screen closed, whichever way: the tried level is forgotten.</summary>
     public static void GameScreenClosed() => GameManager.test_level = null;
+
+    /// <summary>A new run: no tried level and no editor to go back to.</summary>
+    public static void Reset()
+    {
+        GameManager.test_level = null;
+        back_to_editor = null;
+        play_again = null;
+    }
 }

@@ -4,6 +4,7 @@ using Torvel.Editor;
 using Torvel.Host;
 using Torvel.Host.Services;
 using Torvel.Layouts;
+using Torvel.Ui;
 
 namespace Torvel.Tests.Editor;
 
@@ -24,6 +25,7 @@ internal sealed class EditorScreen : IDisposable
         Platform.UseMemoryServices(seed);
         Platform.Files = files?.Invoke(Folder) ?? new FileStore(Folder + Path.DirectorySeparatorChar, Path.Combine(Folder, "app") + Path.DirectorySeparatorChar);
         TORVEL_DATA.ResetRunState();
+        TestPlayRoute.Reset();
         Host = new GameHost(Backend) { ThrowOnError = true };
         EditorLayout.Register();
         MainGameLayout.Register();
@@ -175,6 +177,8 @@ internal sealed class EditorScreen : IDisposable
     {
         Host.Dispose();
         TORVEL_DATA.ResetRunState();
+        // A test play still running when the test ends must not go on into the next test's games.
+        TestPlayRoute.Reset();
         if (!_keep)
             try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
