@@ -97,7 +97,7 @@ public static class WindowSetup
     internal static string[] TakeWindowOptions(IReadOnlyList<string> args)
     {
         var rest = new List<string>();
-        bool ownOptions = false;
+        bool commandSeen = false, ownOptions = false;
         for (int i = 0; i < args.Count; i++)
         {
             if (ownOptions)
@@ -105,8 +105,11 @@ public static class WindowSetup
                 rest.Add(args[i]);
                 continue;
             }
-            if (!args[i].StartsWith("--", StringComparison.Ordinal) && (i == 0 || !ValuedOptions.Contains(args[i - 1])))
+            if (!commandSeen && !args[i].StartsWith("--", StringComparison.Ordinal) && (i == 0 || !ValuedOptions.Contains(args[i - 1])))
+            {
+                commandSeen = true;
                 ownOptions = !WindowCommands.Contains(args[i]);
+            }
             switch (args[i])
             {
                 case "--size":

@@ -44,6 +44,7 @@ public sealed class WindowSetupTests : IDisposable
     [InlineData("levels check --size 800x600", "levels check --size 800x600", 1280)]
     [InlineData("--data generate editor --size 800x600", "--data generate editor", 800)]
     [InlineData("editor --size 800x600 --frames 3", "editor --frames 3", 800)]
+    [InlineData("play --scene 0 --level 2 --size 800x600", "play --scene 0 --level 2", 800)]
     [InlineData("--size 800x600", "", 800)]
     public void A_command_without_a_window_keeps_its_own_options_after_its_word(string args, string rest, int width)
     {
