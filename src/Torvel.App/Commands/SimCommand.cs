@@ -4,6 +4,7 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.App.Commands;
