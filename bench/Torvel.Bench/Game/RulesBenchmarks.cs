@@ -5,6 +5,7 @@ using Torvel.Game;
 using Torvel.Generator;
 using Torvel.Host;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Bench.Game;
@@ -81,18 +82,18 @@ public class RulesBenchmarks
     [Benchmark(Description = "one flow frame, 10x10x2, ten streams")]
     public int OneFlowFrame() => _frame.Run();
 
+    [Benchmark(Description = "putting the ten-stream board back (part of the flow frame's figure)")]
+    public int RestoreOnly() => _frame.Restore();
+
     /// <summary>
     /// The ten-stream board with every head halfway up and just entered: in the measured frame each
-    /// head fills, asks where to go and moves on. The frame is undone after each run.
+    /// head fills, asks where to go and moves on. The rules' state is put back after each run.
     /// </summary>
     sealed class FlowFrame : IDisposable
     {
         readonly GameHost _host;
         readonly GameManager _gm;
-        readonly List<Cell> _cells;
-        readonly float[] _water;
-        readonly bool[] _clickable;
-        readonly int[] _lengths;
+        readonly PuzzleSnapshot _halfway;
 
         public FlowFrame()
         {
@@ -104,17 +105,14 @@ public class RulesBenchmarks
             _gm.remove_boundaries = true;
             _gm.DeadCell.type = PipeType.Wall;
             _gm.water_speed = level.water_speed;
-            _cells = _gm.grid.SelectMany(l => l).SelectMany(r => r).ToList();
-            _gm.endings.AddRange(_cells.Where(c => c.end));
+            _gm.endings.AddRange(_gm.grid.SelectMany(l => l).SelectMany(r => r).Where(c => c.end));
             _gm.create_waterflow();
             _gm.start_water = true;
             for (var i = 0; i < 5; i++)
                 Frame();
             if (_gm.all_water_flows.Count != 10 || _gm.all_water_flows.Any(s => s[^1].colomn != 5 || s[^1].water_filled != 0))
                 throw new InvalidOperationException("the streams are not where the benchmark needs them");
-            _water = _cells.Select(c => c.water_filled).ToArray();
-            _clickable = _cells.Select(c => c.clickable).ToArray();
-            _lengths = _gm.all_water_flows.Select(s => s.Count).ToArray();
+            _halfway = _gm.rules.Snapshot();
         }
 
         void Frame()
@@ -127,14 +125,14 @@ public class RulesBenchmarks
         {
             Frame();
             var moved = _gm.pipe_length;
-            for (var i = 0; i < _lengths.Length; i++)
-                _gm.all_water_flows[i].RemoveRange(_lengths[i], _gm.all_water_flows[i].Count - _lengths[i]);
-            for (var i = 0; i < _cells.Count; i++)
-            {
-                _cells[i].water_filled = _water[i];
-                _cells[i].clickable = _clickable[i];
-            }
+            _gm.rules.Restore(_halfway);
             return moved;
+        }
+
+        public int Restore()
+        {
+            _gm.rules.Restore(_halfway);
+            return _gm.pipe_length;
         }
 
         public void Dispose() => _host.Dispose();

@@ -41,24 +41,38 @@ public sealed partial class Puzzle
     bool[] _drained = [];
     bool[] _moved_on = [];
 
+    // The grid the tables above were made for, and its sizes (read once, not per cell).
+    List<List<List<Cell>>>? _tables_grid;
+    int _rows, _cols;
+
     readonly List<Cell> _next = new(6);
     readonly List<Cell> _probe = new(6);
     readonly List<Cell> _passed_again = new(2);
 
     /// <summary>Whether the water moved on out of <paramref name="cell"/> (it earned points and counts as crossed).</summary>
-    public bool moved_on_out_of(Cell cell) => is_grid_cell(cell) && _moved_on.Length == board.Count && _moved_on[board.IndexOf(cell)];
+    public bool moved_on_out_of(Cell cell)
+    {
+        ensure_tables();
+        return is_grid_cell(cell) && _moved_on[index(cell)];
+    }
 
     /// <summary>Whether some stream has entered <paramref name="cell"/>.</summary>
     public bool is_wet(Cell cell)
     {
         ensure_tables();
-        return is_grid_cell(cell) && _wet[board.IndexOf(cell)];
+        return is_grid_cell(cell) && _wet[index(cell)];
     }
 
     bool is_grid_cell(Cell cell) => !ReferenceEquals(cell, DeadCell);
 
+    /// <summary>The cell's number in the tables (see <see cref="Board.IndexOf"/>), with the sizes read at the step's start.</summary>
+    int index(Cell cell) => (cell.layer * _rows + cell.row) * _cols + cell.colomn;
+
     void forget_water()
     {
+        _tables_grid = board.grid;
+        _rows = board.Rows;
+        _cols = board.Cols;
         var n = board.Count;
         if (_wet.Length != n)
         {
@@ -79,17 +93,17 @@ public sealed partial class Puzzle
     }
 
     /// <summary>
-    /// The tables beside the grid follow the streams: when the board's size changed (a new grid put
-    /// in its place) they are made anew from the streams as they stand.
+    /// The tables beside the grid follow the streams: when a new grid was put in the board's place
+    /// since the water began, they are made anew from the streams as they stand.
     /// </summary>
     void ensure_tables()
     {
-        if (_wet.Length == board.Count)
+        if (ReferenceEquals(_tables_grid, board.grid))
             return;
         forget_water();
         foreach (var stream in all_water_flows)
             foreach (var cell in stream)
-                _wet[board.IndexOf(cell)] = true;
+                _wet[index(cell)] = true;
     }
 
     /// <summary>One stream per source, in layer, row, colomn order (the bounds of every layer are those of layer 0).</summary>
@@ -109,7 +123,7 @@ public sealed partial class Puzzle
                     if (!cell.start)
                         continue;
                     all_water_flows.Add(new List<Cell> { cell });
-                    var i = board.IndexOf(cell);
+                    var i = index(cell);
                     _wet[i] = true;
                     _fresh[i] = true;
                 }
@@ -126,7 +140,7 @@ public sealed partial class Puzzle
         {
             var stream = all_water_flows[j];
             var head = stream[^1];
-            var h = board.IndexOf(head);
+            var h = index(head);
 
             // Filling.
             if (head.water_filled < 100 || float.IsNaN(head.water_filled))
@@ -207,7 +221,7 @@ public sealed partial class Puzzle
     /// <summary>Water runs from <paramref name="head"/> into <paramref name="next"/>, the stream's new head.</summary>
     void enter(List<Cell> stream, Cell head, Cell next)
     {
-        var n = board.IndexOf(next);
+        var n = index(next);
         if (Pieces.IsCrossOrTwist(next.type))
         {
             _ways[n] |= way_bit(Board.get_flow_dir(head, next));
@@ -266,10 +280,10 @@ public sealed partial class Puzzle
         for (var i = 0; i < candidates.Count;)
         {
             var candidate = candidates[i];
-            if (!is_grid_cell(candidate) || !_wet[board.IndexOf(candidate)])
+            if (!is_grid_cell(candidate) || !_wet[index(candidate)])
                 i++;
             else if (Pieces.IsCrossOrTwist(candidate.type)
-                     && (_ways[board.IndexOf(candidate)] & way_bit(Board.get_flow_dir(head, candidate))) == 0)
+                     && (_ways[index(candidate)] & way_bit(Board.get_flow_dir(head, candidate))) == 0)
             {
                 passed_again.Add(candidate);
                 i++;
@@ -339,7 +353,7 @@ public sealed partial class Puzzle
             if (drain.water_filled < 1)
                 emit(new RuleEvent(RuleEventKind.DrainDry, drain));
         foreach (var cell in board.Cells())
-            if (cell.required && !_moved_on[board.IndexOf(cell)])
+            if (cell.required && !_moved_on[index(cell)])
                 emit(new RuleEvent(RuleEventKind.RequiredMissed, cell));
     }
 
@@ -375,7 +389,9 @@ public sealed partial class Puzzle
     /// <summary>
     /// Plays the water alone from the sources until the level is decided or <paramref name="max_frames"/>
     /// frames have passed (the level is then undecided), as the solver asks of a candidate board.
-    /// Returns the frames the water ran.
+    /// Returns the frames the water ran. With no one listening, frames in which nothing but filling
+    /// can happen are run together (<see cref="quiet_frames"/>); the water ends exactly as it would
+    /// frame by frame.
     /// </summary>
     public int run_water(int max_frames)
     {
@@ -386,10 +402,79 @@ public sealed partial class Puzzle
         var frames = 0;
         while (start_water && frames < max_frames)
         {
+            var quiet = listener == null ? quiet_frames(max_frames - frames - 1) : 0;
+            if (quiet > 0)
+            {
+                fill_quietly(quiet);
+                frames += quiet;
+                continue;
+            }
             frames++;
             if (!end_of_flow_test())
                 flow_step();
         }
         return frames;
+    }
+
+    /// <summary>
+    /// How many of the coming frames (at most <paramref name="limit"/>) do nothing but add water to
+    /// heads that are filling. That holds while every filling head has taken its first water, is
+    /// the head of one stream only (two streams filling one cell fill it twice a frame) and does
+    /// not become full, and every full head is a drain or a stopped stream that is not a secret
+    /// exit: a stopped stream asks every frame where to go and finds nowhere, since the cells
+    /// around it only get wetter while nothing moves on; a secret exit would draw its outlet anew
+    /// each time, and may go on.
+    /// </summary>
+    int quiet_frames(int limit)
+    {
+        var first_full = limit + 1;
+        var filling = false;
+        if (_head_mark.Length != _wet.Length)
+            _head_mark = new int[_wet.Length];
+        _mark++;
+        foreach (var stream in all_water_flows)
+        {
+            var head = stream[^1];
+            if (head.water_filled < 100 || float.IsNaN(head.water_filled))
+            {
+                var h = index(head);
+                if (_head_mark[h] == _mark || _fresh[h] || head.clickable || head.speed_slow_scale == 2 || !(head.water_filled >= 0))
+                    return 0;
+                _head_mark[h] = _mark;
+                filling = true;
+                var rate = fill_per_frame(head);
+                var water = head.water_filled;
+                var n = 0;
+                while (water < 100 && n < first_full)
+                {
+                    water += rate;
+                    n++;
+                }
+                first_full = Math.Min(first_full, n);
+            }
+            else if (!(head.end && PipeTypes.IsEnd(head.type)) && Pieces.IsSecretExit(head.type))
+                return 0;
+        }
+        return filling ? Math.Min(first_full - 1, limit) : 0;
+    }
+
+    // Which filling heads quiet_frames has met in this call: those marked with the call's number.
+    int[] _head_mark = [];
+    int _mark;
+
+    /// <summary>The filling heads take <paramref name="frames"/> frames of water, one frame's fill at a time.</summary>
+    void fill_quietly(int frames)
+    {
+        foreach (var stream in all_water_flows)
+        {
+            var head = stream[^1];
+            if (!(head.water_filled < 100))
+                continue;
+            var rate = fill_per_frame(head);
+            var water = head.water_filled;
+            for (var i = 0; i < frames; i++)
+                water += rate;
+            head.water_filled = water;
+        }
     }
 }

@@ -166,8 +166,17 @@ public sealed partial class Puzzle
     /// <summary>Sets up every cell at once and completes the board at <paramref name="time"/> (for callers that do not build it tile by tile).</summary>
     public void set_up_all(float time = 0)
     {
-        foreach (var cell in begin_set_up())
-            set_up_cell(cell);
+        req_counter = 0;
+        for (var l = 0; l < grid.Count; l++)
+            for (var r = 0; r < grid[l].Count; r++)
+                for (var c = 0; c < grid[l][r].Count; c++)
+                {
+                    var cell = grid[l][r][c];
+                    cell.layer = l;
+                    cell.row = r;
+                    cell.colomn = c;
+                    set_up_cell(cell);
+                }
         board_complete(time);
     }
 

@@ -30,11 +30,28 @@ public sealed partial class Puzzle
     public PuzzleSnapshot Snapshot()
     {
         ensure_tables();
+        var cells = new PuzzleSnapshot.CellState[board.Count];
+        var i = 0;
+        foreach (var layer in grid)
+            foreach (var row in layer)
+                foreach (var c in row)
+                    cells[i++] = new PuzzleSnapshot.CellState(c.type, c.clickable, c.water_filled, c.speed_slow_scale, c.sprite_num, c.start, c.end);
+        var streams = new int[all_water_flows.Count][];
+        for (var k = 0; k < streams.Length; k++)
+        {
+            var stream = all_water_flows[k];
+            streams[k] = new int[stream.Count];
+            for (var n = 0; n < stream.Count; n++)
+                streams[k][n] = index(stream[n]);
+        }
+        var drains = new int[endings.Count];
+        for (var k = 0; k < drains.Length; k++)
+            drains[k] = index(endings[k]);
         var s = new PuzzleSnapshot
         {
-            cells = board.Cells().Select(c => new PuzzleSnapshot.CellState(c.type, c.clickable, c.water_filled, c.speed_slow_scale, c.sprite_num, c.start, c.end)).ToArray(),
-            streams = all_water_flows.Select(stream => stream.Select(board.IndexOf).ToArray()).ToArray(),
-            endings = endings.Select(board.IndexOf).ToArray(),
+            cells = cells,
+            streams = streams,
+            endings = drains,
             wet = (bool[])_wet.Clone(),
             fresh = (bool[])_fresh.Clone(),
             drained = (bool[])_drained.Clone(),
@@ -66,21 +83,33 @@ public sealed partial class Puzzle
         if (s.cells.Length != board.Count)
             throw new ArgumentException("the snapshot was taken of another board", nameof(s));
         var i = 0;
-        foreach (var c in board.Cells())
+        foreach (var layer in grid)
+            foreach (var row in layer)
+                foreach (var c in row)
+                {
+                    var k = s.cells[i++];
+                    c.type = k.type;
+                    c.clickable = k.clickable;
+                    c.water_filled = k.water_filled;
+                    c.speed_slow_scale = k.speed_slow_scale;
+                    c.sprite_num = k.sprite_num;
+                    c.start = k.start;
+                    c.end = k.end;
+                }
+        all_water_flows = new List<List<Cell>>(s.streams.Length);
+        foreach (var stream in s.streams)
         {
-            var k = s.cells[i++];
-            c.type = k.type;
-            c.clickable = k.clickable;
-            c.water_filled = k.water_filled;
-            c.speed_slow_scale = k.speed_slow_scale;
-            c.sprite_num = k.sprite_num;
-            c.start = k.start;
-            c.end = k.end;
+            var cells = new List<Cell>(stream.Length);
+            foreach (var n in stream)
+                cells.Add(board.At(n));
+            all_water_flows.Add(cells);
         }
-        all_water_flows = s.streams.Select(stream => stream.Select(board.At).ToList()).ToList();
         endings.Clear();
         foreach (var e in s.endings)
             endings.Add(board.At(e));
+        _tables_grid = board.grid;
+        _rows = board.Rows;
+        _cols = board.Cols;
         copy(s.wet, ref _wet);
         copy(s.fresh, ref _fresh);
         copy(s.drained, ref _drained);
