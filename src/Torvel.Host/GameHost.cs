@@ -29,6 +29,8 @@ public sealed class GameHost : IDisposable
         _current = this;
         GameTime.Reset();
         Input.Reset();
+        Motion.Reset();
+        SoundMix.Reset();
         Input._frame.WindowSize = backend is HeadlessBackend h ? h.WindowSize : Input._frame.WindowSize;
         MainCamera = new Camera();
     }
@@ -93,8 +95,9 @@ public sealed class GameHost : IDisposable
             World.TickParts(GameTime.deltaTime, GameTime.unscaledDeltaTime);
             // 6. Taps: widgets first, then the nearest enabled tap area under the pointer.
             Ui.DeliverPointer();
-            // 7. Drawing.
-            Renderer.Build(World, Ui, MainCamera, _drawList);
+            // 7. Drawing (a backend that looks at no draw list gets an empty one).
+            if (Backend.WantsDrawList) Renderer.Build(World, Ui, MainCamera, _drawList);
+            else Renderer.Skip(World, _drawList);
             Backend.Draw(_drawList);
             // 8. Timed sequences waiting for the end of the frame.
             World.Coroutines.ResumeEndOfFrame();
@@ -148,6 +151,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Taps an object in this frame's tap step (or the next frame's, outside a frame): a button is clicked, other objects get their tap handlers called.</summary>
     public void Tap(GameObject target) => Ui.ForceTap(target);
 
+    /// <summary>Taps an object with the secondary (right) button in this frame's tap step (or the next frame's, outside a frame).</summary>
+    public void TapSecondary(GameObject target) => Ui.ForceSecondaryTap(target);
+
     internal void ResetForNewScreen()
     {
         MainCamera = new Camera();
@@ -175,6 +181,8 @@ public sealed class GameHost : IDisposable
             _current = null;
             GameTime.Reset();
             Input.Reset();
+            Motion.Reset();
+            SoundMix.Reset();
         }
         Backend.Dispose();
     }

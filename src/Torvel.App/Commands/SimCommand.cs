@@ -234,7 +234,8 @@ public sealed class LevelSession : IDisposable
         Platform.UseMemoryServices(seed);
         services?.Invoke();
         TORVEL_DATA.ResetRunState();
-        _host = new GameHost(new HeadlessBackend());
+        // Nothing is drawn: the level runs as fast as its rules allow.
+        _host = new GameHost(new HeadlessBackend { WantsDrawList = false });
         GameEntry.RegisterScreens();
 
         // The level reaches the game screen as from the level list: the catalogue holds the

@@ -16,6 +16,19 @@ public interface IClipboard
     void SetText(string text);
 }
 
+/// <summary>The game's window: whether it covers the whole screen.</summary>
+public interface IWindowMode
+{
+    /// <summary>True while the window is full screen; setting it switches (on the window's thread).</summary>
+    bool Fullscreen { get; set; }
+}
+
+/// <summary>A window that only remembers the choice (headless runs and tests).</summary>
+public sealed class MemoryWindowMode : IWindowMode
+{
+    public bool Fullscreen { get; set; }
+}
+
 /// <summary>
 /// The platform services the game reaches. The app sets the real ones at start-up; tests set their own.
 /// Until then each holds an in-memory stand-in (nothing is written to disk).
@@ -31,6 +44,8 @@ public static class Platform
     public static IApplication Application { get; set; } = new MemoryApplication();
     public static IScreenCapture Capture { get; set; } = new HostScreenCapture();
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>The window's full-screen switch; the window backend puts its own here when it opens.</summary>
+    public static IWindowMode Window { get; set; } = new MemoryWindowMode();
 
     /// <summary>Puts every service back to its in-memory stand-in (random numbers seeded with <paramref name="seed"/>).</summary>
     public static void UseMemoryServices(int seed = 0)
@@ -44,6 +59,7 @@ public static class Platform
         Application = new MemoryApplication();
         Capture = new HostScreenCapture();
         Clipboard = new MemoryClipboard();
+        Window = new MemoryWindowMode();
     }
 }
 

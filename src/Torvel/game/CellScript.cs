@@ -11,7 +11,7 @@ namespace Torvel.Game;
 /// its piece, and the turn and placing animations. The template supplies the picture, the water
 /// visuals and the hidden markers.
 /// </summary>
-public class CellScript : MonoBehaviour, ITapHandler
+public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
 {
     /// <summary>The tile's cell.</summary>
     public Cell me = new();
@@ -68,20 +68,38 @@ public class CellScript : MonoBehaviour, ITapHandler
     }
 
     /// <summary>
-    /// The rules turned the tile's piece a quarter clockwise (or refused to, for a piece that
-    /// cannot turn, whose picture turns all the same): the picture turns toward its new angle.
-    /// A move made in the spin's last moments ends the spin, or the spin would turn the tile back
-    /// to the old piece's angle.
+    /// The player right-clicked the tile: the rules turn a turnable piece a quarter turn the other
+    /// way, counter-clockwise, and report it back. Other tiles ignore it.
     /// </summary>
-    internal void show_turn(bool refused)
+    public void OnSecondaryTap()
+    {
+        GameManager.instance?.apply(new Move.TurnBack(me.layer, me.row, me.colomn));
+    }
+
+    /// <summary>
+    /// The rules turned the tile's piece a quarter clockwise, or counter-clockwise when
+    /// <paramref name="back"/> (or refused to, for a piece that cannot turn, whose picture turns
+    /// all the same): the picture turns toward its new angle, the short way, in one animation. A
+    /// move made in the spin's last moments ends the spin, or the spin would turn the tile back to
+    /// the old piece's angle.
+    /// </summary>
+    internal void show_turn(bool refused, bool back)
     {
         if (refused)
             Debug.Log("bug in cell script");
         stop_spin_in();
         var n = rot_counter;
-        rot_counter = n + 1;
         degree = -90 * n;
-        StartCoroutine(RotateOnce(-90 * (n + 1)));
+        if (back)
+        {
+            rot_counter = n - 1;
+            StartCoroutine(RotateBackOnce(-90 * (n - 1)));
+        }
+        else
+        {
+            rot_counter = n + 1;
+            StartCoroutine(RotateOnce(-90 * (n + 1)));
+        }
     }
 
     /// <summary>
@@ -184,9 +202,17 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// remaining turn each frame. It ends as soon as a newer tap on the tile lowers
     /// <see cref="degree"/> to this target; the newer turn carries on from where the tile stands.
     /// </summary>
-    public IEnumerator RotateOnce(float rotationAmount)
+    public IEnumerator RotateOnce(float rotationAmount) => turn_toward(rotationAmount, () => rotationAmount < degree);
+
+    /// <summary>
+    /// <see cref="RotateOnce"/> the other way: it ends as soon as a newer move on the tile raises
+    /// <see cref="degree"/> to this target.
+    /// </summary>
+    IEnumerator RotateBackOnce(float target) => turn_toward(target, () => target > degree);
+
+    IEnumerator turn_toward(float rotationAmount, Func<bool> still_turning)
     {
-        while (rotationAmount < degree)
+        while (still_turning())
         {
             var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
             var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);

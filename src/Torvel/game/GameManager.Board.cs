@@ -46,6 +46,10 @@ public partial class GameManager
 
         rules.load(level);
 
+        // The settings' relaxed mode may slow the water and lengthen the countdown.
+        var (speed, countdown) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
+        rules.set_pace(speed, countdown);
+
         // Copies of the level's parameters that play does not use.
         background_num = level.background_num;
         details_count = level.details_count;

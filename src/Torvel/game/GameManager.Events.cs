@@ -47,7 +47,7 @@ public partial class GameManager
                 break;
             case RuleEventKind.Turned:
             case RuleEventKind.TurnRefused:
-                tile_of(e.cell!)?.show_turn(refused: e.kind == RuleEventKind.TurnRefused);
+                tile_of(e.cell!)?.show_turn(refused: e.kind == RuleEventKind.TurnRefused, back: e.amount < 0);
                 break;
             case RuleEventKind.Placed:
                 tile_of(e.cell!)?.show_placed(e.amount);

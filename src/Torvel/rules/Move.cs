@@ -5,7 +5,8 @@ namespace Torvel.Rules;
 
 /// <summary>
 /// One thing the player does, as a value: the game screen turns taps into moves, the command line
-/// reads them as text ("tap:L,R,C", "choose:K", "place:L,R,C,TYPE", "speedup", "wait:F"), and the
+/// reads them as text ("tap:L,R,C", "back:L,R,C", "choose:K", "place:L,R,C,TYPE", "speedup",
+/// "wait:F"), and the
 /// solver writes them. New kinds of move are new records beside these.
 /// </summary>
 public abstract record Move
@@ -14,6 +15,12 @@ public abstract record Move
     public sealed record Tap(int layer, int row, int colomn) : Move
     {
         public override string ToString() => Text($"tap:{layer},{row},{colomn}");
+    }
+
+    /// <summary>A turnable tile at (layer, row, colomn) turned a quarter the other way, counter-clockwise (a right click).</summary>
+    public sealed record TurnBack(int layer, int row, int colomn) : Move
+    {
+        public override string ToString() => Text($"back:{layer},{row},{colomn}");
     }
 
     /// <summary>A tap on the image of queue slot <paramref name="slot"/>: the next piece placed comes from it.</summary>
@@ -75,11 +82,12 @@ public abstract record Move
         return name switch
         {
             "tap" => Numbers(rest, 3) is var t ? new Tap(t[0], t[1], t[2]) : null!,
+            "back" => Numbers(rest, 3) is var b ? new TurnBack(b[0], b[1], b[2]) : null!,
             "place" => Placement(),
             "choose" => new Choose(Numbers(rest, 1)[0]),
             "wait" => new Wait(Numbers(rest, 1)[0]),
             "speedup" when rest.Length == 0 => new SpeedUp(),
-            _ => throw new FormatException($"unknown move \"{word}\" (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)"),
+            _ => throw new FormatException($"unknown move \"{word}\" (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)"),
         };
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class Puzzle
     public MoveResult Apply(Move move, float time, float time_scale) => move switch
     {
         Move.Tap t => tap(t.layer, t.row, t.colomn, time, time_scale),
+        Move.TurnBack b => turn_back(b.layer, b.row, b.colomn, time_scale),
         Move.Choose c => choose(c.slot),
         Move.Place p => place(p, time, time_scale),
         Move.SpeedUp => speed_up_move(time),
@@ -61,17 +62,41 @@ public sealed partial class Puzzle
         return tap(p.layer, p.row, p.colomn, time, time_scale);
     }
 
-    MoveResult tap(int layer, int row, int colomn, float time, float time_scale)
+    /// <summary>The tile a tap acts on, or why it cannot act: no such tile (refused), or an unchangeable tile, a paused game, a decided level or a board still being built (ignored).</summary>
+    MoveResult tile_for_move(int layer, int row, int colomn, float time_scale, out Cell cell)
     {
-        var cell = cell_at(layer, row, colomn);
+        cell = cell_at(layer, row, colomn)!;
         if (cell == null)
             return MoveResult.Refused("no such tile on the board");
+        if (!cell.clickable || time_scale == 0 || _win || !level_loading)
+            return MoveResult.Ignored;
+        return MoveResult.Done;
+    }
 
-        // An unchangeable tile, a paused game, a decided level or a board still being built.
-        if (!cell.clickable || time_scale == 0)
+    MoveResult turn_back(int layer, int row, int colomn, float time_scale)
+    {
+        var can = tile_for_move(layer, row, colomn, time_scale, out var cell);
+        if (!can.done)
+            return can;
+        if (!(cell.rotateble_only || cell.rotateble))
             return MoveResult.Ignored;
-        if (_win || !level_loading)
+        // Three quarter turns clockwise are one the other way.
+        if (!Pieces.CanTurn(cell.type))
+        {
+            emit(new RuleEvent(RuleEventKind.TurnRefused, cell, amount: -1));
             return MoveResult.Ignored;
+        }
+        for (var i = 0; i < 3; i++)
+            cell.type = Pieces.Successor(cell.type);
+        emit(new RuleEvent(RuleEventKind.Turned, cell, amount: -1));
+        return MoveResult.Done;
+    }
+
+    MoveResult tap(int layer, int row, int colomn, float time, float time_scale)
+    {
+        var can = tile_for_move(layer, row, colomn, time_scale, out var cell);
+        if (!can.done)
+            return can;
 
         if (cell.start)
         {
@@ -83,11 +108,11 @@ public sealed partial class Puzzle
         {
             if (!Pieces.CanTurn(cell.type))
             {
-                emit(new RuleEvent(RuleEventKind.TurnRefused, cell));
+                emit(new RuleEvent(RuleEventKind.TurnRefused, cell, amount: 1));
                 return MoveResult.Ignored;
             }
             cell.type = Pieces.Successor(cell.type);
-            emit(new RuleEvent(RuleEventKind.Turned, cell));
+            emit(new RuleEvent(RuleEventKind.Turned, cell, amount: 1));
             return MoveResult.Done;
         }
 

@@ -50,8 +50,8 @@ public sealed partial class Puzzle
 
     /// <summary>
     /// Copies a stored level into the grid and takes its parameters: the weighted piece list, the
-    /// speed, the countdown, the star thresholds; the timer starts at the countdown negated and
-    /// truncated toward zero. Everything of an earlier attempt is forgotten. The level must have
+    /// speed, the countdown (<see cref="set_pace"/>), the star thresholds. Everything of an earlier
+    /// attempt is forgotten. The level must have
     /// a board (at least one layer, row and cell, every layer and row of one size).
     /// </summary>
     public void load(SaveFile level)
@@ -66,13 +66,10 @@ public sealed partial class Puzzle
 
         DeadCell.type = PipeType.Wall;
         set_dispersion(level.chance_parts);
-        water_speed = level.water_speed;
-        time_before_water = level.time_before_water;
+        set_pace(level.water_speed, level.time_before_water);
         points_for_1_star = level.points_for_1_star;
         points_for_2_star = level.points_for_2_star;
         points_for_3_star = level.points_for_3_star;
-        // Truncated toward zero: 5.0 gives −5, 2.7 gives −2.
-        timer_counter = -(int)time_before_water;
 
         endings.Clear();
         req_counter = 0;
@@ -86,6 +83,18 @@ public sealed partial class Puzzle
         flow_outcome = FlowOutcome.Undecided;
         all_water_flows = new List<List<Cell>>();
         forget_water();
+    }
+
+    /// <summary>
+    /// The speed of the water and the countdown the level is played with (its own, or another pace
+    /// such as the settings' relaxed one); the timer starts at the countdown negated and truncated
+    /// toward zero (5.0 gives −5, 2.7 gives −2).
+    /// </summary>
+    public void set_pace(float speed, float countdown)
+    {
+        water_speed = speed;
+        time_before_water = countdown;
+        timer_counter = -(int)time_before_water;
     }
 
     /// <summary>Appends <paramref name="size_layer"/> layers of new cells to the grid.</summary>

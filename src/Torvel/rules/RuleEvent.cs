@@ -42,9 +42,9 @@ public enum RuleEventKind
     Decided,
     /// <summary>Points changed by <see cref="RuleEvent.amount"/> (negative when taken away) for <see cref="RuleEvent.reason"/>, at <see cref="RuleEvent.cell"/> if any.</summary>
     Points,
-    /// <summary>A tap turned <see cref="RuleEvent.cell"/> a quarter clockwise.</summary>
+    /// <summary>A tap turned <see cref="RuleEvent.cell"/> a quarter clockwise (<see cref="RuleEvent.amount"/> 1), or back the other way (−1).</summary>
     Turned,
-    /// <summary>A tap asked a piece that cannot turn to turn; nothing changed.</summary>
+    /// <summary>A tap asked a piece that cannot turn to turn (<see cref="RuleEvent.amount"/> as for <see cref="Turned"/>); nothing changed.</summary>
     TurnRefused,
     /// <summary>A tap dropped the piece of slot <see cref="RuleEvent.amount"/> on <see cref="RuleEvent.cell"/>.</summary>
     Placed,
