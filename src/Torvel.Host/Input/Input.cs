@@ -79,9 +79,20 @@ public sealed class InputSnapshot
 /// </summary>
 public static class Input
 {
-    internal static readonly InputSnapshot _frame = new();
-    internal static readonly HashSet<Key> _consumed = new();
-    internal static bool _pointerConsumed;
+    // The input belongs to the run, like the host that fills it.
+    sealed class State
+    {
+        public readonly InputSnapshot Frame = new();
+        public readonly HashSet<Key> Consumed = new();
+        public bool PointerConsumed;
+        public bool FocusTaken;
+    }
+
+    static readonly RunLocal<State> PerRun = new(() => new State());
+
+    internal static InputSnapshot _frame => PerRun.Value.Frame;
+    internal static HashSet<Key> _consumed => PerRun.Value.Consumed;
+    internal static bool _pointerConsumed { get => PerRun.Value.PointerConsumed; set => PerRun.Value.PointerConsumed = value; }
 
     /// <summary>Pointer position in window pixels (z is 0).</summary>
     public static Vector3 mousePosition => new(_frame.Pointer, 0);
@@ -102,7 +113,7 @@ public static class Input
     /// <summary>Characters typed this frame (empty while a text field takes them).</summary>
     public static string inputString => FocusTaken ? "" : _frame.Text;
 
-    internal static bool FocusTaken;
+    internal static bool FocusTaken { get => PerRun.Value.FocusTaken; set => PerRun.Value.FocusTaken = value; }
 
     /// <summary>Button 0 went down this frame (other buttons are not reported).</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerPressed;

@@ -13,7 +13,8 @@ public static class ShareSheet
     public const string Name = "ShareSheet";
 
     /// <summary>Opens the folder of a file in the system's file manager; the app sets the desktop one.</summary>
-    public static Action<string> OpenFolder { get; set; } = folder => Platform.Log.Log("folder not opened: " + folder);
+    public static Action<string> OpenFolder { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<Action<string>> PerRun = new(() => folder => Platform.Log.Log("folder not opened: " + folder));
 
     public static GameObject Show(string picture, string message)
     {

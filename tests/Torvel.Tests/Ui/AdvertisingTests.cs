@@ -11,8 +11,7 @@ public class AdvertisingTests
 
     static ScriptedAds Fresh(bool adsOn, bool ready)
     {
-        Platform.UseMemoryServices(3);
-        TORVEL_DATA.ResetRunState();
+        GameRun.Reset(3);
         TORVEL_DATA.newPlayerData();
         TORVEL_DATA.newShopData();
         TORVEL_DATA.getShopData()!.ads_on = adsOn;
