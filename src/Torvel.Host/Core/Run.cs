@@ -51,11 +51,19 @@ public sealed class Run
 
     internal RunLocal<T>.Box Box<T>(RunLocal<T> local)
     {
+        // Only a RunLocal<T> ever fills its own slot, so the box found there is of its type.
         var slots = _slots;
-        if (local.Slot < slots.Length && slots[local.Slot] is RunLocal<T>.Box box) return box;
+        if ((uint)local.Slot < (uint)slots.Length && slots[local.Slot] is { } box)
+            return System.Runtime.CompilerServices.Unsafe.As<RunLocal<T>.Box>(box);
+        return MakeBox(local);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    RunLocal<T>.Box MakeBox<T>(RunLocal<T> local)
+    {
         lock (_grow)
         {
-            slots = _slots;
+            var slots = _slots;
             if (local.Slot >= slots.Length)
             {
                 Array.Resize(ref slots, Math.Max(slots.Length * 2, local.Slot + 1));
@@ -87,9 +95,6 @@ public sealed class RunLocal<T>(Func<T> start)
         get => Run.Current.Box(this).Value;
         set => Run.Current.Box(this).Value = value;
     }
-
-    /// <summary>The value's holder in the current run; hold it only for the length of a call.</summary>
-    public ref T Ref => ref Run.Current.Box(this).Value;
 
     internal sealed class Box(T value)
     {
