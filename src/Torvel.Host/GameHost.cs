@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
         PerRun.Value = this;
         GameTime.Reset();
         Input.Reset();
+        Motion.Reset();
+        SoundMix.Reset();
         Input._frame.WindowSize = backend is HeadlessBackend h ? h.WindowSize : Input._frame.WindowSize;
         MainCamera = new Camera();
     }
@@ -97,8 +99,9 @@ public sealed class GameHost : IDisposable
             World.TickParts(GameTime.deltaTime, GameTime.unscaledDeltaTime);
             // 6. Taps: widgets first, then the nearest enabled tap area under the pointer.
             Ui.DeliverPointer();
-            // 7. Drawing.
-            Renderer.Build(World, Ui, MainCamera, _drawList);
+            // 7. Drawing (a backend that looks at no draw list gets an empty one).
+            if (Backend.WantsDrawList) Renderer.Build(World, Ui, MainCamera, _drawList);
+            else Renderer.Skip(World, _drawList);
             Backend.Draw(_drawList);
             // 8. Timed sequences waiting for the end of the frame.
             World.Coroutines.ResumeEndOfFrame();
@@ -179,6 +182,8 @@ public sealed class GameHost : IDisposable
             PerRun.Value = null;
             GameTime.Reset();
             Input.Reset();
+            Motion.Reset();
+            SoundMix.Reset();
         }
         Backend.Dispose();
     }

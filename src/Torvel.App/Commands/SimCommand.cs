@@ -230,7 +230,8 @@ public sealed class LevelSession : IDisposable
 
         GameRun.Reset(seed);
         services?.Invoke();
-        _host = new GameHost(new HeadlessBackend());
+        // Nothing is drawn: the level runs as fast as its rules allow.
+        _host = new GameHost(new HeadlessBackend { WantsDrawList = false });
         GameEntry.RegisterScreens();
 
         // The level reaches the game screen as from the level list: the catalogue holds the

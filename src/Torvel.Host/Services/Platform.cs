@@ -16,6 +16,19 @@ public interface IClipboard
     void SetText(string text);
 }
 
+/// <summary>The game's window: whether it covers the whole screen.</summary>
+public interface IWindowMode
+{
+    /// <summary>True while the window is full screen; setting it switches (on the window's thread).</summary>
+    bool Fullscreen { get; set; }
+}
+
+/// <summary>A window that only remembers the choice (headless runs and tests).</summary>
+public sealed class MemoryWindowMode : IWindowMode
+{
+    public bool Fullscreen { get; set; }
+}
+
 /// <summary>
 /// The platform services the game reaches. The app sets the real ones at start-up; tests set their own.
 /// Until then each holds an in-memory stand-in (nothing is written to disk). Each belongs to the
@@ -34,6 +47,7 @@ public static class Platform
         public IApplication Application = new MemoryApplication();
         public IScreenCapture Capture = new HostScreenCapture();
         public IClipboard Clipboard = new MemoryClipboard();
+        public IWindowMode Window = new MemoryWindowMode();
     }
 
     static readonly RunLocal<Services> PerRun = new(() => new Services());
@@ -47,6 +61,8 @@ public static class Platform
     public static IApplication Application { get => PerRun.Value.Application; set => PerRun.Value.Application = value; }
     public static IScreenCapture Capture { get => PerRun.Value.Capture; set => PerRun.Value.Capture = value; }
     public static IClipboard Clipboard { get => PerRun.Value.Clipboard; set => PerRun.Value.Clipboard = value; }
+    /// <summary>The window's full-screen switch; the window backend puts its own here when it opens.</summary>
+    public static IWindowMode Window { get => PerRun.Value.Window; set => PerRun.Value.Window = value; }
 
     /// <summary>Puts every service back to its in-memory stand-in (random numbers seeded with <paramref name="seed"/>).</summary>
     public static void UseMemoryServices(int seed = 0) =>

@@ -63,8 +63,21 @@ internal sealed class UiSystem
 
     // ---- layout ----
 
+    private long _laidOutFrame = -1;
+    private bool _stale = true;
+    // True while the latest layout holds for drawing: made after this frame's updates and taps.
+    private bool _freshForDraw;
+
+    /// <summary>Lays the interface out unless it was laid out in this frame with nothing delivered since.</summary>
+    public void EnsureLaidOut()
+    {
+        if (_stale || _laidOutFrame != GameTime.frameCount) Layout();
+    }
+
     public void Layout()
     {
+        _stale = false;
+        _laidOutFrame = GameTime.frameCount;
         _nodes.Clear();
         var full = new RectF(0, 0, Viewport.CanvasWidth, Viewport.CanvasHeight);
         foreach (var root in _host.World.Roots)
@@ -199,15 +212,29 @@ internal sealed class UiSystem
         var frame = Input._frame;
         var point = Viewport.WindowToCanvas(frame.Pointer, frame.WindowSize);
         var pressPoint = frame.PressPosition is { } pp ? Viewport.WindowToCanvas(pp, frame.WindowSize) : point;
+        _freshForDraw = false;
 
-        foreach (var go in _forcedTaps.ToArray())
+        if (_forcedTaps.Count > 0)
         {
-            if (go.GetComponent<Button>() is { } button) button.Click();
-            else DeliverTap(go);
+            foreach (var go in _forcedTaps.ToArray())
+            {
+                if (go.GetComponent<Button>() is { } button) button.Click();
+                else DeliverTap(go);
+            }
+            _forcedTaps.Clear();
+            _stale = true;
         }
-        _forcedTaps.Clear();
 
+        // Without a window and without a pointer event nothing needs the layout here: no hover
+        // to show, nothing to hit.
+        bool pointerActive = frame.PointerPressed || frame.PointerReleased || frame.Wheel != 0 || _pressTarget is not null || _dragScroll is not null;
+        if (!pointerActive && !_host.Backend.WantsDrawList)
+        {
+            _lastPoint = point;
+            return;
+        }
         Layout();
+        _freshForDraw = !pointerActive;
         var over = HitLaidOut(point);
         _hover = over?.GetComponent<Button>();
 
@@ -221,6 +248,7 @@ internal sealed class UiSystem
         }
         if (frame.PointerReleased) Release(point);
         _lastPoint = point;
+        if (pointerActive) _stale = true;
     }
 
     private void Press(Vector2 point)
@@ -326,7 +354,7 @@ internal sealed class UiSystem
 
     public void Emit(DrawList list)
     {
-        Layout();
+        if (!_freshForDraw) Layout();
         foreach (var n in _nodes)
         {
             var output = n.Behind ? list.Background : list.Overlay;

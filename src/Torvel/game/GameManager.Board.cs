@@ -52,8 +52,7 @@ public partial class GameManager
                 for (var c = 0; c < cols; c++)
                     grid[l][r][c].CopyFrom(level.grid[l][r][c]);
 
-        water_speed = level.water_speed;
-        time_before_water = level.time_before_water;
+        (water_speed, time_before_water) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
         background_num = level.background_num;
         details_count = level.details_count;
         points_for_1_star = level.points_for_1_star;

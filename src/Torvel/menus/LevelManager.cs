@@ -29,6 +29,8 @@ public class LevelManager : MonoBehaviour
 
     protected override void Start()
     {
+        // However the list is reached (CONTINUE on a first start, say), the first level is open.
+        MenuData.OpenFirstLevels();
         getInfoOfLevels();
         if (_audio is not null) _audio.volume = MenuData.Player.volume_set;
     }
@@ -163,6 +165,7 @@ public class LoadScript : MonoBehaviour
         int cost = MenuData.SceneLevels(scene_num)[level_num].cost_to_open;
         if (shop.coins < cost)
         {
+            ShopWindowScript.NeedCoins("this level", cost);
             StartCoroutine(nameof(ToShop));
             return;
         }

@@ -445,6 +445,7 @@ public static class MainGameInterfaceLayout
 
         ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
         note.next_level = ui.LandscapeNextLevel;
+        ui.LandscapeNextLevel.AddComponent<NextLevelCaption>().label = ui.LandscapeNextLevel.transform.Find("LandscapeNextLevel_label")!.GetComponent<Label>();
         var tag = UI.CreateObject("Price_tag", ui.LandscapeNextLevel, RectTransform.Anchor.TopLeft, new Vector2(330, -40), new Vector2(170, 70));
         Sliced(tag, "ui/panel/dark").raycastTarget = false;
         Picture(tag, "Price_tag_lock", new Vector2(10, 12), new Vector2(46, 46), GameArt.Icon("lock"));
@@ -489,6 +490,19 @@ public sealed class LossNote : MonoBehaviour
     {
         if (GetComponent<Label>() is { } label)
             label.text = next_level != null && !next_level.activeSelf ? "The water did not make it. Try again!" : "";
+    }
+}
+
+/// <summary>The next-level button says what it does: after the last level of a scene it leads to the scene list.</summary>
+public sealed class NextLevelCaption : MonoBehaviour
+{
+    public const string NextLevel = "NEXT LEVEL", SceneList = "SCENES";
+    public Label? label;
+
+    protected override void Update()
+    {
+        if (label != null)
+            label.text = UIManager.instance?.last_level_in_scene == true ? SceneList : NextLevel;
     }
 }
 

@@ -505,6 +505,7 @@ public sealed class LevelSolver
         return sb.ToString();
     }
 
+#pragma warning disable format // one row a family of pieces
     static char Glyph(PipeType t) => t switch
     {
         PipeType.Str_vertical => '│', PipeType.Str_horisontal => '─',
@@ -519,6 +520,7 @@ public sealed class LevelSolver
         PipeType.Next_layer_vertical_up or PipeType.Next_layer_vertical_down or PipeType.Next_layer_horisontal_left or PipeType.Next_layer_horisontal_right => '◎',
         _ => '?',
     };
+#pragma warning restore format
 
     internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

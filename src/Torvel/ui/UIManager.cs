@@ -188,8 +188,8 @@ public class UIManager : MonoBehaviour
         Screens.Load("MainMenu");
     }
 
-    /// <summary>The sister game's store page, in the system browser.</summary>
-    public void To_Quibber() => Platform.Application.OpenUrl(StoreLinks.SisterGame);
+    /// <summary>The sister game's store page in the system browser, or its page in the game when there is none.</summary>
+    public void To_Quibber() => StoreLinks.OpenSisterGame();
 
     /// <summary>
     /// Buys 11 more seconds of countdown for 100 coins. The sparkle and the caption show on every
@@ -401,6 +401,7 @@ public class UIManager : MonoBehaviour
         var cost = catalogue_level()?.cost_to_open ?? 0;
         if (shop.coins < cost)
         {
+            Torvel.Menus.ShopWindowScript.NeedCoins("the next level", cost);
             TORVEL_DATA.open_shop = true;
             Screens.Load("MainMenu");
             return;

@@ -37,13 +37,12 @@ public class GameRunTests
         ["adverts"] = (() => GameServices.Ads = new Scripted(), () => GameServices.Ads is NoAdService),
         ["share and achievement"] = (() => { GameServices.Share = null!; GameServices.Achievements = null!; },
             () => GameServices.Share is DesktopShareService && GameServices.Achievements is LocalAchievementsService),
-        ["share sheet hooks"] = (() => { ShareSheet.OpenFolder = _ => { }; ShareImageCanvas.ShareSheetOpener = (_, _) => { }; },
+        ["share sheet hooks"] = (() => { ShareSheet.OpenFolder = (_, done) => done(null); ShareImageCanvas.ShareSheetOpener = (_, _) => { }; },
             () =>
             {
-                var log = new MemoryLog();
-                Platform.Log = log;
-                ShareSheet.OpenFolder("/f");
-                return log.Lines.SequenceEqual(["folder not opened: /f"]) && ShareImageCanvas.ShareSheetOpener.Method.DeclaringType!.FullName!.StartsWith(typeof(ShareImageCanvas).FullName!, StringComparison.Ordinal);
+                string? answer = null;
+                ShareSheet.OpenFolder("/f", a => answer = a);
+                return answer == "no file manager is known" && ShareImageCanvas.ShareSheetOpener.Method.DeclaringType!.FullName!.StartsWith(typeof(ShareImageCanvas).FullName!, StringComparison.Ordinal);
             }),
         ["test level"] = (() => GameManager.test_level = new SaveFile(), () => GameManager.test_level is null),
     };
@@ -115,12 +114,15 @@ public class GameRunTests
         ["Torvel.Host.Renderer._keys"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._index"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._items"] = "a thread's scratch buffer for sorting",
+        ["Torvel.Host.Renderer._checked"] = "a thread's scratch set for one draw list",
         ["Torvel.Layouts.MenuArt.<Source>k__BackingField"] = "where menu pictures come from: the same art in every run",
         ["Torvel.App.CommandLine.<DefaultCommand>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.GameEntry.<FirstScreen>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.WindowSetup.<Size>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<Fullscreen>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<LayoutDumpPath>k__BackingField"] = "the window options, read once at start",
+        ["Torvel.App.WindowSetup.<Multisampling>k__BackingField"] = "the window options, read once at start",
+        ["Torvel.App.DesktopApplication.<FolderOpener>k__BackingField"] = "the desktop's file manager command, the same for every run",
         ["Torvel.App.WindowSetup.<DefaultCommand>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.WindowSetup._registered"] = "the executable's set-up, made once at start",
     };

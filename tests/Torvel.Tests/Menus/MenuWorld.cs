@@ -127,6 +127,10 @@ sealed class MenuWorld : IDisposable
         (GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"there is no \"{name}\""))
             .GetComponent<Label>()!.text;
 
+    /// <summary>A button, shown or not.</summary>
+    public Button FindButton(string name) =>
+        (GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"there is no \"{name}\"")).GetComponent<Button>()!;
+
     /// <summary>The main menu's share button, shown or folded away.</summary>
     public Button FindShare() => GameObject.FindIncludingInactive("Share")!.GetComponent<Button>()!;
 
