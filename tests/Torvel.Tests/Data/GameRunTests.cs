@@ -43,7 +43,8 @@ public class GameRunTests
                 string? answer = null;
                 ShareSheet.OpenFolder("/f", a => answer = a);
                 return answer == "no file manager is known" && ShareImageCanvas.ShareSheetOpener.Method.DeclaringType!.FullName!.StartsWith(typeof(ShareImageCanvas).FullName!, StringComparison.Ordinal);
-            }),
+            }
+        ),
         ["test level"] = (() => GameManager.test_level = new SaveFile(), () => GameManager.test_level is null),
     };
 
@@ -115,6 +116,9 @@ public class GameRunTests
         ["Torvel.Host.Renderer._index"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._items"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._checked"] = "a thread's scratch set for one draw list",
+        ["Torvel.Host.Raylib.MouseButtonHook._raylibCallback"] = "the window's native mouse callback: one window per process",
+        ["Torvel.Host.Raylib.MouseButtonHook._sink"] = "the window's native mouse callback: one window per process",
+        ["Torvel.Host.Raylib.MouseButtonHook.<Problem>k__BackingField"] = "the window's native mouse callback: one window per process",
         ["Torvel.Layouts.MenuArt.<Source>k__BackingField"] = "where menu pictures come from: the same art in every run",
         ["Torvel.App.CommandLine.<DefaultCommand>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.GameEntry.<FirstScreen>k__BackingField"] = "the executable's set-up, made once at start",
