@@ -45,6 +45,7 @@ public static class CommandLine
         new LevelsCommandEntry(),
         new SimCommand(),
         new EditorCommand(),
+        new IconCommand(),
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>

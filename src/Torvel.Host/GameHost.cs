@@ -151,6 +151,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Taps an object in this frame's tap step (or the next frame's, outside a frame): a button is clicked, other objects get their tap handlers called.</summary>
     public void Tap(GameObject target) => Ui.ForceTap(target);
 
+    /// <summary>Taps an object with the secondary (right) button in this frame's tap step (or the next frame's, outside a frame).</summary>
+    public void TapSecondary(GameObject target) => Ui.ForceSecondaryTap(target);
+
     internal void ResetForNewScreen()
     {
         MainCamera = new Camera();
