@@ -25,6 +25,7 @@ public class LevelManager : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(_audio);
+        _ = GameSettings.Current;
     }
 
     protected override void Start()

@@ -43,14 +43,14 @@ public class ShopWindowScript : MonoBehaviour
     }
 }
 
-/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop.</summary>
+/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop; still with reduced motion.</summary>
 public class WheelSpin : MonoBehaviour
 {
     public float startSpeed = 900;
     public float slowDown = 600;
     float _speed;
 
-    protected override void OnEnable() => _speed = startSpeed;
+    protected override void OnEnable() => _speed = Motion.reduced ? 0 : startSpeed;
 
     protected override void Update()
     {

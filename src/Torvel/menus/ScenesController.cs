@@ -23,6 +23,7 @@ public class ScenesController : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(audio);
+        _ = GameSettings.Current;
     }
 
     protected override void Start()

@@ -141,6 +141,7 @@ internal static class MenuLayoutKit
     {
         var audio = owner.AddComponent<AudioSource>();
         audio.clip = MenuSounds.Music;
+        audio.music = true;
         audio.loop = true;
         audio.playOnAwake = true;
         return audio;
