@@ -1,4 +1,5 @@
 using Torvel.Game;
+using Torvel.Host;
 
 namespace Torvel.Ui;
 
@@ -14,11 +15,21 @@ public static class TestPlayRoute
     /// <summary>True while the game screen plays a level handed over by the editor.</summary>
     public static bool active => GameManager.test_level != null;
 
+    static readonly RunLocal<(Action? back, Action? again)> Editor = new(() => (null, null));
+
     /// <summary>Set by the editor while it is open: takes the author back to the grid.</summary>
-    public static Action? back_to_editor;
+    public static Action? back_to_editor
+    {
+        get => Editor.Value.back;
+        set => Editor.Value = (value, Editor.Value.again);
+    }
 
     /// <summary>Set by the editor while it is open: plays the same grid again from the start.</summary>
-    public static Action? play_again;
+    public static Action? play_again
+    {
+        get => Editor.Value.again;
+        set => Editor.Value = (Editor.Value.back, value);
+    }
 
     /// <summary>Goes back to the editor when a test play runs; false (nothing done) otherwise.</summary>
     public static bool Leave() => Run(back_to_editor);
@@ -35,12 +46,4 @@ public static class TestPlayRoute
 
     /// <summary>The game screen closed, whichever way: the tried level is forgotten.</summary>
     public static void GameScreenClosed() => GameManager.test_level = null;
-
-    /// <summary>A new run: no tried level and no editor to go back to.</summary>
-    public static void Reset()
-    {
-        GameManager.test_level = null;
-        back_to_editor = null;
-        play_again = null;
-    }
 }

@@ -4,7 +4,6 @@ using Torvel.Editor;
 using Torvel.Host;
 using Torvel.Host.Services;
 using Torvel.Layouts;
-using Torvel.Ui;
 
 namespace Torvel.Tests.Editor;
 
@@ -22,10 +21,8 @@ internal sealed class EditorScreen : IDisposable
     public EditorScreen(int seed = 1, bool keepFolder = false, string? folder = null, Func<string, IFileStore>? files = null)
     {
         if (folder != null) Folder = folder;
-        Platform.UseMemoryServices(seed);
+        GameRun.Reset(seed);
         Platform.Files = files?.Invoke(Folder) ?? new FileStore(Folder + Path.DirectorySeparatorChar, Path.Combine(Folder, "app") + Path.DirectorySeparatorChar);
-        TORVEL_DATA.ResetRunState();
-        TestPlayRoute.Reset();
         Host = new GameHost(Backend) { ThrowOnError = true };
         EditorLayout.Register();
         MainGameLayout.Register();
@@ -177,8 +174,6 @@ internal sealed class EditorScreen : IDisposable
     {
         Host.Dispose();
         TORVEL_DATA.ResetRunState();
-        // A test play still running when the test ends must not go on into the next test's games.
-        TestPlayRoute.Reset();
         if (!_keep)
             try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }

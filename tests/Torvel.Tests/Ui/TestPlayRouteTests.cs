@@ -1,7 +1,7 @@
 using Torvel.Game;
+using Torvel.Rules;
 using Torvel.Host;
 using Torvel.Tests.Game;
-using Torvel.Ui;
 
 namespace Torvel.Tests.Ui;
 
@@ -9,10 +9,8 @@ namespace Torvel.Tests.Ui;
 /// A level tried out from the editor is forgotten as soon as the game screen closes, whatever
 /// closes it: the next game plays the catalogue's level and stores its win.
 /// </summary>
-public sealed class TestPlayRouteTests : IDisposable
+public class TestPlayRouteTests
 {
-    public void Dispose() => TestPlayRoute.Reset();
-
     public static TheoryData<string> WaysOff => new() { "back key", "toLevelScene", "toMainMenuScene", "To_Shop_Scene", "RestartLevel" };
 
     [Theory]
