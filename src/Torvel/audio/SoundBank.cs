@@ -71,13 +71,27 @@ public static class SoundBank
     }
 
     /// <summary>
-    /// Starts making the given sounds (all of them when none are named) on background threads, so the
-    /// first play does not wait; the menu tune takes a noticeable fraction of a second to make.
+    /// Starts making the given sounds (all of them when none are named, the menu tune first) one
+    /// after another on one background thread, so that the first play does not wait and the window's
+    /// thread and the picture painters keep the processor; the menu tune takes a noticeable fraction
+    /// of a second to make. The task completes when all are made.
     /// </summary>
     public static Task Prepare(params string[] names)
     {
-        var wanted = (names.Length == 0 ? Names : names).Where(Recipes.ContainsKey).Distinct().ToArray();
-        return Task.Run(() => Parallel.ForEach(wanted, name => Samples(name)));
+        var wanted = (names.Length == 0 ? [MenuTune, .. Names] : names).Where(Recipes.ContainsKey).Distinct().ToArray();
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var maker = new Thread(() =>
+        {
+            try
+            {
+                foreach (var name in wanted) Samples(name);
+                done.SetResult();
+            }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = "sound maker", Priority = ThreadPriority.BelowNormal };
+        maker.Start();
+        return done.Task;
     }
 
     /// <summary>Makes the sound afresh, bypassing the cache.</summary>
