@@ -580,10 +580,10 @@ public sealed class RaylibBackend : IBackend
         if (!_open) return;
         _fonts.Dispose();
         RL.UnloadTexture(_dot);
-        // A sound device still opening is waited for, so that it is closed.
-        if (_audio is null && _audioOpening is { } opening && opening.Wait(TimeSpan.FromSeconds(5)) && opening.IsCompletedSuccessfully)
-            _audio = opening.Result;
-        _audio?.Dispose();
+        if (_audio is null && _audioOpening is { IsCompletedSuccessfully: true } opened) _audio = opened.Result;
+        if (_audio is not null) _audio.Dispose();
+        // A sound device still opening closes itself when it is open: closing the window never waits for it.
+        else _audioOpening?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         _input.Unhook();
         RL.CloseWindow();
     }
