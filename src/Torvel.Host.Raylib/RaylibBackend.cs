@@ -64,6 +64,7 @@ public sealed class RaylibBackend : IBackend
         // window is still opening.
         _textures = new TextureCache(Viewport.Scale(new Vector2(options.Width, options.Height)));
         Pictures.Use(_textures);
+        MouseButtonHook.FindAhead();
         if (open) Open();
     }
 
