@@ -264,6 +264,7 @@ public sealed class RaylibBackend : IBackend
         {
             // The sound device is opened once the first frame shows, on a worker: a start never waits for it.
             _audioOpening = Task.Run(() => new RaylibAudio());
+            _textures.BeginNext();
             AfterFirstFrame?.Invoke();
         }
 

@@ -94,7 +94,7 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
         var next = new Entry(entry.Sprite, _scale);
         entry.Larger = next;
         Interlocked.Increment(ref _pending);
-        Enqueue(next, urgent: false);
+        Enqueue(next, Queue.Ahead);
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
             ready = entry.State != State.Pending;
             return entry.State == State.Loaded ? entry.Texture : null;
         }
-        Ask(sprite, urgent: true);
+        Ask(sprite, Queue.Urgent);
         ready = false;
         return null;
     }
@@ -120,44 +120,67 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
     /// <summary>Starts making the picture behind those a frame is waiting for.</summary>
     public void Prepare(Sprite sprite)
     {
-        if (!_entries.ContainsKey(sprite.key)) Ask(sprite, urgent: false);
+        if (!_entries.ContainsKey(sprite.key)) Ask(sprite, Queue.Ahead);
     }
+
+    /// <summary>Makes the picture of a screen to come behind all others, once <see cref="BeginNext"/> was called.</summary>
+    public void PrepareNext(Sprite sprite)
+    {
+        if (!_entries.ContainsKey(sprite.key)) Ask(sprite, Queue.Next);
+    }
+
+    /// <summary>
+    /// Lets the workers start on the pictures of screens to come (the window calls it once its first
+    /// frame shows, so that until then the processor goes to opening the window and to that frame).
+    /// </summary>
+    public void BeginNext()
+    {
+        if (_nextAllowed) return;
+        _nextAllowed = true;
+        _signal.Release(Math.Max(1, _next.Count));
+        StartWorkers();
+    }
+
+    volatile bool _nextAllowed;
 
     /// <summary>Moves pictures that a frame waits for ahead of those made in advance.</summary>
     public void Hurry(Sprite sprite)
     {
         if (_entries.TryGetValue(sprite.key, out Entry? entry))
         {
-            if (entry.State == State.Pending && !entry.Urgent && Volatile.Read(ref entry.Taken) == 0) Enqueue(entry, urgent: true);
+            if (entry.State == State.Pending && !entry.Urgent && Volatile.Read(ref entry.Taken) == 0) Enqueue(entry, Queue.Urgent);
         }
         else
         {
-            Ask(sprite, urgent: true);
+            Ask(sprite, Queue.Urgent);
         }
     }
 
-    void Ask(Sprite sprite, bool urgent)
+    enum Queue { Urgent, Ahead, Next }
+
+    void Ask(Sprite sprite, Queue queue)
     {
         var entry = new Entry(sprite, _scale) { State = State.Pending };
         _entries[sprite.key] = entry;
         Interlocked.Increment(ref _pending);
-        Enqueue(entry, urgent);
+        Enqueue(entry, queue);
     }
 
-    void Enqueue(Entry entry, bool urgent)
+    void Enqueue(Entry entry, Queue queue)
     {
-        if (urgent) entry.Urgent = true;
-        (urgent ? _urgent : _ahead).Enqueue(entry);
+        if (queue == Queue.Urgent) entry.Urgent = true;
+        (queue switch { Queue.Urgent => _urgent, Queue.Ahead => _ahead, _ => _next }).Enqueue(entry);
         _signal.Release();
         StartWorkers();
     }
 
     // Sprite pictures are made by code that may run on any thread. A few workers at most: the window
     // thread must keep getting the processor every millisecond to poll input, and each worker holds
-    // one picture's pixels while it paints. Pictures a frame is waiting for go first; those asked for
-    // ahead wait behind them.
+    // one picture's pixels while it paints. Pictures a frame is waiting for go first, then those of
+    // the screens open, then those of the screens to come.
     readonly ConcurrentQueue<Entry> _urgent = new();
     readonly ConcurrentQueue<Entry> _ahead = new();
+    readonly ConcurrentQueue<Entry> _next = new();
     readonly SemaphoreSlim _signal = new(0);
     readonly List<Thread> _workers = [];
 
@@ -180,7 +203,7 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
         {
             try { _signal.Wait(); }
             catch (ObjectDisposedException) { return; }
-            if (!_urgent.TryDequeue(out var entry) && !_ahead.TryDequeue(out entry)) continue;
+            if (!_urgent.TryDequeue(out var entry) && !_ahead.TryDequeue(out entry) && !(_nextAllowed && _next.TryDequeue(out entry))) continue;
             // The same picture may sit in both queues: the first worker to take it makes it.
             if (Interlocked.Exchange(ref entry.Taken, 1) != 0) continue;
             Make(entry);
@@ -280,6 +303,7 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
     /// <summary>Waits for every picture asked for and uploads it, calling <paramref name="whileWaiting"/> every millisecond.</summary>
     public void FinishAll(Action? whileWaiting = null)
     {
+        BeginNext();
         var guard = Stopwatch.StartNew();
         while (Pending > 0 && guard.Elapsed < TimeSpan.FromSeconds(60))
         {
