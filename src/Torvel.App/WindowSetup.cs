@@ -76,10 +76,11 @@ public static class WindowSetup
             Environment.Exit(3);
         }
         var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
-        // Opened by the start-up, while the first screen is made; the sounds are made once the
-        // first frame shows, while the splash waits, so that the menu tune starts without a stall.
+        // Opened by the start-up, while the first screen is made. The sounds are made once a sound
+        // device opens after the first frame, while the splash waits, so that the menu tune starts
+        // without a stall; without a device nothing is heard and nothing is made.
         var window = RaylibBackend.Unopened(sized);
-        window.AfterFirstFrame = () => Torvel.Audio.SoundBank.Prepare();
+        window.WhenSoundOpens = () => Torvel.Audio.SoundBank.Prepare();
         return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
     }
 

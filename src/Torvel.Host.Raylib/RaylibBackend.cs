@@ -160,8 +160,22 @@ public sealed class RaylibBackend : IBackend
         return multisample;
     }
 
-    /// <summary>Called once, right after the first frame is shown: work the start leaves for later begins here.</summary>
-    public Action? AfterFirstFrame { get; set; }
+    /// <summary>
+    /// Called once, on a worker, when a sound device has opened (after the first frame shows):
+    /// the sounds are made then, and not at all on a machine that cannot play them.
+    /// </summary>
+    public Action? WhenSoundOpens { get; set; }
+
+    RaylibAudio OpenSound()
+    {
+        var audio = new RaylibAudio();
+        if (audio.Ready)
+        {
+            try { WhenSoundOpens?.Invoke(); }
+            catch (Exception e) { _textures.Problems.Enqueue("sounds not made ahead: " + e.Message); }
+        }
+        return audio;
+    }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent); it opens after the first frame.</summary>
     public bool AudioReady => _audio?.Ready ?? false;
@@ -263,9 +277,8 @@ public sealed class RaylibBackend : IBackend
         if (FramesDrawn > 0 && _audioOpening is null)
         {
             // The sound device is opened once the first frame shows, on a worker: a start never waits for it.
-            _audioOpening = Task.Run(() => new RaylibAudio());
+            _audioOpening = Task.Run(OpenSound);
             _textures.BeginNext();
-            AfterFirstFrame?.Invoke();
         }
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
@@ -335,16 +348,19 @@ public sealed class RaylibBackend : IBackend
 
     int _framesLeftStanding;
     int _drawnTextureVersion = -1;
+    // True when the frame drawn last lacked a picture still being made.
+    bool _drawnLacking;
     Vector2 _drawnWindowSize;
 
     /// <summary>
-    /// True when the frame would draw what the screen shows already: the same items, no picture
-    /// arrived since, the same window size and no blinking caret.
+    /// True when the frame would draw what the screen shows already: the same items, none of its
+    /// pictures missing from the frame drawn last nor painted larger since, the same window size
+    /// and no blinking caret. Pictures made meanwhile for other screens change nothing shown.
     /// </summary>
     bool Unchanged(DrawList list)
     {
         Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed
+        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed && !_drawnLacking
             && _textures.Version == _drawnTextureVersion && window == _drawnWindowSize
             && list.Camera == _camera && FrameComparison.Same(list.World, _world)
             && FrameComparison.Same(list.Background, _background) && FrameComparison.Same(list.Overlay, _overlay)
@@ -416,6 +432,7 @@ public sealed class RaylibBackend : IBackend
         RectF area = Viewport.GameArea(window);
         _area = new RRect(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
         _scissor = null;
+        _drawnLacking = false;
 
         RL.ClearBackground(RColor.Black);
         SetScissor(_area);
@@ -476,6 +493,10 @@ public sealed class RaylibBackend : IBackend
             {
                 RL.DrawRectanglePro(dest, origin, rotation, tint);
             }
+            else
+            {
+                _drawnLacking = true;
+            }
         }
     }
 
@@ -523,6 +544,7 @@ public sealed class RaylibBackend : IBackend
         {
             // A picture without pixels is a plain rectangle; one still loading shows nothing yet.
             if (ready) RL.DrawRectangleRec(dest, tint);
+            else _drawnLacking = true;
             return;
         }
         if (item.Slice is { } slice && item.RotationDegrees == 0)

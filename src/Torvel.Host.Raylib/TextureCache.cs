@@ -49,7 +49,10 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
     /// <summary>Textures made so far.</summary>
     public int Count => _entries.Values.Count(e => e.State == State.Loaded);
 
-    /// <summary>Counts the textures made: a frame drawn before the latest one came lacks it.</summary>
+    /// <summary>
+    /// Counts the textures that took the place of a smaller one: a frame drawn before shows the
+    /// picture less sharp. (A frame that lacked a picture knows it from <see cref="Get"/>.)
+    /// </summary>
     public int Version { get; private set; }
 
     /// <summary>Pictures asked for whose texture is not made yet.</summary>
@@ -338,7 +341,6 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
         if (!entry.HasPixels)
         {
             entry.State = State.NoPixels;
-            Version++;
             if (image.Data != null) RL.UnloadImage(image);
             return true;
         }
@@ -354,8 +356,8 @@ internal sealed class TextureCache : IDisposable, IPictureMaker
             TextureBytes -= Bytes(current!.Texture);
             RL.UnloadTexture(current.Texture);
             _entries[key] = entry;
+            Version++;
         }
-        Version++;
         // Painted before the window grew: painted again at the new size.
         if (entry.Scale < _scale * 0.95f) Enlarge(entry);
         return true;

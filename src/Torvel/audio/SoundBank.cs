@@ -298,13 +298,12 @@ public static class SoundBank
     static short[] MakeMenuTune()
     {
         double bar = 4 * Beat;
-        // Bars are made side by side, each in its own short buffer with room for its tails, then
-        // laid into the loop one after another in order, so the result is the same on every run.
-        var bars = new Synth[Bars];
-        Parallel.For(0, Bars, b => bars[b] = MakeBar(b, bar));
+        // Each bar is made in its own short buffer with room for its tails and laid into the loop
+        // at once, in order, so the result is the same on every run and one bar's buffer is all the
+        // memory the tune needs beside the loop itself. It is made on the sound maker's one thread.
         var s = new Synth(MenuTuneSeconds, 47, wrap: true);
         for (int b = 0; b < Bars; b++)
-            bars[b].MixInto(s, b * bar);
+            MakeBar(b, bar).MixInto(s, b * bar);
         s.Soften(4500);
         return s.ToPcm(0.7);
     }
