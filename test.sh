@@ -14,6 +14,15 @@ dotnet restore Torvel.slnx -v quiet
 echo "building..."
 dotnet build Torvel.slnx --no-restore -warnaserror -nologo -v quiet -clp:ErrorsOnly
 
+# The house style (.editorconfig): a change that breaks it fails the run, with the command that mends it.
+echo "checking the format..."
+format_ok=1
+if ! dotnet format whitespace Torvel.slnx --verify-no-changes >/dev/null 2>&1; then
+    format_ok=0
+    dotnet format whitespace Torvel.slnx --verify-no-changes 2>&1 | head -20 || true
+    echo "the format check failed: run 'dotnet format whitespace Torvel.slnx' and commit the result"
+fi
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 status=0
@@ -49,6 +58,11 @@ run_suite() {
 
 run_suite unit tests/Torvel.Tests/Torvel.Tests.csproj
 run_suite window tests/Torvel.EndToEnd/Torvel.EndToEnd.csproj
+
+if [ "$format_ok" -eq 0 ]; then
+    summary+=("format: the code does not follow .editorconfig (dotnet format whitespace Torvel.slnx mends it)")
+    status=1
+fi
 
 echo
 echo "=== summary"

@@ -20,7 +20,7 @@ public static class AppServices
         Platform.Text = text;
         Platform.Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         Platform.Clock = new SystemClock();
-        Platform.Application = new DesktopApplication(options.Dev || Environment.GetEnvironmentVariable("TORVEL_DEV") == "1");
+        Platform.Application = new DesktopApplication(options.Dev);
         Platform.Capture = new HostScreenCapture();
         TORVEL_DATA.UseServices(files, preferences, text, log);
         Torvel.Services.GameServices.Ads = new Torvel.Services.HouseAdService();
@@ -36,23 +36,51 @@ public sealed class DesktopApplication(bool development) : IApplication
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Opens a folder of the data folder in the file manager, without a shell.</summary>
-    public static void OpenFolder(string folder)
+    /// <summary>The program that opens a folder in the file manager.</summary>
+    public static string FolderOpener { get; set; } =
+        OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// Opens a folder in the file manager, without a shell, and answers on the frame loop: null
+    /// when the opener ended well (or still runs, as a file manager it became), else what failed.
+    /// The opener is waited for on a worker thread, never on the window's.
+    /// </summary>
+    public static void OpenFolder(string folder, Action<string?> done)
     {
         if (!Directory.Exists(folder))
         {
-            Platform.Log.Log($"folder not opened (missing): {folder}");
+            done("the folder is missing");
             return;
         }
+        var opener = FolderOpener;
+        Process? process;
         try
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            using var _ = Process.Start(new ProcessStartInfo(opener) { UseShellExecute = false, ArgumentList = { Path.GetFullPath(folder) } });
+            process = Process.Start(new ProcessStartInfo(opener) { UseShellExecute = false, ArgumentList = { Path.GetFullPath(folder) } });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Platform.Log.Log($"folder not opened: {e.Message}");
+            done($"{opener} could not be started ({e.Message})");
+            return;
         }
+        if (process is null)
+        {
+            done($"{opener} did not start");
+            return;
+        }
+        var host = GameHost.Current;
+        Task.Run(() =>
+        {
+            string? failure = null;
+            using (process)
+            {
+                // The Windows explorer answers 1 even when it opened the folder.
+                if (process.WaitForExit(10_000) && process.ExitCode != 0 && !OperatingSystem.IsWindows())
+                    failure = $"{opener} ended with code {process.ExitCode}";
+            }
+            if (host is null) done(failure);
+            else host.Post(() => done(failure));
+        });
     }
 
     public void OpenUrl(string url)

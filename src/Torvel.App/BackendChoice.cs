@@ -7,7 +7,7 @@ public static class BackendChoice
 {
     public static IBackend Create(AppOptions options, TextWriter error)
     {
-        if (options.Headless) return new HeadlessBackend();
+        if (options.Headless) return new HeadlessBackend { WantsDrawList = false };
         if (!BackendFactory.HasWindow)
         {
             error.WriteLine("torvel: no window backend in this build; running headless");

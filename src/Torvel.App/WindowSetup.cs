@@ -8,7 +8,7 @@ namespace Torvel.App;
 
 /// <summary>
 /// Plugs the desktop window into the executable: the raylib backend, the window options
-/// (--size WxH, --fullscreen, --layout-dump FILE, wherever they stand), the gallery screen and
+/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, wherever they stand), the gallery screen and
 /// command, and the script commands that report layout and state.
 /// </summary>
 public static class WindowSetup
@@ -18,6 +18,9 @@ public static class WindowSetup
 
     /// <summary>--fullscreen: start as a borderless window over the whole monitor.</summary>
     public static bool Fullscreen { get; private set; }
+
+    /// <summary>--msaa on|off|auto: multisampling forced on or off, or chosen by the renderer (the default).</summary>
+    public static Multisampling Multisampling { get; private set; } = Multisampling.Auto;
 
     /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
     public static string? LayoutDumpPath { get; private set; }
@@ -42,19 +45,23 @@ public static class WindowSetup
         if (!GameEntry.Registrations.Contains(GalleryLayout.Register))
             GameEntry.Registrations.Add(GalleryLayout.Register);
         CommandLine.Commands.Add(new GalleryCommand());
-        RunCommand.GameCommands.Add(("layout", c =>
-        {
-            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
-            new LayoutDump(c.Rest).Write();
-        }));
-        RunCommand.GameCommands.Add(("dump-state", c =>
-        {
-            if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
-            string full = Path.GetFullPath(c.Rest);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, StateDump.Build());
-        }));
+        RunCommand.GameCommands.Add(("layout", WriteLayout));
+        RunCommand.GameCommands.Add(("dump-state", WriteState));
         return rest;
+    }
+
+    static void WriteLayout(Host.Scripting.ScriptContext c)
+    {
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        new LayoutDump(c.Rest).Write();
+    }
+
+    static void WriteState(Host.Scripting.ScriptContext c)
+    {
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        string full = Path.GetFullPath(c.Rest);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, StateDump.Build());
     }
 
     /// <summary>
@@ -70,7 +77,7 @@ public static class WindowSetup
         }
         // Make the sounds while the splash shows, so the menu tune starts without a stall.
         _ = Torvel.Audio.SoundBank.Prepare();
-        var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen };
+        var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
         IBackend window = new RaylibBackend(sized);
         return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
     }
@@ -80,6 +87,7 @@ public static class WindowSetup
     {
         Size = (1280, 720);
         Fullscreen = false;
+        Multisampling = Multisampling.Auto;
         LayoutDumpPath = null;
     }
 
@@ -96,6 +104,12 @@ public static class WindowSetup
                     break;
                 case "--fullscreen":
                     Fullscreen = true;
+                    break;
+                case "--msaa":
+                    if (i + 1 >= args.Count || MultisamplingChoice.Parse(args[i + 1]) is not { } msaa)
+                        throw new UsageException("--msaa needs on, off or auto");
+                    Multisampling = msaa;
+                    i++;
                     break;
                 case "--layout-dump":
                     if (i + 1 >= args.Count) throw new UsageException("--layout-dump needs a file name");

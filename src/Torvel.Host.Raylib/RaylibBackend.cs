@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
     double _lastBegin;
     bool _shouldClose;
     bool _disposed;
+    bool _reportedButtonEvents;
 
     // Where the frame being drawn maps its canvas: window pixels per canvas pixel and the game
     // area's corner.
@@ -55,22 +56,18 @@ public sealed class RaylibBackend : IBackend
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        // Multisampling is on unless TORVEL_MSAA=0. On a software renderer (llvmpipe, as under
-        // Xvfb) it makes a busy frame two to four times as slow — 500 sprites and 50 widgets took
-        // 45 ms with it and 12 ms without — which is the one reason to turn it off. Finding out
-        // which renderer draws needs a window, and opening a second one costs the start-up more.
-        bool multisample = Environment.GetEnvironmentVariable("TORVEL_MSAA") != "0";
-        OpenWindow(options, multisample);
+        Multisampled = OpenWindow(options, MultisamplingChoice.Asked(options.Multisampling, Environment.GetEnvironmentVariable(MultisamplingChoice.Variable)));
         _fence = new GpuFence();
         Renderer = _fence.Renderer();
-        Multisampled = multisample;
 
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
+        _input.HookButtons();
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen)
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = true;
 
+        Pictures.Use(_textures);
         _fonts = new FontBook();
         _text = new TextDrawer(_fonts);
         _audio = new RaylibAudio();
@@ -90,14 +87,37 @@ public sealed class RaylibBackend : IBackend
     /// <summary>True when the window draws with 4× multisampling.</summary>
     public bool Multisampled { get; }
 
-    static void OpenWindow(BackendOptions options, bool multisample)
+    /// <summary>
+    /// Opens the window and says whether it multisamples. Multisampling is fixed when a window is
+    /// made, and which renderer draws is known only once one is open: the automatic choice opens
+    /// the window hidden without it and reads the renderer; a software renderer keeps that window
+    /// (nothing lost), a graphics card gets a new window with multisampling, which it opens fast.
+    /// Where the renderer's name cannot be read (outside Linux), graphics cards are the rule.
+    /// </summary>
+    static bool OpenWindow(BackendOptions options, Multisampling asked)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (asked == Multisampling.Auto && OperatingSystem.IsLinux())
+        {
+            Open(options, flags | ConfigFlags.HiddenWindow, multisample: false);
+            if (!MultisamplingChoice.ForRenderer(new GpuFence().Renderer()))
+            {
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
+                return false;
+            }
+            RL.CloseWindow();
+        }
+        return Open(options, flags, multisample: asked != Multisampling.Off);
+    }
+
+    static bool Open(BackendOptions options, ConfigFlags flags, bool multisample)
+    {
         RL.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady() && multisample)
         {
             // Some drivers have no multisampled visual: a window without it beats no window.
+            multisample = false;
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
@@ -105,13 +125,16 @@ public sealed class RaylibBackend : IBackend
         for (int attempt = 0; attempt < 5 && !RL.IsWindowReady(); attempt++)
         {
             Thread.Sleep(100);
+            multisample = false;
             RL.SetConfigFlags(flags);
             RL.InitWindow(options.Width, options.Height, options.Title);
         }
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("no window: the display refused to open one (are the OpenGL libraries installed?)");
-        // The game's clipboard is the system's while the window is open.
+        // The game's clipboard and full-screen switch are the window's while it is open.
         Platform.Clipboard = new RaylibClipboard();
+        Platform.Window = new RaylibWindowMode();
+        return multisample;
     }
 
     /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
@@ -143,16 +166,38 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Primary-button presses seen since the window opened.</summary>
     public int PressCount => _input.PressCount;
 
+    /// <summary>Secondary-button presses seen since the window opened.</summary>
+    public int SecondaryPressCount => _input.SecondaryPressCount;
+
+    /// <summary>
+    /// True when a press and a release that arrive together are both seen (the window library's
+    /// button events are reached); otherwise <see cref="ButtonEventsProblem"/> says why not.
+    /// </summary>
+    public bool SeesEveryButtonEvent => _input.SeesEveryButtonEvent;
+
+    /// <summary>Why button events are read as states only, or null when every event is seen.</summary>
+    public string? ButtonEventsProblem => _input.SeesEveryButtonEvent ? null : MouseButtonHook.Problem;
+
     public float BeginFrame(InputSnapshot input)
     {
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = _frameStart < 0 ? 1f / FramesPerSecond : (float)(now - _lastBegin);
+        // The time a frame was held back for its pictures is no game time: the screen was not shown.
+        double real = now - _lastBegin;
+        if (_heldSeconds > 0) real = Math.Max(real - _heldSeconds, 1.0 / FramesPerSecond);
+        float dt = _frameStart < 0 ? 1f / FramesPerSecond : (float)real;
+        _heldSeconds = 0;
         _lastBegin = now;
         _frameStart = now;
 
+        if (!_reportedButtonEvents)
+        {
+            _reportedButtonEvents = true;
+            if (ButtonEventsProblem is { } problem)
+                Platform.Log.Log("clicks shorter than one input poll cannot be seen: " + problem);
+        }
         _input.TakeInto(input);
         if (input.KeysPressed.Contains(Key.F11))
-            RL.ToggleBorderlessWindowed();
+            Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
         input.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         _shouldClose = RL.WindowShouldClose();
         input.CloseRequested = _shouldClose;
@@ -162,17 +207,29 @@ public sealed class RaylibBackend : IBackend
     public void Draw(DrawList list)
     {
         _audio.Update(list.Sounds, list.OneShots);
-        Keep(list);
 
-        RL.BeginDrawing();
-        Render();
-        // Hand the frame to the driver and keep polling input while it draws; the swap that
-        // follows then only shows what is already drawn.
-        Rlgl.DrawRenderBatchActive();
-        _fence.WaitForDrawing(_input.Poll);
-        RL.EndDrawing();
-        _input.Polled();
-        _input.Sample();
+        if (list.MissingPictures > 0) HoldFor(list.Missing);
+        if (Unchanged(list))
+        {
+            // The screen already shows this frame: listen instead of drawing it again.
+            _input.Poll();
+            _framesLeftStanding++;
+        }
+        else
+        {
+            Keep(list);
+            RL.BeginDrawing();
+            Render();
+            // Hand the frame to the driver and keep polling input while it draws; the swap that
+            // follows then only shows what is already drawn.
+            Rlgl.DrawRenderBatchActive();
+            _fence.WaitForDrawing(_input.Poll);
+            RL.EndDrawing();
+            _input.Polled();
+            _input.Sample();
+            FramesDrawn++;
+            _framesLeftStanding = 0;
+        }
         ReportProblems();
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
@@ -181,6 +238,77 @@ public sealed class RaylibBackend : IBackend
         _textures.UploadReady(_clock, deadline - 0.004, _input.Poll);
         _input.WaitUntil(_clock, deadline, () => _textures.UploadReady(_clock, deadline - 0.002));
     }
+
+    /// <summary>The longest a frame is held back for its pictures before it is shown without them.</summary>
+    const double HoldLimitSeconds = 3;
+
+    double _heldSeconds;
+
+    /// <summary>
+    /// Keeps the last frame on the screen until the pictures of this one are made, listening to
+    /// input meanwhile: a screen is never shown without its pictures. Those a screen holds are
+    /// asked for as it is built, and the game asks for the next screen's earlier still, so the
+    /// wait is short or none.
+    /// </summary>
+    void HoldFor(List<Sprite> missing)
+    {
+        double start = _clock.Elapsed.TotalSeconds;
+        foreach (var sprite in missing) _textures.Hurry(sprite);
+        while (!AllReady(missing))
+        {
+            if (_clock.Elapsed.TotalSeconds - start > HoldLimitSeconds)
+            {
+                try { Platform.Log.Log($"pictures still not made after {HoldLimitSeconds} s: {string.Join(", ", missing.Where(s => !_textures.IsReady(s)).Select(s => s.key))}"); }
+                catch (Exception) { /* the log must not end the frame */ }
+                break;
+            }
+            if (!_textures.UploadReady(_clock, 0)) Thread.Sleep(1);
+            _input.Poll();
+        }
+        _heldSeconds += _clock.Elapsed.TotalSeconds - start;
+    }
+
+    bool AllReady(List<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+            if (!_textures.IsReady(s)) return false;
+        return true;
+    }
+
+    /// <summary>Frames drawn and shown (frames that showed what the screen already held are not counted).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// A frame left standing at most this many frames running is drawn again all the same, so that
+    /// a window system that lost the window's pixels (a window dragged over it, say) gets them back
+    /// within half a second.
+    /// </summary>
+    const int RedrawAtLeastEvery = 30;
+
+    int _framesLeftStanding;
+    int _drawnTextureVersion = -1;
+    Vector2 _drawnWindowSize;
+
+    /// <summary>
+    /// True when the frame would draw what the screen shows already: the same items, no picture
+    /// arrived since, the same window size and no blinking caret.
+    /// </summary>
+    bool Unchanged(DrawList list)
+    {
+        Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed
+            && _textures.Version == _drawnTextureVersion && window == _drawnWindowSize
+            && list.Camera == _camera && FrameComparison.Same(list.World, _world)
+            && FrameComparison.Same(list.Background, _background) && FrameComparison.Same(list.Overlay, _overlay)
+            && !FrameComparison.Animated(list.Overlay) && !FrameComparison.Animated(list.Background);
+        _drawnTextureVersion = _textures.Version;
+        _drawnWindowSize = window;
+        return same;
+    }
+
+    /// <summary>Off only for measuring what drawing a frame costs: then every frame is drawn.</summary>
+    public bool SkipsUnchangedFrames { get => _unchangedAllowed; set => _unchangedAllowed = value; }
+    bool _unchangedAllowed = true;
 
     /// <summary>
     /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
@@ -401,10 +529,12 @@ public sealed class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        Pictures.Release(_textures);
         _textures.Dispose();
         _fonts.Dispose();
         RL.UnloadTexture(_dot);
         _audio.Dispose();
+        _input.Unhook();
         RL.CloseWindow();
     }
 }

@@ -12,7 +12,7 @@ namespace Torvel.Host.Raylib;
 /// at a time. Drawing a screen full of new pictures thus never stalls a frame, and the frames go
 /// on polling input while the pictures come in — a click made while they load is not lost.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable, IPictureMaker
 {
     enum State { Pending, Loaded, NoPixels }
 
@@ -20,6 +20,8 @@ internal sealed class TextureCache : IDisposable
     {
         public State State;
         public Texture2D Texture;
+        // 1 once a worker has taken the picture: it is made once, asked for twice or not.
+        public int Taken;
     }
 
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -28,6 +30,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Textures made so far.</summary>
     public int Count => _entries.Values.Count(e => e.State == State.Loaded);
+
+    /// <summary>Counts the textures made: a frame drawn before the latest one came lacks it.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Pictures asked for whose texture is not made yet.</summary>
     public int Pending => Volatile.Read(ref _pending);
@@ -47,18 +52,55 @@ internal sealed class TextureCache : IDisposable
             ready = entry.State != State.Pending;
             return entry.State == State.Loaded ? entry.Texture : null;
         }
-        _entries[sprite.key] = new Entry { State = State.Pending };
-        Interlocked.Increment(ref _pending);
-        _work.Add((sprite.key, sprite));
-        StartWorkers();
+        Ask(sprite, urgent: true);
         ready = false;
         return null;
     }
 
+    /// <summary>True when the picture's texture is made, or it has no pixels.</summary>
+    public bool IsReady(Sprite sprite) => _entries.TryGetValue(sprite.key, out Entry? entry) && entry.State != State.Pending;
+
+    /// <summary>Starts making the picture behind those a frame is waiting for.</summary>
+    public void Prepare(Sprite sprite)
+    {
+        if (!_entries.ContainsKey(sprite.key)) Ask(sprite, urgent: false);
+    }
+
+    /// <summary>Moves pictures that a frame waits for ahead of those made in advance.</summary>
+    public void Hurry(Sprite sprite)
+    {
+        if (_entries.TryGetValue(sprite.key, out Entry? entry))
+        {
+            if (entry.State == State.Pending && Volatile.Read(ref entry.Taken) == 0) Enqueue(sprite, entry, urgent: true);
+        }
+        else
+        {
+            Ask(sprite, urgent: true);
+        }
+    }
+
+    void Ask(Sprite sprite, bool urgent)
+    {
+        var entry = new Entry { State = State.Pending };
+        _entries[sprite.key] = entry;
+        Interlocked.Increment(ref _pending);
+        Enqueue(sprite, entry, urgent);
+    }
+
+    void Enqueue(Sprite sprite, Entry entry, bool urgent)
+    {
+        (urgent ? _urgent : _ahead).Enqueue((sprite, entry));
+        _signal.Release();
+        StartWorkers();
+    }
+
     // Sprite pictures are made by code that may run on any thread (the art book draws each picture
     // once however many threads ask). Half the processors at most: the window thread must keep
-    // getting the processor every millisecond to poll input.
-    readonly BlockingCollection<(string Key, Sprite Sprite)> _work = [];
+    // getting the processor every millisecond to poll input. Pictures a frame is waiting for go
+    // first; those asked for ahead wait behind them.
+    readonly ConcurrentQueue<(Sprite Sprite, Entry Entry)> _urgent = new();
+    readonly ConcurrentQueue<(Sprite Sprite, Entry Entry)> _ahead = new();
+    readonly SemaphoreSlim _signal = new(0);
     readonly List<Thread> _workers = [];
 
     void StartWorkers()
@@ -66,14 +108,22 @@ internal sealed class TextureCache : IDisposable
         int wanted = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
         while (_workers.Count < wanted && _workers.Count < Pending)
         {
-            var worker = new Thread(() =>
-            {
-                foreach (var (key, sprite) in _work.GetConsumingEnumerable())
-                    Decode(key, sprite);
-            })
-            { IsBackground = true, Name = "picture decoder", Priority = ThreadPriority.BelowNormal };
+            var worker = new Thread(Work) { IsBackground = true, Name = "picture decoder", Priority = ThreadPriority.BelowNormal };
             worker.Start();
             _workers.Add(worker);
+        }
+    }
+
+    void Work()
+    {
+        while (!_closed)
+        {
+            try { _signal.Wait(); }
+            catch (ObjectDisposedException) { return; }
+            if (!_urgent.TryDequeue(out var job) && !_ahead.TryDequeue(out job)) continue;
+            // The same picture may sit in both queues: the first worker to take it makes it.
+            if (Interlocked.Exchange(ref job.Entry.Taken, 1) != 0) continue;
+            Decode(job.Sprite.key, job.Sprite);
         }
     }
 
@@ -117,9 +167,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Uploads decoded pictures until <paramref name="deadline"/> (seconds on <paramref name="clock"/>),
-    /// at least one when any is ready. Calls <paramref name="between"/> after each upload.
+    /// at least one when any is ready, and says whether it uploaded any. Calls <paramref name="between"/> after each upload.
     /// </summary>
-    public void UploadReady(Stopwatch clock, double deadline, Action? between = null)
+    public bool UploadReady(Stopwatch clock, double deadline, Action? between = null)
     {
         bool first = true;
         while ((first || clock.Elapsed.TotalSeconds < deadline) && _decoded.TryDequeue(out var item))
@@ -128,6 +178,7 @@ internal sealed class TextureCache : IDisposable
             Upload(item.Key, item.Image, item.HasPixels);
             between?.Invoke();
         }
+        return !first;
     }
 
     /// <summary>Waits for every picture asked for and uploads it, calling <paramref name="whileWaiting"/> every millisecond.</summary>
@@ -157,6 +208,7 @@ internal sealed class TextureCache : IDisposable
         if (!hasPixels)
         {
             entry.State = State.NoPixels;
+            Version++;
             if (image.Data != null) RL.UnloadImage(image);
             return;
         }
@@ -169,6 +221,7 @@ internal sealed class TextureCache : IDisposable
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         entry.Texture = texture;
         entry.State = State.Loaded;
+        Version++;
     }
 
     /// <summary>
@@ -222,7 +275,7 @@ internal sealed class TextureCache : IDisposable
         // Pictures not started are dropped; those being made free themselves when done, so
         // closing the window never waits for the art.
         _closed = true;
-        _work.CompleteAdding();
+        _signal.Release(_workers.Count);
         while (_decoded.TryDequeue(out var item))
         {
             unsafe { if (item.Image.Data != null) RL.UnloadImage(item.Image); }

@@ -75,8 +75,11 @@ public static class GenerateCommand
         var weights = o.IntList("--weights", ChanceParts.Count, d.Form.Chances.ToArray());
         return d with
         {
-            SizeX = size[0], SizeY = size[1], SizeL = size[2],
-            MaxDepth = maxDepth, MinDepth = minDepth,
+            SizeX = size[0],
+            SizeY = size[1],
+            SizeL = size[2],
+            MaxDepth = maxDepth,
+            MinDepth = minDepth,
             MaxStarts = o.Int("--starts", d.MaxStarts),
             MaxDouble = o.Int("--doubles", d.MaxDouble),
             MaxTriple = o.Int("--triples", d.MaxTriple),

@@ -26,7 +26,7 @@ public static class LevelsCheck
         watch.Stop();
         var played = measured?.PlayerBoard is not null ? RealGame.Play(level, measured.PlayerMoves) : null;
         var (layers, rows, cols) = level.Size;
-        int pieces = ContentCandidate.Pieces(level);
+        int pieces = ContentCandidate.PieceCount(level);
         bool won = solution.Verdict == Winnability.Winnable && played?.result == "win";
         bool ok = won && played!.stars == 3;
         string verdict = ok ? "yes"

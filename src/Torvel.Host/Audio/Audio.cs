@@ -54,6 +54,11 @@ public sealed class AudioSource : Behaviour, IHostPart
     public bool playOnAwake;
     /// <summary>Silences the source without stopping it.</summary>
     public bool mute;
+    /// <summary>The source plays music: its clip follows the music level of <see cref="SoundMix"/>; one-shots are effects.</summary>
+    public bool music;
+
+    /// <summary>The volume of the source's own clip as heard: its volume times its level in the mix.</summary>
+    internal float heardVolume => mute ? 0 : volume * (music ? SoundMix.musicVolume : SoundMix.effectsVolume);
 
     /// <summary>True while the current clip plays.</summary>
     public bool isPlaying { get; private set; }
@@ -107,4 +112,25 @@ public sealed class AudioSource : Behaviour, IHostPart
         }
     }
 
+}
+
+/// <summary>
+/// The player's two sound levels, from 0 to 1: music (the clips of sources marked as music) and
+/// effects (every other clip and every one-shot). They scale what the sources ask for, so a source
+/// at volume 0 stays silent. Both are 1 for every new host until the game applies the player's settings.
+/// </summary>
+public static class SoundMix
+{
+    sealed class Levels
+    {
+        public float Music = 1, Effects = 1;
+    }
+
+    // The levels belong to the run, like the host whose sources they scale.
+    static readonly RunLocal<Levels> PerRun = new(() => new Levels());
+
+    public static float musicVolume { get => PerRun.Value.Music; set => PerRun.Value.Music = Math.Clamp(value, 0f, 1f); }
+    public static float effectsVolume { get => PerRun.Value.Effects; set => PerRun.Value.Effects = Math.Clamp(value, 0f, 1f); }
+
+    internal static void Reset() => PerRun.Value = new Levels();
 }

@@ -22,10 +22,18 @@ public sealed class DrawList
     public readonly List<SoundState> Sounds = new();
     /// <summary>One-shot sounds started this frame.</summary>
     public readonly List<OneShot> OneShots = new();
+    /// <summary>
+    /// The pictures this frame shows whose pixels the backend has not made yet, each once (empty
+    /// when no backend makes pictures). Each is asked for by then.
+    /// </summary>
+    public readonly List<Sprite> Missing = new();
+
+    /// <summary>How many pictures this frame would show without their pixels.</summary>
+    public int MissingPictures => Missing.Count;
 
     public void Clear()
     {
-        Background.Clear(); World.Clear(); Overlay.Clear(); Sounds.Clear(); OneShots.Clear();
+        Background.Clear(); World.Clear(); Overlay.Clear(); Sounds.Clear(); OneShots.Clear(); Missing.Clear();
     }
 }
 

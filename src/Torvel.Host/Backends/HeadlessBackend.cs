@@ -7,7 +7,7 @@ namespace Torvel.Host;
 /// is drawn or heard, and frames go as fast as the CPU allows. Tests and scripts queue input for the
 /// coming frames; each queued step is one frame's input.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IPictureMaker
 {
     private readonly Queue<Action<InputSnapshot>> _queue = new();
     private Vector2 _pointer;
@@ -26,28 +26,81 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Number of frames drawn.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>
+    /// False to build no draw list at all (nothing would look at it): the game runs as fast as its
+    /// rules allow. True by default, so that tests can read what a frame shows.
+    /// </summary>
+    public bool WantsDrawList { get; set; } = true;
+
+    /// <summary>
+    /// Makes pictures as the window does, so that a test can see which a frame would show without
+    /// them: a picture asked for is made by the end of the frame (from its PNG bytes, on worker
+    /// threads); one a frame shows without being asked for earlier counts as missing in
+    /// that frame's draw list. Off by default: a headless run needs no pixels.
+    /// </summary>
+    public bool MakesPictures
+    {
+        get => _makesPictures;
+        set
+        {
+            _makesPictures = value;
+            if (value) Pictures.Use(this);
+            else Pictures.Release(this);
+        }
+    }
+
+    private bool _makesPictures;
+    private readonly HashSet<string> _made = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _asked = new(StringComparer.Ordinal);
+
+    /// <summary>Pictures made so far (with <see cref="MakesPictures"/>).</summary>
+    public int PicturesMade => _made.Count;
+
+    bool IPictureMaker.IsReady(Sprite sprite) => _made.Contains(sprite.key);
+
+    void IPictureMaker.Prepare(Sprite sprite)
+    {
+        if (!_made.Contains(sprite.key)) _asked.TryAdd(sprite.key, sprite);
+    }
+
+    private void MakeAsked()
+    {
+        if (_asked.Count == 0) return;
+        var sprites = _asked.Values.ToArray();
+        _asked.Clear();
+        Parallel.ForEach(sprites, s => s.LoadPng());
+        foreach (var s in sprites) _made.Add(s.key);
+    }
+
     public string Name => "headless";
     public bool ShouldClose { get; set; }
 
     public float BeginFrame(InputSnapshot input)
     {
+        // Pictures asked for between frames are made by the next one, as the window's workers would.
+        if (_makesPictures) MakeAsked();
         input.ClearFrameEvents();
         input.WindowSize = WindowSize;
         input.Pointer = _pointer;
         input.PointerHeld = _held;
-        if (_queue.Count > 0) _queue.Dequeue()(input);
         input.KeysHeld.Clear();
         input.KeysHeld.UnionWith(_heldKeys);
+        if (_queue.Count > 0) _queue.Dequeue()(input);
         _pointer = input.Pointer;
         _held = input.PointerHeld;
         return FrameTime;
     }
 
-    public void Draw(DrawList list) { LastFrame = list; FramesDrawn++; }
+    public void Draw(DrawList list)
+    {
+        LastFrame = list;
+        FramesDrawn++;
+        if (_makesPictures) MakeAsked();
+    }
 
     public byte[]? CaptureFrame() => null;
 
-    public void Dispose() { }
+    public void Dispose() => Pictures.Release(this);
 
     /// <summary>Queues one frame's input change; an empty frame is queued with a no-op.</summary>
     public void Queue(Action<InputSnapshot> frame) => _queue.Enqueue(frame);
@@ -59,6 +112,18 @@ public sealed class HeadlessBackend : IBackend
     public void Click(Vector2 window) => Queue(s =>
     {
         s.Pointer = window; s.PointerPressed = true; s.PointerReleased = true; s.PointerHeld = false;
+    });
+
+    /// <summary>Queues a secondary-button (right) press and release at a window point in the same frame.</summary>
+    public void RightClick(Vector2 window) => Queue(s =>
+    {
+        s.Pointer = window; s.SecondaryPressed = true; s.SecondaryReleased = true; s.SecondaryHeld = false;
+    });
+
+    /// <summary>Queues a key pressed and released in one frame while a Control key is held (Ctrl+Z, say).</summary>
+    public void PressWithControl(Key key) => Queue(s =>
+    {
+        s.KeysPressed.Add(key); s.KeysReleased.Add(key); s.KeysHeld.Add(Key.LeftControl);
     });
 
     /// <summary>Queues a click at a canvas point (1920×1080 reference pixels).</summary>

@@ -20,6 +20,9 @@ public interface IBackend : IDisposable
 
     /// <summary>PNG bytes of the frame drawn last, or null when there are no pixels.</summary>
     byte[]? CaptureFrame();
+
+    /// <summary>False when the backend looks at no draw list: the host then builds none.</summary>
+    bool WantsDrawList => true;
 }
 
 /// <summary>Makes the window backend; the app registers one when a window library is present.</summary>
@@ -38,4 +41,19 @@ public static class BackendFactory
 }
 
 /// <summary>Start-up choices for a backend.</summary>
-public sealed record BackendOptions(int Width = 1280, int Height = 720, string Title = "Torvel", bool Fullscreen = false);
+public sealed record BackendOptions(int Width = 1280, int Height = 720, string Title = "Torvel", bool Fullscreen = false,
+    Multisampling Multisampling = Multisampling.Auto);
+
+/// <summary>
+/// Whether the window smooths edges by drawing every pixel several times. Worth it on a graphics
+/// card; on a renderer that draws on the processor it makes a busy frame several times as slow.
+/// </summary>
+public enum Multisampling
+{
+    /// <summary>On with a graphics card, off on a software renderer.</summary>
+    Auto,
+    /// <summary>Always on.</summary>
+    On,
+    /// <summary>Always off.</summary>
+    Off,
+}

@@ -118,24 +118,24 @@ internal static class Cloner
             case string: return value;
             case Delegate d: return Rebind(d, map);
             case Array a:
-            {
-                var copy = (Array)a.Clone();
-                if (!a.GetType().GetElementType()!.IsValueType)
-                    for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(a.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = (Array)a.Clone();
+                    if (!a.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(a.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(item is null || item.GetType().IsValueType ? item : CopyValue(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(item is null || item.GetType().IsValueType ? item : CopyValue(item, map));
+                    return copy;
+                }
             case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dict.Count)!;
-                foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null || e.Value.GetType().IsValueType ? e.Value : CopyValue(e.Value, map);
-                return copy;
-            }
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dict.Count)!;
+                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null || e.Value.GetType().IsValueType ? e.Value : CopyValue(e.Value, map);
+                    return copy;
+                }
             case not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
                 return Activator.CreateInstance(value.GetType(), value);
             case ICloneableForCopy c: return c.CloneFor(map);

@@ -35,14 +35,15 @@ public enum AnimatedProperty { None = 0, Position = 1, Rotation = 2, Scale = 4, 
 /// <summary>The object's pose when its animator first ran (and after <see cref="Animator.Rebind"/>).</summary>
 public readonly record struct AnimationPose(Vector3 LocalPosition, Vector3 LocalEuler, Vector3 LocalScale, Color Color, Sprite? Sprite);
 
-/// <summary>Scales from <see cref="from"/> to <see cref="to"/> and back over the clip (a pulse).</summary>
+/// <summary>Scales from <see cref="from"/> to <see cref="to"/> and back over the clip (a pulse); still with reduced motion.</summary>
 public sealed class ScalePulseClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Scale;
     public float from = 1f, to = 1.15f;
     public override void Sample(Animator a, in AnimationPose rest, float t)
     {
-        float k = MathF.Sin(Fraction(t) * MathF.PI);
+        // With reduced motion the pulse holds the resting size.
+        float k = Motion.reduced ? 0 : MathF.Sin(Fraction(t) * MathF.PI);
         a.transform.localScale = rest.LocalScale * (from + (to - from) * k);
     }
 }
@@ -55,23 +56,23 @@ public sealed class FadeClip : AnimationClip
     public override void Sample(Animator a, in AnimationPose rest, float t) => a.SetAlpha(from + (to - from) * Fraction(t));
 }
 
-/// <summary>Moves the object from rest + <see cref="from"/> to rest + <see cref="to"/> (eased).</summary>
+/// <summary>Moves the object from rest + <see cref="from"/> to rest + <see cref="to"/> (eased); at once with reduced motion.</summary>
 public sealed class SlideClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Position;
     public Vector3 from, to;
     public override void Sample(Animator a, in AnimationPose rest, float t) =>
-        a.transform.localPosition = rest.LocalPosition + Vector3.Lerp(from, to, Mathf.SmoothStep(0, 1, Fraction(t)));
+        a.transform.localPosition = rest.LocalPosition + Vector3.Lerp(from, to, Motion.reduced ? 1 : Mathf.SmoothStep(0, 1, Fraction(t)));
 }
 
-/// <summary>Turns the object about the view axis at <see cref="degreesPerSecond"/>.</summary>
+/// <summary>Turns the object about the view axis at <see cref="degreesPerSecond"/>; still with reduced motion.</summary>
 public sealed class SpinClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Rotation;
     public float degreesPerSecond = 360f;
     public SpinClip() { loop = true; }
     public override void Sample(Animator a, in AnimationPose rest, float t) =>
-        a.transform.localEulerAngles = rest.LocalEuler + new Vector3(0, 0, degreesPerSecond * t);
+        a.transform.localEulerAngles = rest.LocalEuler + new Vector3(0, 0, Motion.reduced ? 0 : degreesPerSecond * t);
 }
 
 /// <summary>Shows <see cref="frames"/> one after another over the clip's length (on the sprite renderer or image).</summary>

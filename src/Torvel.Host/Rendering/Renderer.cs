@@ -21,6 +21,36 @@ internal static class Renderer
     [ThreadStatic] private static WorldItem[]? _items;
     private static long _stamp;
 
+    [ThreadStatic] private static HashSet<Sprite>? _checked;
+
+    /// <summary>Lists each picture of the frame that is not made yet, and asks for it.</summary>
+    private static void FindMissing(DrawList list, IPictureMaker maker)
+    {
+        var seen = _checked ??= new HashSet<Sprite>();
+        seen.Clear();
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.World))
+            Check(item.Sprite, seen, maker, list.Missing);
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Background))
+            Check(item.Sprite, seen, maker, list.Missing);
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Overlay))
+            Check(item.Sprite, seen, maker, list.Missing);
+    }
+
+    private static void Check(Sprite? s, HashSet<Sprite> seen, IPictureMaker maker, List<Sprite> missing)
+    {
+        if (s is null || !seen.Add(s) || maker.IsReady(s)) return;
+        maker.Prepare(s);
+        missing.Add(s);
+    }
+
+    /// <summary>A frame nobody looks at: no list is built, and the one-shot sounds asked for are dropped.</summary>
+    public static void Skip(World world, DrawList list)
+    {
+        if (list.World.Count > 0 || list.Overlay.Count > 0 || list.Background.Count > 0) list.Clear();
+        foreach (var o in world._parts)
+            if (o is AudioSource { _oneShots.Count: > 0 } a) a._oneShots.Clear();
+    }
+
     public static void Build(World world, UiSystem ui, Camera camera, DrawList list)
     {
         list.Clear();
@@ -78,11 +108,12 @@ internal static class Renderer
         for (int i = 0; i < n; i++) list.World.Add(items[index[i]]);
         Array.Clear(items, 0, n);
         ui.Emit(list);
+        if (Pictures.Maker is { } maker) FindMissing(list, maker);
         foreach (var o in world._parts)
         {
             if (o is not AudioSource a || a._destroyed) continue;
-            list.Sounds.Add(new SoundState(a._id, a.clip, a.mute ? 0 : a.volume, a.loop, a.isPlaying && a.gameObject.activeInHierarchy, a.time, a._generation));
-            foreach (var (clip, vol) in a._oneShots) list.OneShots.Add(new OneShot(clip, a.mute ? 0 : vol));
+            list.Sounds.Add(new SoundState(a._id, a.clip, a.heardVolume, a.loop, a.isPlaying && a.gameObject.activeInHierarchy, a.time, a._generation));
+            foreach (var (clip, vol) in a._oneShots) list.OneShots.Add(new OneShot(clip, a.mute ? 0 : vol * SoundMix.effectsVolume));
             a._oneShots.Clear();
         }
     }

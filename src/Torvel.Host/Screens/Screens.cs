@@ -51,7 +51,7 @@ public enum ScreenOpenMode { Replace, Background, OnTop, Unload }
 /// </summary>
 public static class Screens
 {
-    private static ScreenManager M => GameHost.CurrentOrDefault.ScreenManager;
+    private static ScreenManager M => GameHost.Running.ScreenManager;
 
     /// <summary>Registers a layout under a screen name (replacing an earlier one).</summary>
     public static void Register(string name, Action<ScreenContext> build) => M.Register(name, build);
@@ -185,5 +185,8 @@ internal sealed class ScreenManager
             // Objects made later by code outside any component (tests, scripts) join the base screen.
             world.CurrentScreenName = _open.Count > 0 ? _open[0] : name;
         }
+        // Every picture the screen holds, shown or not yet, is made from now on, so that its
+        // panels and templates have theirs when they appear.
+        Pictures.PrepareForScreen(name, world, _host);
     }
 }

@@ -273,7 +273,8 @@ public sealed class PagedScrollView : ScrollPanel
     internal override void Tick(float unscaled)
     {
         if (_target < 0) return;
-        float x = Mathf.MoveTowards(scrollPosition.X, _target, snapSpeed * unscaled);
+        // With reduced motion the page is there at once, without the glide.
+        float x = Motion.reduced ? _target : Mathf.MoveTowards(scrollPosition.X, _target, snapSpeed * unscaled);
         ScrollTo(new Vector2(x, 0));
         if (MathF.Abs(x - _target) < 0.5f) _target = -1;
     }

@@ -24,8 +24,21 @@ public sealed class RectTransform : Component
         set { var p = transform.localPosition; transform.localPosition = new(value.X, value.Y, p.Z); }
     }
 
-    /// <summary>The rectangle on the canvas as of the latest layout (drawing or hit test).</summary>
-    public RectF canvasRect { get; internal set; }
+    /// <summary>
+    /// The rectangle on the canvas as of the latest layout; read in a frame not laid out yet (a run
+    /// without a window lays out only when something asks), it lays the interface out first.
+    /// </summary>
+    public RectF canvasRect
+    {
+        get
+        {
+            GameHost.Current?.Ui.EnsureLaidOut();
+            return _canvasRect;
+        }
+        internal set => _canvasRect = value;
+    }
+
+    private RectF _canvasRect;
 
     /// <summary>
     /// Where the pivot is on the canvas, in canvas pixels, worked out now from the parents; setting it

@@ -154,7 +154,10 @@ internal static class ShowArt
         routeB.MoveTo(180, 900);
         routeB.CubicTo(400, 600, 600, 700, 820, 520);
         routeB.CubicTo(1000, 380, 1200, 800, 1480, 720);
-        routeB.CubicTo(1700, 650, 1650, 300, 1500, 220);
+        // Up the right island's edge, across to the top island and along it to the last stop.
+        routeB.CubicTo(1620, 690, 1740, 640, 1725, 550);
+        routeB.CubicTo(1710, 465, 1690, 380, 1640, 320);
+        routeB.CubicTo(1580, 250, 1450, 230, 1370, 260);
         using var route = routeB.Detach();
         using (var edge = Ink.Stroke(new SKColor(0x6D, 0x4C, 0x41, 120), 22)) c.DrawPath(route, edge);
         using (var dash = Ink.Stroke(SKColors.White, 12))

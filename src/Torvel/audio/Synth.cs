@@ -46,7 +46,7 @@ internal sealed class Synth
             Wave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
             // Softened edges keep the square and saw from buzzing harshly.
             Wave.Square => Math.Tanh(4 * Math.Sin(2 * Math.PI * p)) * 0.8,
-            _ => (2 * p - 1) * (1 - Math.Pow(2 * p - 1, 8)) ,
+            _ => (2 * p - 1) * (1 - Math.Pow(2 * p - 1, 8)),
         };
     }
 

@@ -1,4 +1,5 @@
 using Torvel.Data;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Generator;
@@ -78,7 +79,7 @@ public sealed class ContentBuilder
 
     /// <summary>Where a secret exit or a queue of two pieces leaves the course of play to chance.</summary>
     static bool Chance(SaveFile level) =>
-        ContentCandidate.Cells(level).Any(c => SolverBoard.IsSecretExit(c.type)) || level.chance_parts.Count(w => w != 0) > 1;
+        ContentCandidate.Cells(level).Any(c => Pieces.IsSecretExit(c.type)) || level.chance_parts.Count(w => w != 0) > 1;
 
     /// <summary>
     /// The real game's points for the moves, the least over the chance seeds and, where secret
@@ -88,7 +89,7 @@ public sealed class ContentBuilder
     int? Points(SaveFile level, IReadOnlyList<string> moves, bool chance, int reckoned)
     {
         if (_player is null) return reckoned;
-        int least = ContentCandidate.Cells(level).Any(c => SolverBoard.IsSecretExit(c.type)) ? reckoned : int.MaxValue;
+        int least = ContentCandidate.Cells(level).Any(c => Pieces.IsSecretExit(c.type)) ? reckoned : int.MaxValue;
         foreach (int seed in chance ? ChanceSeeds : ChanceSeeds[..1])
         {
             var (won, points) = _player(level, moves, seed);

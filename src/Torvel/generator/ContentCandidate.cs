@@ -1,4 +1,5 @@
 using Torvel.Data;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Generator;
@@ -10,7 +11,7 @@ namespace Torvel.Generator;
 /// </summary>
 public static class ContentCandidate
 {
-    public static int Pieces(SaveFile level) =>
+    public static int PieceCount(SaveFile level) =>
         level.grid.Sum(l => l.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))));
 
     /// <summary>The candidate and a winning solution, or null when this seed gives none that fits the recipe.</summary>
@@ -49,21 +50,21 @@ public static class ContentCandidate
                 if (cell.type == PipeType.Split_Cross)
                     cell.type = PipeType.Cross;
 
-        int pieces = Pieces(level);
+        int pieces = PieceCount(level);
         if (pieces < recipe.MinPieces || pieces > recipe.MaxPieces) return null;
 
         var solution = LevelSolver.Solve(level);
         if (solution.Verdict != Winnability.Winnable) return null;
 
         var board = new SolverBoard(level);
-        var flow = new FlowModel(board);
-        if (flow.Run(solution.Pieces) != FlowResult.Won) return null;
-        var wet = (bool[])flow.Wet.Clone();
-        var movedOn = (bool[])flow.MovedOn.Clone();
+        var water = new WaterTrial(level);
+        if (water.Run(solution.Pieces) != FlowOutcome.Won) return null;
+        var wet = Enumerable.Range(0, board.Count).Select(water.Wet).ToArray();
+        var movedOn = Enumerable.Range(0, board.Count).Select(water.MovedOn).ToArray();
 
-        if (recipe.NeedsSplitter && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && SolverBoard.IsSplitter(solution.Pieces[i])))
+        if (recipe.NeedsSplitter && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && Pieces.IsSplitter(solution.Pieces[i])))
             return null;
-        if (recipe.NeedsTwistOrCross && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && SolverBoard.IsCrossOrTwist(solution.Pieces[i])))
+        if (recipe.NeedsTwistOrCross && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && Pieces.IsCrossOrTwist(solution.Pieces[i])))
             return null;
 
         // Cells of the way that are plain pipes: where the extras go.

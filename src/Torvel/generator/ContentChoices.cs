@@ -1,4 +1,5 @@
 using Torvel.Data;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Generator;
@@ -31,7 +32,7 @@ public static class ContentChoices
         {
             var cell = ContentCandidate.At(level, board, fitting[k]);
             // A gap is a free place; a wrong piece stays put until a piece from the queue replaces it.
-            cell.type = k < recipe.Gaps ? PipeType.Empty : PieceTurns.Next(piece);
+            cell.type = k < recipe.Gaps ? PipeType.Empty : Pieces.Successor(piece);
             cell.rotateble = false;
             cell.clickable = true;
             way.Remove(fitting[k]);

@@ -32,13 +32,13 @@ public static class ContentRecipes
 
     static GeneratorOptions Maze(int size, int layers, int depth, float speed, float countdown,
         int doubles = -1, int triples = -1, int starts = 1, bool wrap = false, bool twists = false, bool multiple = false) => new()
-    {
-        SizeX = size, SizeY = size, SizeL = layers,
-        MaxDepth = depth, MinDepth = Math.Min(3, depth - 1),
-        MaxDouble = doubles, MaxTriple = triples, MaxStarts = starts,
-        Wrap = wrap, Twists = twists, MultipleStarts = multiple, MixRotation = true,
-        Form = new LevelFormSettings { WaterSpeed = MathF.Round(speed * 10) / 10, TimeBeforeWater = MathF.Round(countdown) },
-    };
+        {
+            SizeX = size, SizeY = size, SizeL = layers,
+            MaxDepth = depth, MinDepth = Math.Min(3, depth - 1),
+            MaxDouble = doubles, MaxTriple = triples, MaxStarts = starts,
+            Wrap = wrap, Twists = twists, MultipleStarts = multiple, MixRotation = true,
+            Form = new LevelFormSettings { WaterSpeed = MathF.Round(speed * 10) / 10, TimeBeforeWater = MathF.Round(countdown) },
+        };
 
     /// <summary>The price of the level in play position <paramref name="level"/>: every tenth level from scene 20 on.</summary>
     public static int CostOf(int scene, int level) =>

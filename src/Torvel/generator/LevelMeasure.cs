@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvel.Data;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Generator;
@@ -103,7 +104,10 @@ public static class LevelMeasure
         var wetSomewhere = new bool[board.Count];
         foreach (var b in boards)
             for (int i = 0; i < board.Count; i++) wetSomewhere[i] |= b.Wet[i];
-        var toward = new List<int>(6);
+        var rules = new Puzzle();
+        rules.load(board.Level);
+        var cells = rules.board.Cells().ToArray();
+        var toward = new List<Cell>(6);
         int decoys = 0;
         for (int i = 0; i < board.Count; i++)
         {
@@ -111,8 +115,8 @@ public static class LevelMeasure
             bool tempting = false;
             foreach (var option in board.Options[i])
             {
-                board.Openings(option.Type, i, toward);
-                if (toward.Exists(j => j != SolverBoard.Dead && wetSomewhere[j])) tempting = true;
+                rules.board.Openings(cells[i], option.Type, true, toward);
+                if (toward.Exists(c => !ReferenceEquals(c, rules.DeadCell) && wetSomewhere[rules.board.IndexOf(c)])) tempting = true;
             }
             if (tempting) decoys++;
         }

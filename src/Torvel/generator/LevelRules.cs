@@ -1,5 +1,5 @@
 using Torvel.Data;
-using Torvel.Game;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Generator;
@@ -72,13 +72,13 @@ public static class LevelRulesText
         {
             if (!win.Wet[i]) continue;
             var piece = win.Pieces[i];
-            if (SolverBoard.IsSplitter(piece)) rules |= LevelRules.Splitters;
+            if (Pieces.IsSplitter(piece)) rules |= LevelRules.Splitters;
             if (piece == PipeType.Cross) rules |= LevelRules.Crosses;
             if (piece is PipeType.Twist_Up_Left or PipeType.Twist_Up_Right) rules |= LevelRules.Twists;
-            if (SolverBoard.IsContainer(piece)) rules |= LevelRules.Containers;
-            if (SolverBoard.IsSecretExit(piece)) rules |= LevelRules.SecretExits;
+            if (Pieces.IsContainer(piece)) rules |= LevelRules.Containers;
+            if (Pieces.IsSecretExit(piece)) rules |= LevelRules.SecretExits;
             if (board.Required[i]) rules |= LevelRules.Required;
-            if (!board.Clickable[i] && !board.Start[i] && !board.End[i] && PieceTurns.Next(piece) != piece) rules |= LevelRules.Blocked;
+            if (!board.Clickable[i] && !board.Start[i] && !board.End[i] && Pieces.Successor(piece) != piece) rules |= LevelRules.Blocked;
             if (CrossesAnEdge(board, win, i)) rules |= LevelRules.Wrap;
             layersWet |= 1 << Math.Min(board.LayerOf(i), 30);
         }
@@ -90,7 +90,7 @@ public static class LevelRulesText
     /// <summary>Whether cell i and its neighbour across a board edge both open toward each other, with water in both.</summary>
     static bool CrossesAnEdge(SolverBoard board, WinningBoard win, int i)
     {
-        var sides = PipeOpenings.Of(win.Pieces[i]);
+        var sides = Pieces.Sides(win.Pieces[i]);
         if (sides is PipeSides.Dead or PipeSides.None) return false;
         int l = board.LayerOf(i), r = board.RowOf(i), c = board.ColOf(i);
         (PipeSides side, bool atEdge, int other, PipeSides back)[] edges =
@@ -101,7 +101,7 @@ public static class LevelRulesText
             (PipeSides.Left, r == 0, board.Index(l, board.Rows - 1, c), PipeSides.Right),
         ];
         foreach (var (side, atEdge, other, back) in edges)
-            if (atEdge && (sides & side) != 0 && win.Wet[other] && (PipeOpenings.Of(win.Pieces[other]) & back) != 0)
+            if (atEdge && (sides & side) != 0 && win.Wet[other] && (Pieces.Sides(win.Pieces[other]) & back) != 0)
                 return true;
         return false;
     }

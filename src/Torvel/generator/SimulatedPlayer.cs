@@ -57,7 +57,7 @@ public static class SimulatedPlayer
         for (int k = 0; k < schedule.Count; k++)
             if (schedule[k].deadline != int.MaxValue)
                 worst = Math.Max(worst, (MoveFrame(board, k) - schedule[k].deadline) / 60.0);
-        return schedule.Count == 0 ? -board.TimeBeforeWater : worst;
+        return schedule.Count == 0 ? -board.Level.time_before_water : worst;
     }
 
     public static bool InTime(SolverBoard board, WinningBoard win) => SecondsShort(board, win) <= 0;

@@ -11,7 +11,7 @@ namespace Torvel.Menus;
 /// </summary>
 public class MainMenuScript : MonoBehaviour
 {
-    public static MainMenuScript? instance;
+    public static MainMenuScript? instance { get => RunInstance<MainMenuScript>.Current; set => RunInstance<MainMenuScript>.Current = value; }
 
     public Label? LandscapeStatistic_time, LandscapeProgress, LandscapePoints, LandscapeFavLevel, LandscapeFavLevel_addition;
     public AudioSource? _audio;
@@ -35,10 +35,15 @@ public class MainMenuScript : MonoBehaviour
     /// <summary>Prices of the skins; skin 0 is owned from the start.</summary>
     public static readonly int[] SkinPrices = [0, 5000, 10000, 20000, 50000];
 
+    /// <summary>The skins' names as the skin shop shows them.</summary>
+    public static readonly string[] SkinNames = ["METAL", "COPPER", "GLASS", "NEON", "WOOD"];
+
     protected override void Awake()
     {
         instance = this;
         MenuMusic.Resume(_audio);
+        // The player's sound levels, motion and window, from the settings file.
+        _ = GameSettings.Current;
         // The start-up load runs at the first visit of a run only; the chosen skins are repaired every time.
         TORVEL_DATA.MainMenuLoad();
         var player = MenuData.Player;
@@ -141,7 +146,7 @@ public class MainMenuScript : MonoBehaviour
             // A scene read without them would count as read later, and its slots would stay
             // unnamed for good: the scene would count as complete once its first level is won.
             MenuData.SceneLevels(scene);
-            Set(LandscapeFavLevel_addition, title + " (PLAYED " + (sum.favourite?.level_tries ?? 0) + " TIMES)");
+            Set(LandscapeFavLevel_addition, title + MenuStatistics.PlayedTimes(sum.favourite?.level_tries ?? 0));
         }
         else
         {
@@ -194,11 +199,14 @@ public class MainMenuScript : MonoBehaviour
         TORVEL_DATA.scene_names = names;
     }
 
-    /// <summary>What a scene button shows: its title, or "SCENE " and its number when it has none.</summary>
+    /// <summary>
+    /// What a scene button shows: its title, or "SCENE " and its number when it has none. Scenes are
+    /// numbered for the player from 1, as their cards are.
+    /// </summary>
     public static string SceneTitle(int scene)
     {
         GetSceneNames();
-        return TORVEL_DATA.scene_names!.TryGetValue(scene, out var title) ? title : "SCENE " + scene;
+        return TORVEL_DATA.scene_names!.TryGetValue(scene, out var title) ? title : "SCENE " + (scene + 1);
     }
 
     // ---- coins and the daily wheel ----
@@ -232,14 +240,25 @@ public class MainMenuScript : MonoBehaviour
         StartCoroutine(AddNumbers(prize));
     }
 
-    /// <summary>Counts the prize up in the wheel window over about a second, ticking a coin sound.</summary>
+    /// <summary>The most one frame advances the wheel's count-up, in seconds.</summary>
+    public const float MaxCountStep = 1f / 30;
+
+    /// <summary>
+    /// Counts the prize up in the wheel window over about a second, ticking a coin sound, and ends on
+    /// the prize itself: the number the player is left with is the number paid. The count starts on
+    /// the first frame the wheel window is drawn, and a slow frame (the first ones of a start are)
+    /// moves it on by at most <see cref="MaxCountStep"/>, so the count is seen whole.
+    /// </summary>
     public IEnumerator AddNumbers(int roll_num)
     {
+        Set(RollText, "+0");
+        yield return Wait.Until(() => Roll_window is null || Roll_window.activeInHierarchy);
+        yield return Wait.EndOfFrame;
         float e = 0, c = 0;
         do
         {
             Set(RollText, "+" + (int)Mathf.Lerp(0, roll_num, e));
-            e += GameTime.deltaTime;
+            e += Math.Min(GameTime.deltaTime, MaxCountStep);
             if (c < e)
             {
                 _audio?.PlayOneShot(coin_sound, 1f);
@@ -247,6 +266,7 @@ public class MainMenuScript : MonoBehaviour
             }
             yield return Wait.EndOfFrame;
         } while (e < 1);
+        Set(RollText, "+" + roll_num);
         Set(Coins_Shop_Text, MenuData.Shop.coins.ToString());
     }
 
@@ -260,15 +280,16 @@ public class MainMenuScript : MonoBehaviour
     public void OpenGoldIceSkin() => OpenNewSkin(4, SkinPrices[4]);
 
     /// <summary>
-    /// Buys a skin, or opens the coin shop when the balance is too low. The purchase is written at
-    /// once, like every other coin spend, so quitting right after it keeps the skin. Buying does not
-    /// choose the skin.
+    /// Buys a skin, or opens the coin shop, saying why, when the balance is too low. The purchase is
+    /// written at once, like every other coin spend, so quitting right after it keeps the skin.
+    /// Buying does not choose the skin.
     /// </summary>
     public void OpenNewSkin(int skin_num, int cost)
     {
         var shop = MenuData.Shop;
         if (shop.coins < cost)
         {
+            ShopWindowScript.NeedCoins(skin_num < SkinNames.Length ? "the " + SkinNames[skin_num] + " pipes" : "this skin", cost);
             To_Shop_Scene();
             return;
         }
@@ -328,10 +349,16 @@ public class MainMenuScript : MonoBehaviour
 
     /// <summary>
     /// The shared stepping of the share button's slides: about 0.1 s; the value for t = 1 is never
-    /// applied, the last one is that of the last t below 1.
+    /// applied, the last one is that of the last t below 1. With reduced motion the button is at
+    /// once where the slide ends.
     /// </summary>
     static IEnumerator Glide(Action<float> apply)
     {
+        if (Motion.reduced)
+        {
+            apply(1);
+            yield break;
+        }
         float t = 0;
         do
         {

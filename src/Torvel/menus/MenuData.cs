@@ -11,6 +11,16 @@ internal static class MenuData
     public static ShopData Shop =>
         TORVEL_DATA.getShopData() ?? throw new InvalidOperationException("The shop record is read by the main menu first.");
 
+    /// <summary>
+    /// Opens the first level of every scene, in memory (it reaches the file with the next write):
+    /// the scene screens do it, and so does the level list, which CONTINUE can reach first.
+    /// </summary>
+    public static void OpenFirstLevels()
+    {
+        foreach (var scene in Player.Scenes)
+            if (scene.levels.Count > 0) scene.levels[0].level_open = true;
+    }
+
     public static bool IsSceneRead(int scene_num) =>
         TORVEL_DATA.global_level_data?.Scenes is { } scenes && scene_num >= 0 && scene_num < scenes.Count && scenes[scene_num].levels is not null;
 

@@ -14,9 +14,27 @@ public class BackKeyScript : MonoBehaviour
     }
 }
 
-/// <summary>The coin shop window of the main menu.</summary>
+/// <summary>
+/// The coin shop window of the main menu. When a purchase sent the player here for want of coins,
+/// the window says so once, the next time it opens.
+/// </summary>
 public class ShopWindowScript : MonoBehaviour
 {
+    /// <summary>Why the shop was opened, until the window has shown it.</summary>
+    public static string? reason { get => Reason.Value; set => Reason.Value = value; }
+    static readonly RunLocal<string?> Reason = new(() => null);
+    public Label? reason_text;
+
+    /// <summary>Notes that <paramref name="what"/> ("the COPPER pipes") needs <paramref name="cost"/> coins, more than the player has.</summary>
+    public static void NeedCoins(string what, int cost) =>
+        reason = "You need " + cost + " coins for " + what + " and have " + MenuData.Shop.coins + ". Win levels or watch a video for more.";
+
+    protected override void OnEnable()
+    {
+        if (reason_text is not null) reason_text.text = reason ?? "";
+        reason = null;
+    }
+
     /// <summary>Watch a rewarded video for coins; the balance shown catches up once the reward arrives.</summary>
     public void WatchRewardedAd()
     {
@@ -25,14 +43,14 @@ public class ShopWindowScript : MonoBehaviour
     }
 }
 
-/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop.</summary>
+/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop; still with reduced motion.</summary>
 public class WheelSpin : MonoBehaviour
 {
     public float startSpeed = 900;
     public float slowDown = 600;
     float _speed;
 
-    protected override void OnEnable() => _speed = startSpeed;
+    protected override void OnEnable() => _speed = Motion.reduced ? 0 : startSpeed;
 
     protected override void Update()
     {
@@ -42,21 +60,41 @@ public class WheelSpin : MonoBehaviour
     }
 }
 
+/// <summary>
+/// A card of the skin shop: the price of a skin still to buy, or that it is owned and whether it is
+/// the one in use; the buy button shows only while the skin is not owned.
+/// </summary>
+public class SkinCardScript : MonoBehaviour
+{
+    public const string Owned = "OWNED", InUse = "IN USE";
+    public static readonly Color PriceColour = new(1f, 0.82f, 0.25f, 1), OwnedColour = new(0.55f, 1f, 0.55f, 1);
+
+    public int skin;
+    public Label? price;
+    public GameObject? buy_button;
+
+    protected override void OnEnable() => Refresh();
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        var shop = TORVEL_DATA.global_shop_data;
+        if (shop is null || skin >= shop.skins_opened.Count) return;
+        bool owned = shop.skins_opened[skin];
+        buy_button?.SetActive(!owned);
+        if (price is null) return;
+        bool inUse = MainMenuScript.instance?.chosen_skin_id == skin;
+        price.text = !owned ? MainMenuScript.SkinPrices[skin].ToString() : inUse ? InUse : Owned;
+        price.color = owned ? OwnedColour : PriceColour;
+    }
+}
+
 /// <summary>The "Menu" screen, opened by the back key on the game and editor screens.</summary>
 public class MenuScreenScript : MonoBehaviour
 {
     public void ToMainMenu() => Screens.Load("MainMenu");
     public void ToLevels() => Screens.Load("Levels");
     public void QuitGame() => Platform.Application.Quit();
-}
-
-/// <summary>Keeps an interface object at its parent's scale, so a button that grows or shrinks carries its label.</summary>
-public class ScaleWithParent : MonoBehaviour
-{
-    protected override void Update()
-    {
-        if (transform.parent is { } parent) transform.localScale = parent.localScale;
-    }
 }
 
 /// <summary>Hides what sits on an interface object while the object is shrunk to nothing.</summary>

@@ -23,8 +23,11 @@ public static class MenuStatistics
     }
 
     /// <summary>
-    /// Walks every slot scene by scene. The favourite is an open slot with the most wins; on a tie the
-    /// later slot takes it, so with no wins at all the last open slot is the favourite.
+    /// Walks every slot scene by scene. Open levels are counted among the named ones only: the first
+    /// slot of every scene opens before its scene's names are read, and a slot without a name is no
+    /// level the player can count, so the count never passes the number of levels. The favourite is
+    /// an open slot with the most wins; on a tie the later slot takes it, so with no wins at all the
+    /// last open slot is the favourite.
     /// </summary>
     public static ProgressSummary Summarize(PlayerData data)
     {
@@ -37,9 +40,10 @@ public static class MenuStatistics
             for (int i = 0; i < levels.Count; i++)
             {
                 var slot = levels[i];
-                if (slot.level_name != LevelNames.NoData) named++;
+                bool isNamed = slot.level_name != LevelNames.NoData;
+                if (isNamed) named++;
                 if (!slot.level_open) continue;
-                opened++;
+                if (isNamed) opened++;
                 points += slot.level_points;
                 if (slot.level_tries >= favouriteTries)
                 {
@@ -51,12 +55,15 @@ public static class MenuStatistics
         return new ProgressSummary(named, opened, points, favourite);
     }
 
-    /// <summary>Open slots "/" named slots, as in 12/150.</summary>
+    /// <summary>Open named slots "/" named slots, as in 12/150.</summary>
     public static string ProgressText(PlayerData data)
     {
         var sum = Summarize(data);
         return sum.opened + "/" + sum.named;
     }
+
+    /// <summary>" (PLAYED 1 TIME)", " (PLAYED 5 TIMES)": the favourite's wins after its scene's title.</summary>
+    public static string PlayedTimes(int wins) => " (PLAYED " + wins + (wins == 1 ? " TIME)" : " TIMES)");
 }
 
 /// <summary>The daily coin wheel's odds: 15 % low, 70 % middle, 15 % high prizes.</summary>

@@ -9,7 +9,7 @@ namespace Torvel.Menus;
 /// </summary>
 public class ScenesController : MonoBehaviour
 {
-    public static ScenesController? instance;
+    public static ScenesController? instance { get => RunInstance<ScenesController>.Current; set => RunInstance<ScenesController>.Current = value; }
 
     public Label? Coins_text;
     /// <summary>The scene buttons in unlocking order.</summary>
@@ -23,15 +23,14 @@ public class ScenesController : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(audio);
+        _ = GameSettings.Current;
     }
 
     protected override void Start()
     {
         TORVEL_DATA.refreshPlayerData();
         var player = MenuData.Player;
-        // Every scene's first level is open; this reaches the file with the next write.
-        foreach (var scene in player.Scenes)
-            if (scene.levels.Count > 0) scene.levels[0].level_open = true;
+        MenuData.OpenFirstLevels();
         foreach (var button in Scenes_to_open)
         {
             var scene = button.GetComponent<SceneGameManager>();
@@ -60,6 +59,17 @@ public class ScenesController : MonoBehaviour
         TORVEL_DATA.open_shop = true;
         Screens.Load("MainMenu");
     }
+
+    /// <summary>
+    /// What opens a locked scene: every level of the scene before it in the unlocking order won.
+    /// Null for a scene this screen does not lock.
+    /// </summary>
+    public string? LockHint(SceneGameManager scene)
+    {
+        int i = Scenes.FindIndex(b => b.GetComponent<SceneGameManager>() == scene);
+        if (i <= 0 || Scenes[i - 1].GetComponent<SceneGameManager>() is not { } before) return null;
+        return "Win every level of " + MainMenuScript.SceneTitle(before.scene_num) + " to open " + MainMenuScript.SceneTitle(scene.scene_num) + ".";
+    }
 }
 
 /// <summary>A scene button: opens the level list of its scene.</summary>
@@ -83,6 +93,12 @@ public class SceneGameManager : MonoBehaviour
         MenuMusic.Store(ScenesController.instance?.audio);
         TORVEL_DATA.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
         Screens.Load("Levels");
+    }
+
+    /// <summary>A press on the scene's lock: says which scene to finish to open it.</summary>
+    public void locked_pressed()
+    {
+        if (ScenesController.instance?.LockHint(this) is { } hint) Torvel.Services.Notice.Show(hint);
     }
 
     public void go_to_mainmenu()

@@ -151,5 +151,6 @@ public static class MenuScreens
         Screens.Register("Menu", MenuScreenLayout.Build);
         // Nothing at all: what opening a window costs before any screen's own work.
         Screens.Register("Empty", _ => { });
+        ScreenPictures.Register();
     }
 }

@@ -14,8 +14,6 @@ namespace Torvel.Layouts;
 /// </summary>
 public static class MainMenuLayout
 {
-    public static readonly string[] SkinNames = ["METAL", "COPPER", "GLASS", "NEON", "WOOD"];
-
     public static void Build(ScreenContext screen)
     {
         var canvas = Canvas();
@@ -41,6 +39,8 @@ public static class MainMenuLayout
         soundOn.gameObject.SetActive(false);
         menu.sound_on_btn = soundOn.gameObject;
         menu.sound_off_btn = soundOff.gameObject;
+        var settings = SettingsPanelLayout.Build(canvas);
+        RoundButton("OpenSettings", canvas, TopLeft, new Vector2(45, 170), 110, "gear", ButtonKind.Secondary, () => settings.SetActive(true));
         WideButton("Quit", canvas, BottomLeft, new Vector2(40, -40), new Vector2(260, 110), "QUIT", ButtonKind.Danger, menu.QuitGame, 44);
 
         // The way into the game.
@@ -52,13 +52,17 @@ public static class MainMenuLayout
         menu.Coins_text = CoinBar(canvas, null);
         var (shop, shopPanel) = Window("Shop_window", canvas, "COIN SHOP", new Vector2(1000, 700), menu.shop_close);
         var shopScript = shop.AddComponent<ShopWindowScript>();
-        var stack = Rect("Shop_coins_picture", shopPanel, Top, new Vector2(0, 110), new Vector2(200, 200)).AddComponent<Image>();
+        var stack = Rect("Shop_coins_picture", shopPanel, Top, new Vector2(0, 96), new Vector2(170, 170)).AddComponent<Image>();
         stack.sprite = Sprite(Keys.CoinStack);
         stack.preserveAspect = true;
-        Text("Shop_balance_caption", shopPanel, Top, new Vector2(0, 320), new Vector2(800, 56), "YOUR COINS", 38);
-        menu.Coins_Shop_Text = Text("Coins_Shop_Text", shopPanel, Top, new Vector2(0, 370), new Vector2(800, 90), "0", 74, heading: true);
+        Text("Shop_balance_caption", shopPanel, Top, new Vector2(0, 272), new Vector2(800, 56), "YOUR COINS", 38);
+        menu.Coins_Shop_Text = Text("Coins_Shop_Text", shopPanel, Top, new Vector2(0, 318), new Vector2(800, 90), "0", 74, heading: true);
         menu.Coins_Shop_Text.color = Gold;
-        WideButton("WatchVideo", shopPanel, Bottom, new Vector2(0, -60), new Vector2(640, 130), "WATCH A VIDEO  +200", ButtonKind.Gold, shopScript.WatchRewardedAd, 44);
+        var reason = Text("Shop_reason", shopPanel, Top, new Vector2(0, 414), new Vector2(860, 90), "", 32);
+        reason.wrap = true;
+        reason.color = new Color(0.7f, 0.15f, 0.1f, 1);
+        shopScript.reason_text = reason;
+        WideButton("WatchVideo", shopPanel, Bottom, new Vector2(0, -50), new Vector2(640, 130), "WATCH A VIDEO  +200", ButtonKind.Gold, shopScript.WatchRewardedAd, 44);
         menu.Shop_window = shop;
         RoundButton("CoinBar_shop", canvas.transform.Find("CoinBar")!.gameObject, Right, new Vector2(-12, 0), 88, "coin_plus", ButtonKind.Gold,
             () => shop.SetActive(true));
@@ -96,7 +100,7 @@ public static class MainMenuLayout
 
         // Share: a tab slides the share button out and back.
         var facebook = controller.AddComponent<FacebookManager>();
-        var shareArea = Rect("ShareArea", canvas, BottomRight, new Vector2(-40, -40), new Vector2(700, 130));
+        var shareArea = Rect("ShareArea", canvas, BottomRight, new Vector2(-40, -40), new Vector2(1000, 130));
         var start = Rect("ShareStart", shareArea, Right, new Vector2(-65, 0), new Vector2(10, 10));
         var end = Rect("ShareEnd", shareArea, Right, new Vector2(-160, 0), new Vector2(10, 10));
         var share = Rect("Share", shareArea, Right, start.GetComponent<RectTransform>()!.anchoredPosition, new Vector2(440, 120));
@@ -105,11 +109,11 @@ public static class MainMenuLayout
         shareButton.onClick.AddListener(facebook.Share);
         shareButton.interactable = false;
         share.transform.localScale = Vector3.Zero;
-        var login = Rect("ShareLogIn", share, Top, new Vector2(0, -70), new Vector2(220, 64));
-        MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 30).onClick.AddListener(facebook.LogIn);
-        // The slide scales the share button; what sits on it scales along.
-        foreach (var part in new[] { "Share_label", "ShareLogIn", "ShareLogIn/ShareLogIn_label" })
-            share.transform.Find(part)!.gameObject.AddComponent<ScaleWithParent>();
+        // The log-in button slides out with the share button, at its left and as tall as it.
+        var login = Rect("ShareLogIn", share, Left, new Vector2(-330, 0), new Vector2(310, 120));
+        var loginButton = MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 42);
+        loginButton.onClick.AddListener(facebook.LogIn);
+        facebook.log_in_btn = loginButton;
         share.AddComponent<HideChildrenWhenShrunk>();
         bool open = false;
         RoundButton("ShareTab", shareArea, Right, Vector2.Zero, 120, "share", ButtonKind.Gold, () =>
@@ -136,12 +140,12 @@ public static class MainMenuLayout
         BuildWheel(menu, canvas);
 
         // The windows lie over everything else, the wheel topmost.
-        foreach (var window in new[] { skins, stats, clearConfirm, shop, instructions, menu.Roll_window! })
+        foreach (var window in new[] { settings, skins, stats, clearConfirm, shop, instructions, menu.Roll_window! })
             window.transform.SetAsLastSibling();
 
         var back = BackKey(controller, () =>
         {
-            foreach (var window in new[] { menu.Roll_window, instructions, clearConfirm, stats, skins, shop })
+            foreach (var window in new[] { menu.Roll_window, instructions, clearConfirm, stats, skins, shop, settings })
             {
                 if (window is null || !window.activeSelf) continue;
                 if (window == shop) menu.shop_close();
@@ -170,23 +174,24 @@ public static class MainMenuLayout
         shining.raycastTarget = false;
         menu.shining = shining.gameObject;
         Action[] buy = [() => { }, menu.OpenBronzeSkin, menu.OpenGoldSkin, menu.OpenSilverGoldSkin, menu.OpenGoldIceSkin];
-        for (int i = 0; i < SkinNames.Length; i++)
+        for (int i = 0; i < MainMenuScript.SkinNames.Length; i++)
         {
             int skin = i;
             float x = (i - 2) * 310;
             var card = Rect("Skin_" + i, row, Center, new Vector2(x, 0), new Vector2(290, 540));
             Panel(card, Keys.Card);
-            Text("Skin_" + i + "_name", card, Top, new Vector2(0, 18), new Vector2(270, 54), SkinNames[i], 40, heading: true);
+            Text("Skin_" + i + "_name", card, Top, new Vector2(0, 18), new Vector2(270, 54), MainMenuScript.SkinNames[i], 40, heading: true);
             var picture = Rect("Skin_" + i + "_picture", card, Top, new Vector2(0, 78), new Vector2(190, 190)).AddComponent<Image>();
             picture.sprite = SkinSprite(i);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
             menu.skin_sprites.Add(picture.sprite ?? new Sprite("skin_" + i, 1, 1, 100, null));
             var price = Text("Skin_" + i + "_price", card, Top, new Vector2(0, 274), new Vector2(270, 52),
-                i == 0 ? "FREE" : MainMenuScript.SkinPrices[i].ToString(), 42, heading: true);
+                MainMenuScript.SkinPrices[i].ToString(), 42, heading: true);
             price.color = Gold;
             var buyButton = WideButton("BuySkin_" + i, card, Bottom, new Vector2(0, -120), new Vector2(240, 90), "BUY", ButtonKind.Gold, buy[i], 40);
             buyButton.interactable = i != 0;
+            card.AddComponent<SkinCardScript>(c => (c.skin, c.price, c.buy_button) = (skin, price, buyButton.gameObject));
             var choose = WideButton("ChooseSkin_" + i, card, Bottom, new Vector2(0, -18), new Vector2(240, 90), "USE", ButtonKind.Primary,
                 () => menu.chose_skin(skin), 40);
             menu.skins_buy_button.Add(buyButton);

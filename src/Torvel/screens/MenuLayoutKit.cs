@@ -42,6 +42,24 @@ internal static class MenuLayoutKit
         return button;
     }
 
+    /// <summary>
+    /// Puts an icon of the game's art after a button's label, for marks such as an arrow or a
+    /// cross that the text font may not have; the label moves left to make room.
+    /// </summary>
+    public static Image TrailingIcon(Button button, string icon)
+    {
+        var go = button.gameObject;
+        var size = go.GetComponent<RectTransform>()!.sizeDelta;
+        float side = size.Y * 0.46f;
+        if (go.transform.Find(go.name + "_label")?.GetComponent<RectTransform>() is { } label)
+            label.anchoredPosition += new Vector2(-side * 0.6f, 0);
+        var image = Rect(go.name + "_icon", go, Right, new Vector2(-size.Y * 0.3f, -3), new Vector2(side, side)).AddComponent<Image>();
+        image.sprite = Sprite(Keys.Icon(icon));
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Button RoundButton(string name, GameObject parent, Vector2 anchor, Vector2 position, float size,
         string icon, ButtonKind kind, Action handler)
     {
@@ -123,6 +141,7 @@ internal static class MenuLayoutKit
     {
         var audio = owner.AddComponent<AudioSource>();
         audio.clip = MenuSounds.Music;
+        audio.music = true;
         audio.loop = true;
         audio.playOnAwake = true;
         return audio;
@@ -132,6 +151,6 @@ internal static class MenuLayoutKit
 /// <summary>The sounds of the menus: the looping tune the menu screens share, and the wheel's coin tick.</summary>
 public static class MenuSounds
 {
-    public static AudioClip? Music { get; set; } = Torvel.Audio.GameSounds.MenuTune;
-    public static AudioClip? Coin { get; set; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
+    public static AudioClip? Music { get; } = Torvel.Audio.GameSounds.MenuTune;
+    public static AudioClip? Coin { get; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
 }

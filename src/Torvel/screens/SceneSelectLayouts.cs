@@ -41,13 +41,14 @@ public static class SceneSelectLayouts
     public static void BuildCampain(ScreenContext screen)
     {
         var (canvas, controller) = Common("CAMPAIGN", Keys.Map);
-        // The stops lie on the path that the map picture draws across its islands; where the path
-        // climbs the right edge, the names sit to the left of their stops.
+        // The stops lie on the path that the map picture draws across its islands. Where the path
+        // climbs the right edge the name sits to the left of its stop; the last two stops keep
+        // clear of the header and the coin bar, and of each other's names.
         (Vector2 at, bool nameLeft)[] stops =
         [
-            (new(248, 810), false), (new(480, 683), false), (new(698, 585), false), (new(900, 495), false),
-            (new(1110, 600), false), (new(1328, 690), false), (new(1560, 675), false), (new(1638, 477), true),
-            (new(1600, 294), true), (new(1485, 222), true),
+            (new(248, 810), false), (new(480, 683), false), (new(698, 585), false), (new(903, 495), false),
+            (new(1110, 600), false), (new(1328, 690), false), (new(1560, 675), false), (new(1725, 550), true),
+            (new(1640, 320), false), (new(1370, 260), false),
         ];
         for (int s = 0; s < CampaignScenes; s++)
         {
@@ -86,6 +87,7 @@ public static class SceneSelectLayouts
         var padlock = Rect("Scene_" + scene + "_padlock", go, TopLeft, Vector2.Zero, new Vector2(304, 190));
         Picture(padlock, Keys.SceneCardLocked, new Color(0.3f, 0.35f, 0.4f, 1)).raycastTarget = false;
         Badge(padlock, "Scene_" + scene + "_lock", "lock", new Vector2(-8, 8), 72);
+        LockPress(padlock, manager, Vector2.Zero, new Vector2(304, 190));
         manager.padlock = padlock;
         var plate = Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(0, -14), new Vector2(276, 58));
         Panel(plate, Keys.Dark).raycastTarget = false;
@@ -111,8 +113,24 @@ public static class SceneSelectLayouts
         Panel(plate, Keys.Dark).raycastTarget = false;
         Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(250, 56), MainMenuScript.SceneTitle(scene), 30, heading: true);
         manager.padlock = Badge(go, "Scene_" + scene + "_padlock", "lock", new Vector2(14, -14), 68);
+        // The badge sits on the stop's top right corner: from its middle the stop's is 55 left and 55 down.
+        LockPress(manager.padlock, manager, new Vector2(-55, 55), new Vector2(150, 150));
         manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(14, -14), 68);
         return button;
+    }
+
+    /// <summary>
+    /// A clear pressable area over a locked scene's button, shown with its lock: a press says which
+    /// scene opens it. <paramref name="centre"/> is the button's middle seen from the lock's.
+    /// </summary>
+    static void LockPress(GameObject padlock, SceneGameManager manager, Vector2 centre, Vector2 size)
+    {
+        var area = Rect(padlock.name + "_press", padlock, Center, centre, size);
+        var image = area.AddComponent<Image>();
+        image.color = Color.clear;
+        var button = area.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(manager.locked_pressed);
     }
 
     /// <summary>A small round mark at the top right corner of a card.</summary>

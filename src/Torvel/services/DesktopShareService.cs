@@ -4,15 +4,13 @@ namespace Torvel.Services;
 
 /// <summary>
 /// The social share on the desktop. There is no network: the post is shown in a confirm panel, and the
-/// answer is the one the network's share dialog gives. "Post" succeeds without a post identifier, as
-/// the dialog does for a player who has not logged in; a logged-in player's post comes back with an
-/// identifier, as a post made for the player does. "Cancel" cancels. Sharing before the service was
-/// started, or a post whose link is not an https address, fails with an error text.
+/// answer is the one a share with no server behind it gives. "Post" succeeds without a post
+/// identifier (there is no server to hand one out), logged in or not; "Cancel" cancels. Sharing
+/// before the service was started, or a post with a link that is not an https address, fails with
+/// an error text. A post without a link (a build with no store page) is shown without one.
 /// </summary>
 public sealed class DesktopShareService : ISocialShareService
 {
-    int _posts;
-
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn { get; private set; }
 
@@ -30,9 +28,14 @@ public sealed class DesktopShareService : ISocialShareService
             callback(new ShareLoginResult(false, "The share service is not started."));
             return;
         }
+        void accept()
+        {
+            IsLoggedIn = true;
+            callback(new ShareLoginResult(false, ""));
+        }
         ServicePanels.Confirm("ShareLoginPanel", "Log in",
             "Torvel would like to see your public profile to share your progress.",
-            ("ShareLoginAccept", "LOG IN", () => { IsLoggedIn = true; callback(new ShareLoginResult(false, "")); }),
+            ("ShareLoginAccept", "LOG IN", accept),
             ("ShareLoginCancel", "CANCEL", () => callback(new ShareLoginResult(true, ""))));
     }
 
@@ -43,18 +46,22 @@ public sealed class DesktopShareService : ISocialShareService
             callback(ShareLinkResult.Failed("The share service is not started."));
             return;
         }
-        if (!StoreLinks.IsHttps(post.contentURL) || !StoreLinks.IsHttps(post.photoURL))
+        if (!LinkOrNone(post.contentURL) || !LinkOrNone(post.photoURL))
         {
             callback(ShareLinkResult.Failed("The link of a post must be an https address."));
             return;
         }
+        var links = string.Join("\n", new[] { post.contentURL, post.photoURL }.Where(l => l.Length > 0));
+        void posted()
+        {
+            Posted.Add(post);
+            callback(ShareLinkResult.Posted());
+        }
         ServicePanels.Confirm("SharePanel", "Share your progress",
-            post.contentTitle + "\n" + post.contentDescription + "\n\n" + post.contentURL + "\n" + post.photoURL,
-            ("SharePost", "POST", () =>
-            {
-                Posted.Add(post);
-                callback(ShareLinkResult.Posted(IsLoggedIn ? "torvel_post_" + ++_posts : ""));
-            }),
+            post.contentTitle + "\n" + post.contentDescription + (links.Length > 0 ? "\n\n" + links : ""),
+            ("SharePost", "POST", posted),
             ("ShareCancel", "CANCEL", () => callback(ShareLinkResult.Cancel())));
     }
+
+    static bool LinkOrNone(string link) => link.Length == 0 || StoreLinks.IsHttps(link);
 }

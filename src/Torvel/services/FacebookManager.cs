@@ -1,17 +1,21 @@
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Layouts;
 using Torvel.Menus;
 
 namespace Torvel.Services;
 
 /// <summary>
 /// The progress share of the main menu. A share that the network reports without a post identifier
-/// pays 500 coins once a day and disables the share button until the menu's daily check enables it
-/// again; a cancelled or failed share, or one that came back with an identifier, pays nothing.
+/// pays 500 coins once a day, shows them arriving and disables the share button until the menu's
+/// daily check enables it again; a cancelled share, a failed one or one that came back with an
+/// identifier pays nothing, and a failed one says so.
 /// </summary>
 public class FacebookManager : MonoBehaviour
 {
     public Button? facebook_share_btn;
+    /// <summary>The log-in button; once logged in it says so and stays pressed.</summary>
+    public Button? log_in_btn;
 
     public const string Title = "Torvel game! Logic games for all. Enjoy :)";
     public const string DescriptionStart = "My progress ";
@@ -22,18 +26,36 @@ public class FacebookManager : MonoBehaviour
         var sdk = GameServices.Share;
         if (sdk.IsInitialized) sdk.ActivateApp();
         else sdk.Init();
+        if (sdk.IsLoggedIn) ShowLoggedIn();
     }
 
     public void LogIn() => GameServices.Share.LogInWithReadPermissions(null, OnLogIn);
 
     public void OnLogIn(ShareLoginResult result)
     {
-        if (!GameServices.Share.IsLoggedIn) Platform.Log.Log("cannot access");
+        if (!GameServices.Share.IsLoggedIn)
+        {
+            Platform.Log.Log("cannot access");
+            if (!result.Cancelled && result.Error.Length > 0) Notice.Show("Not logged in: " + result.Error);
+            return;
+        }
+        ShowLoggedIn();
+    }
+
+    /// <summary>The log-in button turns green, reads "LOGGED IN" and takes no more presses.</summary>
+    void ShowLoggedIn()
+    {
+        if (log_in_btn is null) return;
+        log_in_btn.interactable = false;
+        log_in_btn.disabledColor = Color.white;
+        var go = log_in_btn.gameObject;
+        if (log_in_btn.targetGraphic is { } image) image.sprite = MenuArt.Sprite(MenuArt.Keys.Button(MenuArt.ButtonKind.Primary));
+        if (go.transform.Find(go.name + "_label")?.GetComponent<Label>() is { } label) label.text = "LOGGED IN";
     }
 
     public void Share() =>
         GameServices.Share.ShareLink(
-            new SharePost(StoreLinks.Game, Title, DescriptionStart + getProgress(), StoreLinks.SharePicture),
+            new SharePost(StoreLinks.Game ?? "", Title, DescriptionStart + getProgress(), StoreLinks.SharePicture ?? ""),
             OnShare);
 
     public void OnShare(ShareLinkResult result)
@@ -41,6 +63,7 @@ public class FacebookManager : MonoBehaviour
         if (result.Cancelled || !string.IsNullOrEmpty(result.Error))
         {
             Platform.Log.Log("Sharelink error" + result.Error);
+            if (!result.Cancelled) Notice.Show("Not shared: " + result.Error);
             return;
         }
         if (string.IsNullOrEmpty(result.PostId))
@@ -50,6 +73,7 @@ public class FacebookManager : MonoBehaviour
             MenuData.Shop.coins += ShareReward;
             TORVEL_DATA.changeShopData();
             if (facebook_share_btn is not null) facebook_share_btn.interactable = false;
+            CoinArrival.Show(ShareReward);
             return;
         }
         Platform.Log.Log(result.PostId);
@@ -88,8 +112,8 @@ public class AchievementScript : MonoBehaviour
         Platform.Log.Log(success ? "Successfully reported achievement progress" : "Failed to report achievement");
 }
 
-/// <summary>The sister game's banner: a tap opens its store page in the browser.</summary>
+/// <summary>The sister game's banner: a tap opens its store page in the browser, or its page in the game when there is none.</summary>
 public class QuibberImageScript : MonoBehaviour
 {
-    public void OnPointerClick() => Platform.Application.OpenUrl(StoreLinks.SisterGame);
+    public void OnPointerClick() => StoreLinks.OpenSisterGame();
 }

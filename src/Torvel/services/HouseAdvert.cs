@@ -80,37 +80,13 @@ public sealed class HouseAdvert : MonoBehaviour
     float _scale_before = 1;
     bool _stopped_clock;
 
-    /// <summary>Frames of the animated picture per second.</summary>
-    public const float FramesPerSecond = 8f;
-
     /// <summary>Builds the advert's panel over the open screen.</summary>
     public static HouseAdvert Open(string placement, float seconds, float skipAfter, Action<ShowResult> answer)
     {
-        var root = new GameObject("HouseAdvert");
-        root.AddComponent<Canvas>();
-        var back = UI.CreateObject("HouseAdvert_back", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
-        back.AddComponent<Image>().color = new Color(0.03f, 0.05f, 0.11f, 0.97f);
-
-        var tag = MenuArt.Text("HouseAdvert_tag", root, RectTransform.Anchor.TopLeft, new Vector2(48, 34), new Vector2(600, 50),
-            placement == AdPlacements.rewardedVideo ? "ADVERT · WATCH TO THE END" : "ADVERT", 30, heading: true);
-        tag.alignment = TextAlign.Left;
-        tag.color = new Color(0.75f, 0.85f, 1f, 1);
-
-        var frame = UI.CreateObject("HouseAdvert_frame", root, RectTransform.Anchor.Top, new Vector2(0, 110), new Vector2(1200, 675));
-        MenuArt.Panel(frame, MenuArt.Keys.Dark);
-        var picture = UI.CreateObject("HouseAdvert_picture", frame, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1160, 652)).AddComponent<Image>();
-        picture.sprite = GameArt.Get(ArtBook.HouseAdFrameKey(0));
-        picture.preserveAspect = true;
-        picture.raycastTarget = false;
-
-        var title = MenuArt.Text("HouseAdvert_title", root, RectTransform.Anchor.Top, new Vector2(0, 800), new Vector2(1400, 90),
-            "QUIBBER — the sister game of Torvel", 60, heading: true);
-        title.color = MenuArt.Gold;
-        MenuArt.Text("HouseAdvert_body", root, RectTransform.Anchor.Top, new Vector2(0, 890), new Vector2(1400, 60),
-            "Sort, swap and chain bubbles in a hundred hand-made puzzles.", 36, heading: true);
-
+        var (root, picture) = SisterGamePanel.Build("HouseAdvert",
+            placement == AdPlacements.rewardedVideo ? "ADVERT · WATCH TO THE END" : "ADVERT");
         MenuLayoutKit.WideButton("HouseAdvert_store", root, RectTransform.Anchor.Bottom, new Vector2(0, -26), new Vector2(480, 110),
-            "GET QUIBBER", MenuArt.ButtonKind.Gold, () => Platform.Application.OpenUrl(StoreLinks.SisterGame), 44);
+            "GET QUIBBER", MenuArt.ButtonKind.Gold, StoreLinks.OpenSisterGame, 44);
 
         var timerBox = UI.CreateObject("HouseAdvert_timer", root, RectTransform.Anchor.TopRight, new Vector2(-40, 30), new Vector2(300, 90));
         MenuArt.Panel(timerBox, MenuArt.Keys.Dark);
@@ -121,15 +97,17 @@ public sealed class HouseAdvert : MonoBehaviour
             a.placement = placement;
             a.seconds = seconds;
             a.skip_after = skipAfter;
-            a.picture = picture;
+            a.picture = picture.GetComponent<Image>();
             a.countdown = countdown;
             a._answer = answer;
         });
         var skip = MenuLayoutKit.WideButton("HouseAdvert_skip", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
-            "SKIP ›", MenuArt.ButtonKind.Secondary, advert.Skip, 40);
+            "SKIP", MenuArt.ButtonKind.Secondary, advert.Skip, 40);
+        MenuLayoutKit.TrailingIcon(skip, "next");
         skip.gameObject.SetActive(false);
         var close = MenuLayoutKit.WideButton("HouseAdvert_close", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
-            "CLOSE ×", MenuArt.ButtonKind.Primary, advert.Close, 40);
+            "CLOSE", MenuArt.ButtonKind.Primary, advert.Close, 40);
+        MenuLayoutKit.TrailingIcon(close, "close");
         close.gameObject.SetActive(false);
         advert.skip_button = skip.gameObject;
         advert.close_button = close.gameObject;
@@ -154,8 +132,6 @@ public sealed class HouseAdvert : MonoBehaviour
         while (elapsed < seconds)
         {
             elapsed += GameTime.unscaledDeltaTime;
-            if (picture != null)
-                picture.sprite = GameArt.Get(ArtBook.HouseAdFrameKey((int)(elapsed * FramesPerSecond)));
             show_countdown();
             if (elapsed >= skip_after && skip_button != null && !skip_button.activeSelf)
                 skip_button.SetActive(true);

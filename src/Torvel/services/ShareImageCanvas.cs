@@ -34,7 +34,8 @@ public class ShareImageCanvas : MonoBehaviour
     public const string GameTitle = "Torvel";
 
     /// <summary>The share sheet that takes the picture and the message; the desktop's own by default.</summary>
-    public static Action<string, string> ShareSheetOpener { get; set; } = (path, message) => ShareSheet.Show(path, message);
+    public static Action<string, string> ShareSheetOpener { get => Opener.Value; set => Opener.Value = value; }
+    static readonly RunLocal<Action<string, string>> Opener = new(() => (path, message) => ShareSheet.Show(path, message));
 
     public void ButtonShare()
     {
@@ -98,9 +99,10 @@ public class ShareImageCanvas : MonoBehaviour
 
     /// <summary>
     /// The four lines of a share: the store link; " Torvel: " with the scene's title and the
-    /// level's name; " My score: " and the points; " Check it out!".
+    /// level's name; " My score: " and the points; " Check it out!". A build without a store page
+    /// leaves the link's line out rather than send a link that leads nowhere.
     /// </summary>
     public static string message(string scene_title, string level_name, int points) =>
-        StoreLinks.Game + "\n " + GameTitle + ": " + scene_title + ", " + level_name +
+        (StoreLinks.Game is { } link ? link + "\n" : "") + " " + GameTitle + ": " + scene_title + ", " + level_name +
         "\n My score: " + points.ToString(CultureInfo.InvariantCulture) + "\n Check it out!";
 }

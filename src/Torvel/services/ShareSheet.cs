@@ -7,13 +7,21 @@ namespace Torvel.Services;
 /// <summary>
 /// The desktop's share sheet for a screenshot: the picture's path and the message, a button that
 /// copies the message to the clipboard, one that opens the folder holding the picture, and a close.
+/// When the folder cannot be opened the sheet says what failed, and its folder button copies the
+/// picture's path instead.
 /// </summary>
 public static class ShareSheet
 {
     public const string Name = "ShareSheet";
 
-    /// <summary>Opens the folder of a file in the system's file manager; the app sets the desktop one.</summary>
-    public static Action<string> OpenFolder { get; set; } = folder => Platform.Log.Log("folder not opened: " + folder);
+    /// <summary>
+    /// Opens a folder in the system's file manager and answers on the frame loop: null when it
+    /// opened, else what failed. The app sets the desktop's; without one nothing can be opened.
+    /// </summary>
+    public static Action<string, Action<string?>> OpenFolder { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<Action<string, Action<string?>>> PerRun = new(() => NoFileManager);
+
+    public static void NoFileManager(string folder, Action<string?> done) => done("no file manager is known");
 
     public static GameObject Show(string picture, string message)
     {
@@ -42,21 +50,43 @@ public static class ShareSheet
         text.alignment = TextAlign.Left;
         text.wrap = true;
 
-        var note = MenuArt.Text(Name + "_note", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 570), new Vector2(1140, 40), "", 28);
-        void Button(string name, string caption, MenuArt.ButtonKind kind, float x, Action act)
+        var note = MenuArt.Text(Name + "_note", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 566), new Vector2(1140, 64), "", 28);
+        note.wrap = true;
+        Label Button(string name, string caption, MenuArt.ButtonKind kind, float x, Action act)
         {
             var go = UI.CreateObject(name, panel, RectTransform.Anchor.Bottom, new Vector2(x, -40), new Vector2(360, 110));
             MenuArt.Button(go, caption, kind, 38).onClick.AddListener(act, name);
+            return go.transform.Find(name + "_label")!.GetComponent<Label>()!;
         }
         Button("ShareSheet_copy", "COPY MESSAGE", MenuArt.ButtonKind.Primary, -390, () =>
         {
             Platform.Clipboard.SetText(message);
             note.text = "The message is on the clipboard.";
         });
-        Button("ShareSheet_folder", "OPEN FOLDER", MenuArt.ButtonKind.Secondary, 0, () =>
+        bool folderFailed = false;
+        Label? folderLabel = null;
+        folderLabel = Button("ShareSheet_folder", "OPEN FOLDER", MenuArt.ButtonKind.Secondary, 0, () =>
         {
-            OpenFolder(Path.GetDirectoryName(picture) ?? picture);
-            note.text = "Opened the folder of the picture.";
+            if (folderFailed)
+            {
+                Platform.Clipboard.SetText(picture);
+                note.text = "The picture's path is on the clipboard.";
+                return;
+            }
+            note.text = "Opening the folder...";
+            OpenFolder(Path.GetDirectoryName(picture) ?? picture, failure =>
+            {
+                if (root.isDestroyed) return;
+                if (failure is null)
+                {
+                    note.text = "Opened the folder of the picture.";
+                    return;
+                }
+                Platform.Log.Log("folder not opened: " + failure);
+                folderFailed = true;
+                folderLabel!.text = "COPY PATH";
+                note.text = "The folder did not open: " + failure + ". The picture is at the path above.";
+            });
         });
         Button("ShareSheet_close", "CLOSE", MenuArt.ButtonKind.Danger, 390, () => GameObject.Destroy(root));
         return root;

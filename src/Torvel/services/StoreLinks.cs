@@ -1,29 +1,50 @@
+using Torvel.Host;
+
 namespace Torvel.Services;
 
+/// <summary>The store addresses of a build: each an https address, or null when the build has none.</summary>
+public sealed record StoreAddresses(string? Game, string? SisterGame, string? SharePicture)
+{
+    /// <summary>
+    /// The addresses the environment gives (TORVEL_STORE_URL, TORVEL_QUIBBER_URL,
+    /// TORVEL_SHARE_PICTURE_URL); one that is missing or not https counts as none.
+    /// </summary>
+    public static StoreAddresses FromEnvironment() => new(
+        Https(Environment.GetEnvironmentVariable("TORVEL_STORE_URL")),
+        Https(Environment.GetEnvironmentVariable("TORVEL_QUIBBER_URL")),
+        Https(Environment.GetEnvironmentVariable("TORVEL_SHARE_PICTURE_URL")));
+
+    static string? Https(string? address) => StoreLinks.IsHttps(address) ? address : null;
+}
+
 /// <summary>
-/// The outside addresses the game opens or shares. Each is an https address; the environment can
-/// point them elsewhere (TORVEL_STORE_URL, TORVEL_QUIBBER_URL, TORVEL_SHARE_PICTURE_URL), and an
-/// address that is not https falls back to the default.
+/// The outside addresses the game opens or shares. A build without store pages has none: then the
+/// sister game's links open its in-game page instead of a dead address, and a share goes out
+/// without a link rather than with one that leads nowhere.
 /// </summary>
 public static class StoreLinks
 {
-    public const string DefaultGame = "https://torvel.example/store/torvel";
-    public const string DefaultSisterGame = "https://torvel.example/store/quibber";
-    public const string DefaultSharePicture = "https://torvel.example/img/torvel-share.png";
+    /// <summary>The addresses in use; the environment's unless a test or the app set others.</summary>
+    public static StoreAddresses Addresses { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly Torvel.Host.RunLocal<StoreAddresses> PerRun = new(StoreAddresses.FromEnvironment);
 
-    /// <summary>The game's own store page: the link of every share post.</summary>
-    public static string Game => Configured("TORVEL_STORE_URL", DefaultGame);
+    /// <summary>The game's own store page (the link of a share), or null when there is none.</summary>
+    public static string? Game => Addresses.Game;
 
-    /// <summary>The sister game's store page (the banner and the game screen's button).</summary>
-    public static string SisterGame => Configured("TORVEL_QUIBBER_URL", DefaultSisterGame);
+    /// <summary>The sister game's store page, or null when there is none.</summary>
+    public static string? SisterGame => Addresses.SisterGame;
 
-    /// <summary>The picture shown with a share post.</summary>
-    public static string SharePicture => Configured("TORVEL_SHARE_PICTURE_URL", DefaultSharePicture);
+    /// <summary>The picture shown with a share post, or null when there is none.</summary>
+    public static string? SharePicture => Addresses.SharePicture;
 
-    internal static string Configured(string variable, string fallback)
+    /// <summary>
+    /// The sister game's banner, PLAY FREE and GET: its store page in the browser when there is one,
+    /// else its page inside the game.
+    /// </summary>
+    public static void OpenSisterGame()
     {
-        var value = Environment.GetEnvironmentVariable(variable);
-        return IsHttps(value) ? value! : fallback;
+        if (SisterGame is { } address) Platform.Application.OpenUrl(address);
+        else SisterGamePage.Open();
     }
 
     /// <summary>True for an absolute https address; nothing else is handed to the browser.</summary>

@@ -15,12 +15,13 @@ public static partial class TORVEL_DATA
         if (ads.IsReady(AdPlacements.rewardedVideo)) ads.Show(AdPlacements.rewardedVideo, HandlePaidShowResult);
     }
 
-    /// <summary>The same log lines as a level-end video; a video watched to its end pays the reward.</summary>
+    /// <summary>The same log lines as a level-end video; a video watched to its end pays the reward, seen arriving.</summary>
     public static void HandlePaidShowResult(ShowResult result)
     {
         HandleShowResult(result);
         if (result != ShowResult.Finished) return;
         global_shop_data!.coins += paid_ad_reward;
         changeShopData();
+        CoinArrival.Show(paid_ad_reward);
     }
 }

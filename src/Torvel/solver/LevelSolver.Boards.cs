@@ -194,9 +194,9 @@ public sealed partial class LevelSolver
         var wet = new bool[_b.Count];
         foreach (Func<int, int> pick in new Func<int, int>[] { _ => 0, count => count - 1 })
         {
-            _flow.Choose = pick;
-            _flow.Run(_pieces);
-            for (int i = 0; i < wet.Length; i++) wet[i] |= _flow.Wet[i];
+            _water.Choose = pick;
+            _water.Run(_pieces);
+            for (int i = 0; i < wet.Length; i++) wet[i] |= _water.Wet(i);
         }
         return wet;
     }

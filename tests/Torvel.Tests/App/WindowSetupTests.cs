@@ -1,3 +1,4 @@
+using Torvel.Host;
 using Torvel.App;
 
 namespace Torvel.Tests.App;
@@ -38,8 +39,24 @@ public sealed class WindowSetupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("on", Multisampling.On)]
+    [InlineData("OFF", Multisampling.Off)]
+    [InlineData("auto", Multisampling.Auto)]
+    public void The_msaa_option_forces_multisampling_or_leaves_it_to_the_renderer(string word, Multisampling expected)
+    {
+        var rest = WindowSetup.TakeWindowOptions(["--msaa", word, "play"]);
+        Assert.Equal(["play"], rest);
+        Assert.Equal(expected, WindowSetup.Multisampling);
+    }
+
+    [Theory]
     [InlineData("--size")]
     [InlineData("--layout-dump")]
+    [InlineData("--msaa")]
     public void A_window_option_without_its_value_is_a_usage_error(string option) =>
         Assert.Throws<UsageException>(() => WindowSetup.TakeWindowOptions(["gallery", option]));
+
+    [Fact]
+    public void The_msaa_option_refuses_a_word_it_does_not_know() =>
+        Assert.Throws<UsageException>(() => WindowSetup.TakeWindowOptions(["--msaa", "4x", "play"]));
 }

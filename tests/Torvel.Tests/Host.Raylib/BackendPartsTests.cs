@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Torvel.Host.Raylib;
+using Torvel.Host;
 using RRect = Raylib_cs.Rectangle;
 
 namespace Torvel.Tests.Host.Raylib;
@@ -127,4 +128,33 @@ public sealed class BackendPartsTests
         Assert.Equal(new RRect(0, 0, 80, 80), parts[0].Source);
         Assert.Equal(new RRect(0, 0, 40, 40), parts[0].Dest);
     }
+}
+
+/// <summary>Whether the window multisamples: asked by option or variable, else chosen by the renderer.</summary>
+public sealed class MultisamplingChoiceTests
+{
+    [Theory]
+    [InlineData(Multisampling.Auto, null, Multisampling.Auto)]
+    [InlineData(Multisampling.Auto, "", Multisampling.Auto)]
+    [InlineData(Multisampling.Auto, "0", Multisampling.Off)]
+    [InlineData(Multisampling.Auto, "off", Multisampling.Off)]
+    [InlineData(Multisampling.Auto, "1", Multisampling.On)]
+    [InlineData(Multisampling.Auto, " On ", Multisampling.On)]
+    [InlineData(Multisampling.Auto, "auto", Multisampling.Auto)]
+    [InlineData(Multisampling.Auto, "8x", Multisampling.Auto)]
+    [InlineData(Multisampling.On, "0", Multisampling.On)]
+    [InlineData(Multisampling.Off, "1", Multisampling.Off)]
+    public void The_option_wins_over_the_variable_and_a_word_not_known_leaves_the_choice_to_the_renderer(Multisampling option, string? variable, Multisampling expected) =>
+        Assert.Equal(expected, MultisamplingChoice.Asked(option, variable));
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", false)]
+    [InlineData("softpipe", false)]
+    [InlineData("Software Rasterizer", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", true)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.7, DRM 3.49)", true)]
+    [InlineData("", true)]
+    public void The_automatic_choice_multisamples_on_a_graphics_card_only(string renderer, bool multisample) =>
+        Assert.Equal(multisample, MultisamplingChoice.ForRenderer(renderer));
 }

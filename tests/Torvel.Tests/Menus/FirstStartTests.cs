@@ -34,10 +34,38 @@ public class FirstStartTests
         int prize = world.Shop.coins - 1000;
         Assert.Equal("0", world.Text("Coins_Roll_Text"));
         world.Frames(90);
-        int shown = int.Parse(world.Text("RollText").TrimStart('+'));
-        Assert.InRange(shown, prize - prize / 30, prize - 1);
+        Assert.Equal("+" + prize, world.Text("RollText"));
         Assert.Equal(world.Shop.coins.ToString(), world.Text("Coins_Shop_Text"));
         Assert.Equal(world.Shop.coins.ToString(), world.Text("Coins_text"));
+    }
+
+    [Theory]
+    // seconds of each of the first frames (the window's slow start), how many of them
+    [InlineData(1f / 60, 0)]
+    [InlineData(0.1f, 8)]
+    [InlineData(0.1f, 40)]
+    public void The_wheel_counts_its_prize_up_in_view_and_ends_on_the_prize_paid(float slowFrame, int slowFrames)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Clock.Now = MenuWorld.March5.AddDays(1);
+        world.Launch();
+        int before = world.ShopFile.coins;
+        world.Backend.FrameTime = slowFrame;
+        world.Start("MainMenu");
+        int paid = world.Shop.coins - before;
+        var shown = new List<int>();
+        for (int frame = 1; frame < 150; frame++)
+        {
+            if (frame == slowFrames) world.Backend.FrameTime = 1f / 60;
+            shown.Add(int.Parse(world.Text("RollText").TrimStart('+')));
+            world.Frames(1);
+        }
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(paid, shown[^1]);
+        Assert.Equal(shown.Order(), shown);
+        // Seen counting: at least 30 steps however slow the first frames were.
+        Assert.True(shown.Distinct().Count() >= 30, $"the count showed {shown.Distinct().Count()} numbers");
     }
 
     [Fact]

@@ -19,17 +19,22 @@ public class MainMenuTests
         world.Tap("BuySkin_3");
         if (!bought)
         {
-            // Too few coins: the menu opens again with its coin shop, nothing changes.
+            // Too few coins: the menu opens again with its coin shop, saying why; nothing changes.
             world.UntilScreen("MainMenu");
             world.Frames(1);
             Assert.True(world.IsShown("Shop_window"));
+            Assert.Equal($"You need 20000 coins for the NEON pipes and have {coins}. Win levels or watch a video for more.", world.Text("Shop_reason"));
             Assert.Equal(coins, world.Shop.coins);
             Assert.False(world.Shop.skins_opened[3]);
+            // Said once: the shop opened from the coin bar later says nothing of it.
+            world.Tap("Shop_window_close");
+            world.Tap("CoinBar_shop");
+            Assert.Equal("", world.Text("Shop_reason"));
             return;
         }
         Assert.Equal(coins - 20000, world.Shop.coins);
         Assert.Equal((coins - 20000, true), (world.ShopFile.coins, world.ShopFile.skins_opened[3]));
-        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.False(world.FindButton("BuySkin_3").interactable);
         Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
         // Buying does not choose.
         Assert.Equal([0, 0, 0, 0, 0], world.Player.skin_chosen);
@@ -39,9 +44,29 @@ public class MainMenuTests
         world.Start("MainMenu");
         Assert.True(world.Shop.skins_opened[3]);
         world.Tap("OpenSkins");
-        Assert.False(world.Shown("BuySkin_3").GetComponent<Button>()!.interactable);
+        Assert.False(world.FindButton("BuySkin_3").interactable);
         Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
         Assert.False(world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void Owned_skins_say_so_and_which_is_in_use_and_offer_no_purchase()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Shop.coins = 6000;
+        world.Tap("OpenSkins");
+        string[] Prices() => Enumerable.Range(0, 5).Select(i => world.Text("Skin_" + i + "_price")).ToArray();
+        bool[] Buyable() => Enumerable.Range(0, 5).Select(i => world.IsShown("BuySkin_" + i)).ToArray();
+        Assert.Equal(["IN USE", "5000", "10000", "20000", "50000"], Prices());
+        Assert.Equal([false, true, true, true, true], Buyable());
+        world.Tap("BuySkin_1");
+        world.Frames(1);
+        Assert.Equal(["IN USE", "OWNED", "10000", "20000", "50000"], Prices());
+        Assert.Equal([false, false, true, true, true], Buyable());
+        world.Tap("ChooseSkin_1");
+        world.Frames(1);
+        Assert.Equal(["OWNED", "IN USE", "10000", "20000", "50000"], Prices());
     }
 
     [Fact]
@@ -77,6 +102,7 @@ public class MainMenuTests
     [Theory]
     // favourite's scene, its wins → favourite name shown, addition
     [InlineData(3, 5, "Level 7", "CAMPAIGN 1 (PLAYED 5 TIMES)")]
+    [InlineData(3, 1, "Level 7", "CAMPAIGN 1 (PLAYED 1 TIME)")]
     [InlineData(12, 9, " ", " (PLAYED 0 TIMES)")]
     [InlineData(29, 2, " ", " (PLAYED 0 TIMES)")]
     // no wins anywhere: the last open slot, in scene 1, is the favourite
@@ -100,6 +126,26 @@ public class MainMenuTests
         Assert.Equal(name, world.Text("LandscapeFavLevel"));
         Assert.Equal(addition, world.Text("LandscapeFavLevel_addition"));
         Assert.True(world.Prefs.HasKey(PrefKeys.RandomSkin));
+    }
+
+    [Fact]
+    public void After_the_scene_screens_the_open_levels_are_never_more_than_the_levels()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        // The scene screen opens every scene's first slot; only scene 0 has its names read.
+        world.Tap("Play");
+        world.UntilScreen("Campain");
+        world.Tap("Scene_0");
+        world.UntilScreen("Levels");
+        world.Tap("BackToScenes");
+        world.UntilScreen("Campain");
+        world.Tap("BackToMenu");
+        world.UntilScreen("MainMenu");
+        world.Tap("Statistics");
+        int named = world.Player.Scenes[0].levels.Count(l => l.level_name != LevelNames.NoData);
+        Assert.True(named > 1);
+        Assert.Equal("1/" + named, world.Text("LandscapeProgress"));
     }
 
     [Fact]
@@ -187,15 +233,24 @@ public class MainMenuTests
         world.UntilScreen("Levels");
     }
 
-    [Fact]
-    public void The_sister_game_banner_opens_its_https_store_page()
+    [Theory]
+    [InlineData("QuibberBanner", true)]
+    [InlineData("QuibberPlay", true)]
+    [InlineData("QuibberBanner", false)]
+    [InlineData("QuibberPlay", false)]
+    public void The_sister_game_banner_opens_its_store_page_or_in_a_build_without_one_its_page_in_the_game(string button, bool configured)
     {
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured);
         world.StartAtMainMenu();
-        world.Tap("QuibberBanner");
-        world.Tap("QuibberPlay");
-        Assert.Equal(2, world.Application.OpenedUrls.Count);
-        Assert.All(world.Application.OpenedUrls, url => Assert.StartsWith("https://", url));
+        world.Tap(button);
+        Assert.Equal(configured ? ["https://store.test/quibber"] : [], world.Application.OpenedUrls);
+        Assert.Equal(!configured, world.IsShown(Torvel.Services.SisterGamePage.Name));
+        if (configured) return;
+        Assert.Equal("QUIBBER — the sister game of Torvel", world.Text("SisterGamePage_title"));
+        world.Tap("SisterGamePage_close");
+        world.Frames(1);
+        Assert.False(world.IsShown(Torvel.Services.SisterGamePage.Name));
     }
 
     static float MusicTime(MenuWorld world, string controller) => world.Shown(controller).GetComponent<AudioSource>()!.time;

@@ -64,6 +64,21 @@ public class MenuRulesTests
         Assert.Equal("3/4", MenuStatistics.ProgressText(data));
     }
 
+    [Theory]
+    // slots, one string per scene → the statistics' "open/named"
+    [InlineData(new[] { "-:o", "-:o", "a:o b c" }, "1/3")]
+    [InlineData(new[] { "-:o -:o", "-:o" }, "0/0")]
+    [InlineData(new[] { "a:o b:o", "-:o", "c:o:1" }, "3/3")]
+    public void Open_slots_without_a_name_are_not_counted_so_open_never_passes_named(string[] scenes, string progress) =>
+        Assert.Equal(progress, MenuStatistics.ProgressText(Player(scenes)));
+
+    [Theory]
+    [InlineData(0, " (PLAYED 0 TIMES)")]
+    [InlineData(1, " (PLAYED 1 TIME)")]
+    [InlineData(2, " (PLAYED 2 TIMES)")]
+    public void The_favourites_wins_read_as_english(int wins, string text) =>
+        Assert.Equal(text, MenuStatistics.PlayedTimes(wins));
+
     [Fact]
     public void Without_open_slots_there_is_no_favourite()
     {

@@ -51,15 +51,13 @@ sealed class MenuWorld : IDisposable
     public void Launch()
     {
         Host?.Dispose();
-        Platform.UseMemoryServices(_seed);
+        GameRun.Reset(_seed);
         Log = new MemoryLog();
         Platform.Log = Log;
         Platform.Clock = Clock;
         Platform.Random = new SeededRandom(_seed);
         Platform.Application = Application;
-        TORVEL_DATA.ResetRunState();
         TORVEL_DATA.UseServices(Files, new FilePreferences(Files, Log), Resources, Log);
-        GameServices.UseDesktopServices();
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend) { ThrowOnError = true };
         MenuScreens.Register();
@@ -128,6 +126,10 @@ sealed class MenuWorld : IDisposable
     public string Text(string name) =>
         (GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"there is no \"{name}\""))
             .GetComponent<Label>()!.text;
+
+    /// <summary>A button, shown or not.</summary>
+    public Button FindButton(string name) =>
+        (GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"there is no \"{name}\"")).GetComponent<Button>()!;
 
     /// <summary>The main menu's share button, shown or folded away.</summary>
     public Button FindShare() => GameObject.FindIncludingInactive("Share")!.GetComponent<Button>()!;

@@ -85,6 +85,7 @@ public class SelectionTests
         {
             world.UntilScreen("MainMenu");
             Assert.True(world.IsShown("Shop_window"));
+            Assert.Equal("You need 250 coins for this level and have 249. Win levels or watch a video for more.", world.Text("Shop_reason"));
             Assert.Equal(coins, world.Shop.coins);
             Assert.False(world.Player.Scenes[Scene].levels[2].level_open);
             return;
@@ -129,8 +130,76 @@ public class SelectionTests
         Assert.False(world.Shown("Scene_1").GetComponent<Button>()!.interactable);
         Assert.True(world.IsShown("Scene_1_padlock"));
         Assert.Equal("TUTORIAL", world.Text("Scene_0_title"));
-        Assert.Equal("SCENE 12", world.Text("Scene_12_title"));
+        Assert.Equal("SCENE 13", world.Text("Scene_12_title"));
         Assert.Equal("WARM-UP", world.Text("Scene_15_title"));
+    }
+
+    [Fact]
+    public void Continue_on_a_first_start_finds_the_first_level_open_and_plays_it()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("Continue");
+        world.UntilScreen("Levels");
+        Assert.Equal("ui/level/open", Picture(world, "Level_0").sprite!.key);
+        Assert.Equal("ui/level/locked", Picture(world, "Level_1").sprite!.key);
+        // An open level starts at a press; a locked one would leave the list standing.
+        world.Tap("Level_0");
+        world.UntilScreen("MainGame");
+    }
+
+    [Theory]
+    // scene → its card's number, its title on the card and on its level list
+    [InlineData(0, "1", "TUTORIAL")]
+    [InlineData(11, "12", "SCENE 12")]
+    [InlineData(29, "30", "SCENE 30")]
+    public void A_scene_card_and_its_level_list_name_the_scene_alike(int scene, string number, string title)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        Assert.Equal((number, title), (world.Text("Scene_" + scene + "_number"), world.Text("Scene_" + scene + "_title")));
+        world.Tap("BackToMenu");
+        world.UntilScreen("MainMenu");
+        world.Prefs.SetInt(PrefKeys.ActiveScene, scene);
+        world.Tap("Continue");
+        world.UntilScreen("Levels");
+        Assert.Equal(title, world.Text("Header_title"));
+    }
+
+    /// <summary>Clicks the middle of a shown widget through the pointer, as a player's click lands.</summary>
+    static void ClickAt(MenuWorld world, string name)
+    {
+        world.Backend.ClickCanvas(world.Shown(name).GetComponent<RectTransform>()!.canvasRect.Center);
+        world.Frames(1);
+    }
+
+    [Theory]
+    // screen, the locked scene pressed → what the player is told
+    [InlineData("Scenes", 1, "Win every level of TUTORIAL to open FLOOR 1.")]
+    [InlineData("Scenes", 12, "Win every level of SCENE 12 to open SCENE 13.")]
+    [InlineData("Scenes", 16, "Win every level of WARM-UP to open SCENE 17.")]
+    [InlineData("Campain", 1, "Win every level of TUTORIAL to open FLOOR 1.")]
+    [InlineData("Campain", 9, "Win every level of BONUS PACK 1 to open BONUS PACK 2.")]
+    public void A_press_on_a_locked_scene_says_which_scene_to_finish(string screen, int scene, string hint)
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap(screen == "Scenes" ? "ScenesButton" : "Play");
+        world.UntilScreen(screen);
+        if (scene >= 15)
+        {
+            world.Tap("NextPage");
+            world.Frames(60);
+        }
+        ClickAt(world, "Scene_" + scene);
+        Assert.Equal(screen, Screens.Current);
+        Assert.Equal(hint, world.Text("Notice_text"));
+        // The open first scene takes the press as ever.
+        if (scene >= 10) return;
+        ClickAt(world, "Scene_0");
+        world.UntilScreen("Levels");
     }
 
     [Theory]

@@ -52,8 +52,22 @@ public class ServicesTests
         Assert.Equal(!paid, world.Shown("Share").GetComponent<Button>()!.interactable);
         var post = Assert.Single(share.Posts);
         Assert.Equal("Torvel game! Logic games for all. Enjoy :)", post.contentTitle);
-        Assert.StartsWith("https://", post.contentURL);
-        Assert.StartsWith("https://", post.photoURL);
+    }
+
+    [Theory]
+    [InlineData(true, "https://store.test/torvel", "https://store.test/share.png")]
+    [InlineData(false, "", "")]
+    public void The_post_links_the_store_page_or_nothing_in_a_build_without_one(bool configured, string link, string picture)
+    {
+        using var world = new MenuWorld();
+        using var stores = new StoreScope(configured);
+        var share = new ScriptedShare(ShareLinkResult.Cancel());
+        GameServices.Share = share;
+        world.StartAtMainMenu();
+        OpenShare(world);
+        world.Tap("Share");
+        var post = Assert.Single(share.Posts);
+        Assert.Equal((link, picture), (post.contentURL, post.photoURL));
     }
 
     [Fact]
@@ -98,21 +112,71 @@ public class ServicesTests
         Assert.True(world.FindShare().interactable);
     }
 
-    [Fact]
-    public void A_logged_in_share_comes_back_with_a_post_identifier_and_pays_nothing()
+    public enum ShareEnd { Post, Cancel, Fail }
+
+    [Theory]
+    // logged in first, how the share ends → coins paid, what the player is told
+    [InlineData(false, ShareEnd.Post, 500)]
+    [InlineData(true, ShareEnd.Post, 500)]
+    [InlineData(false, ShareEnd.Cancel, 0)]
+    [InlineData(true, ShareEnd.Cancel, 0)]
+    [InlineData(false, ShareEnd.Fail, 0)]
+    [InlineData(true, ShareEnd.Fail, 0)]
+    public void The_desktop_share_pays_a_confirmed_post_logged_in_or_not_and_says_what_happened(bool logIn, ShareEnd end, int paid)
     {
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured: true);
         world.StartAtMainMenu();
         int coins = world.Shop.coins;
         OpenShare(world);
+        if (logIn)
+        {
+            world.Tap("ShareLogIn");
+            world.Tap("ShareLoginAccept");
+        }
+        // A link that is not https is refused by the share, as a network refuses a bad post.
+        if (end == ShareEnd.Fail) StoreLinks.Addresses = StoreLinks.Addresses with { Game = "http://store.test/torvel" };
+        world.Tap("Share");
+        if (end != ShareEnd.Fail) world.Tap(end == ShareEnd.Post ? "SharePost" : "ShareCancel");
+
+        Assert.Equal(coins + paid, world.Shop.coins);
+        Assert.Equal(coins + paid, world.ShopFile.coins);
+        Assert.Equal(paid == 0, world.Shown("Share").GetComponent<Button>()!.interactable);
+        Assert.Equal(paid > 0, world.Prefs.GetInt(PrefKeys.Share_clicked_date) == 5 && world.Log.Lines.Contains("Share succeed"));
+        // The coins are seen arriving; a refused post says why; a cancelled one says nothing.
+        Assert.Equal(paid > 0, world.IsShown(CoinArrival.Name));
+        Assert.Equal(end == ShareEnd.Fail, world.IsShown(Notice.Name));
+        if (end == ShareEnd.Fail) Assert.Equal("Not shared: The link of a post must be an https address.", world.Text("Notice_text"));
+        if (paid == 0) return;
+        world.Frames(60);
+        Assert.Equal("+500", world.Text("CoinArrival_text"));
+        world.Frames(240);
+        Assert.False(world.IsShown(CoinArrival.Name));
+    }
+
+    [Fact]
+    public void Log_in_says_it_worked_stays_so_on_the_next_visit_and_is_big_enough_to_hit()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        OpenShare(world);
+        var login = world.Shown("ShareLogIn");
+        var box = login.GetComponent<RectTransform>()!.canvasRect;
+        // At least 200 × 80 of the 1920 × 1080 canvas: 133 × 53 pixels in the smallest usual window.
+        Assert.True(box.Width >= 200 && box.Height >= 80, $"the log-in button is {box.Width} × {box.Height}");
+        world.Tap("ShareLogIn");
+        world.Tap("ShareLoginCancel");
+        Assert.Equal("LOG IN", world.Text("ShareLogIn_label"));
         world.Tap("ShareLogIn");
         world.Tap("ShareLoginAccept");
-        Assert.True(GameServices.Share.IsLoggedIn);
-        world.Tap("Share");
-        world.Tap("SharePost");
-        Assert.Equal(coins, world.Shop.coins);
-        Assert.Contains("torvel_post_1", world.Log.Lines);
-        Assert.True(world.Shown("Share").GetComponent<Button>()!.interactable);
+        Assert.Equal("LOGGED IN", world.Text("ShareLogIn_label"));
+        Assert.False(login.GetComponent<Button>()!.interactable);
+
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        world.Tap("BackToMenu");
+        world.UntilScreen("MainMenu");
+        Assert.Equal("LOGGED IN", world.Text("ShareLogIn_label"));
     }
 
     [Fact]
@@ -195,5 +259,10 @@ public class ServicesTests
         Assert.Equal(4, TORVEL_DATA.add_counter);
         world.Frames(1);
         Assert.Equal((coins + reward).ToString(), world.Text("Coins_text"));
+        // The reward is seen arriving; nothing arrives for a video not watched to its end.
+        Assert.Equal(reward > 0, world.IsShown(CoinArrival.Name));
+        if (reward == 0) return;
+        world.Frames(60);
+        Assert.Equal("+200", world.Text("CoinArrival_text"));
     }
 }

@@ -47,12 +47,25 @@ public class ControlsTests
         Assert.Equal(shop, TORVEL_DATA.open_shop);
     }
 
-    [Fact]
-    public void The_sister_game_banner_opens_its_store_page()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sister_game_banner_opens_its_store_page_or_its_page_in_the_game(bool configured)
     {
         using var game = Waiting();
+        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
         game.Press("To_Quibber");
-        Assert.Equal([Torvel.Services.StoreLinks.SisterGame], ((MemoryApplication)Platform.Application).OpenedUrls);
+        game.Frames(1);
+        var opened = ((MemoryApplication)Platform.Application).OpenedUrls;
+        Assert.Equal(configured ? ["https://store.test/quibber"] : [], opened);
+        Assert.Equal(!configured, GameObject.Find(Torvel.Services.SisterGamePage.Name) != null);
+        if (configured) return;
+        // The page stops the board's clock like an advert, and gives it back when it closes.
+        Assert.Equal(0, GameTime.timeScale);
+        game.Press("SisterGamePage_close");
+        game.Frames(1);
+        Assert.Null(GameObject.Find(Torvel.Services.SisterGamePage.Name));
+        Assert.Equal(1, GameTime.timeScale);
     }
 
     [Theory]

@@ -72,6 +72,22 @@ public class LevelProgressionTests
     }
 
     [Theory]
+    // the level won of two → what the next-level button reads and opens
+    [InlineData(0, "NEXT LEVEL", "MainGame")]
+    [InlineData(1, "SCENES", "Scenes")]
+    public void The_next_level_button_is_named_for_what_it_opens(int won, string caption, string screen)
+    {
+        using var game = new UiGame(UiGame.Levels(UiGame.Winnable, UiGame.Winnable), active: won, before: () =>
+            TORVEL_DATA.getPlayerData()!.Scenes[0].levels[won].level_open = true);
+        game.PlayOut();
+        game.Frames(1);
+        Assert.Equal(caption, GameObject.Find("LandscapeNextLevel_label")!.GetComponent<Label>()!.text);
+        game.Press("LandscapeNextLevel");
+        game.Frames(1);
+        Assert.Equal(screen, Screens.Current);
+    }
+
+    [Theory]
     [InlineData(0, 0, true, "MainGame", 20)]
     [InlineData(300, 230, false, "MainMenu", 250)]
     [InlineData(300, 280, true, "MainGame", 0)]

@@ -27,11 +27,16 @@ public class ScreenshotShareTests
     public void The_picture_is_named_by_the_local_date_and_time(int y, int mo, int d, int h, int mi, int s, string name) =>
         Assert.Equal(name, ShareImageCanvas.picture_name(new DateTime(y, mo, d, h, mi, s)));
 
-    [Fact]
-    public void The_message_has_four_lines_the_link_the_scene_and_level_the_score_and_the_invitation()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_message_has_the_link_the_scene_and_level_the_score_and_the_invitation(bool configured)
     {
+        using var _ = new Torvel.Tests.Menus.StoreScope(configured);
         var lines = ShareImageCanvas.message("CAMPAIGN 1", "Level 7", 1250).Split('\n');
-        Assert.Equal([StoreLinks.Game, " Torvel: CAMPAIGN 1, Level 7", " My score: 1250", " Check it out!"], lines);
+        // A build without a store page sends no link that leads nowhere.
+        string[] rest = [" Torvel: CAMPAIGN 1, Level 7", " My score: 1250", " Check it out!"];
+        Assert.Equal(configured ? ["https://store.test/torvel", .. rest] : rest, lines);
     }
 
     static (UiGame game, KnownCapture capture, List<(string path, string message)> sheets) Won(bool development)
@@ -102,13 +107,17 @@ public class ScreenshotShareTests
         }
     }
 
-    [Fact]
-    public void The_share_sheet_copies_the_message_and_opens_the_pictures_folder()
+    [Theory]
+    // what the file manager answers → the note, and what the folder button does next
+    [InlineData(null, "Opened the folder of the picture.", "OPEN FOLDER")]
+    [InlineData("xdg-open ended with code 3", "The folder did not open: xdg-open ended with code 3. The picture is at the path above.", "COPY PATH")]
+    public void The_share_sheet_copies_the_message_and_opens_the_pictures_folder_or_says_what_failed(string? failure, string note, string folderButton)
     {
         var (game, _, _) = Won(false);
         using var __ = game;
         var opened = new List<string>();
-        ShareSheet.OpenFolder = opened.Add;
+        Action<string?>? answer = null;
+        ShareSheet.OpenFolder = (folder, done) => { opened.Add(folder); answer = done; };
         try
         {
             ShareSheet.Show("/data/2026-03-14-093005.png", "hello\n there");
@@ -118,13 +127,21 @@ public class ScreenshotShareTests
             Assert.Equal("hello\n there", Platform.Clipboard.GetText());
             game.Press("ShareSheet_folder");
             Assert.Equal(["/data"], opened);
+            // Nothing is claimed before the file manager answers.
+            Assert.Equal("Opening the folder...", UnityLabel("ShareSheet_note"));
+            answer!(failure);
+            Assert.Equal(note, UnityLabel("ShareSheet_note"));
+            Assert.Equal(folderButton, UnityLabel("ShareSheet_folder_label"));
+            game.Press("ShareSheet_folder");
+            if (failure is null) Assert.Equal(2, opened.Count);
+            else Assert.Equal(("/data/2026-03-14-093005.png", 1), (Platform.Clipboard.GetText(), opened.Count));
             game.Press("ShareSheet_close");
             game.Frames(1);
             Assert.Null(GameObject.Find(ShareSheet.Name));
         }
         finally
         {
-            ShareSheet.OpenFolder = f => Platform.Log.Log("folder not opened: " + f);
+            ShareSheet.OpenFolder = ShareSheet.NoFileManager;
         }
     }
 

@@ -1,0 +1,16 @@
+namespace Torvel.Host;
+
+/// <summary>
+/// The player's wish for less motion. While <see cref="reduced"/> is on, nothing pulses, spins or
+/// slides: the animator's pulse, spin and slide clips hold their resting pose, a paged view jumps
+/// to its page, and the game's own glides go straight to where they end. Fades and the water
+/// itself still move. Off for every new host until the game applies the player's settings.
+/// </summary>
+public static class Motion
+{
+    /// <summary>True when the player asked for reduced motion.</summary>
+    public static bool reduced { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<bool> PerRun = new(() => false);
+
+    internal static void Reset() => reduced = false;
+}
