@@ -29,6 +29,18 @@ public class WaterClockTests
             .  .   .
             """, 4f, 1f },
         { "round the edge", "|r E< .  S>", 3f, 1.5f },
+        // Two streams fill one cross together, twice as fast: the pipe after it has less time.
+        { "after a cross both streams fill", """
+            #  Ev #  #
+            S> ┼  |r E<
+            #  S^ #  #
+            """, 2f, 1f },
+        // A secret exit's either outlet: the deadline is the earlier of the two ways round.
+        { "round a secret exit's loop", """
+            .  ┌  |r ┐  .
+            S> ?< .  ├  E<
+            .  └  -  ┘  .
+            """, 5f, 1f },
     };
 
     [Theory]
@@ -57,26 +69,11 @@ public class WaterClockTests
                 moves.AddRange(Taps(board, late));
                 return moves;
             }
-            Assert.True(Sim.Play(level, MovesWithLateOneAt(deadline)).Won(), $"{name}: {board.Place(late.Cell)} in time at {deadline}");
-            Assert.False(Sim.Play(level, MovesWithLateOneAt(deadline + 1)).Won(), $"{name}: {board.Place(late.Cell)} still in time at {deadline + 1}");
+            // The game's seed picks a secret exit's outlet: in time whichever it picks, late for one.
+            var seeds = ContentBuilder.ChanceSeeds;
+            Assert.All(seeds, seed => Assert.True(Sim.Play(level, MovesWithLateOneAt(deadline), seed).Won(), $"{name}: {board.Place(late.Cell)} in time at {deadline}, seed {seed}"));
+            Assert.False(seeds.All(seed => Sim.Play(level, MovesWithLateOneAt(deadline + 1), seed).Won()), $"{name}: {board.Place(late.Cell)} still in time at {deadline + 1}");
         }
-    }
-
-    [Fact]
-    public void Two_streams_in_one_cross_fill_it_together_and_the_deadline_after_it_allows_for_that()
-    {
-        var level = TextBoards.Parse("""
-            #  Ev #  #
-            S> ┼  |r E<
-            #  S^ #  #
-            """, 2f);
-        var solver = new LevelSolver(level);
-        var win = solver.FewestMoves(out _)!;
-        var cell = Assert.Single(win.Changes);
-        int deadline = WaterClock.Deadlines(solver.Board, win.Pieces)[cell.Cell];
-        var moves = new List<string> { "wait:" + (deadline - 1) };
-        moves.AddRange(Taps(solver.Board, cell));
-        Assert.True(Sim.Play(level, moves).Won());
     }
 
     static IEnumerable<string> Taps(SolverBoard board, CellMove change) =>
