@@ -164,10 +164,9 @@ public static class LevelSim
     /// they are reached: a wait lets that many frames run, every other move is delivered in the
     /// tap step of the coming frame, as a player's tap would be. The run ends in the frame the
     /// water decides the level, or as undecided after <paramref name="max_frames"/> frames.
-    /// <paramref name="after_frame"/>, when given, looks at the session after every frame.
     /// </summary>
     public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames,
-        Action? services = null, int scene_num = 0, int? rules_seed = null, Action<LevelSession>? after_frame = null)
+        Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
         using var session = new LevelSession(scene, level, seed, services, scene_num, rules_seed);
         var next = 0;
@@ -185,7 +184,6 @@ public static class LevelSim
                 session.Deliver(move);
             }
             session.Step();
-            after_frame?.Invoke(session);
             if (waiting > 0)
                 waiting--;
             if (session.Game.flow_outcome != FlowOutcome.Undecided)
