@@ -14,7 +14,7 @@ namespace Torvel.App.Commands;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] [--markdown] | torvel levels build --scene N[-M] --out FOLDER | torvel levels figures --out FILE";
+    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] [--markdown] | torvel levels build --scene N[-M] --out FOLDER | torvel levels figures [FILE|--shipped] --out FILE";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

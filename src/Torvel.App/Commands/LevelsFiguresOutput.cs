@@ -33,14 +33,14 @@ public static class LevelsFiguresOutput
         $"scene {scene}: median score {DifficultyCurve.Median(figures.Select(f => f.Score)):0.0}, choices {figures.Count(f => f.HasChoices)}/{figures.Count}, highest rate {figures.Max(f => f.MovesPerSecond):0.00}");
 
     /// <summary>
-    /// "torvel levels figures --out FILE": measures the shipped scenes and writes their stored
-    /// figures (after a change to the measure; a rebuild of the scenes writes them itself).
+    /// "torvel levels figures [FILE|--shipped] --out FILE": measures the shipped scenes (or a scene
+    /// document) and writes their stored figures (after a change to the measure; a rebuild of the
+    /// scenes writes them itself).
     /// </summary>
     public static int Store(string[] args, TextWriter output, TextWriter error)
     {
-        var o = new OptionReader("torvel levels figures", args, ["--out", "--data", "--seed"], []);
+        var o = new OptionReader("torvel levels figures", args, ["--out", "--data", "--seed"], ["--shipped"]);
         string path = o.Text("--out") ?? throw new CommandLineException("torvel levels figures: --out is needed");
-        if (o.Positional.Count != 0) throw new CommandLineException(LevelsCommand.Usage);
         var documents = LevelsCommand.Documents("torvel levels figures", o, error);
         if (documents is null) return 1;
         var stored = new List<StoredLevel>();
@@ -55,7 +55,7 @@ public static class LevelsFiguresOutput
                     error.WriteLine($"torvel levels figures: scene {scene} level {i} is not winnable");
                     return 1;
                 }
-                stored.Add(new StoredLevel(scene, i, measured.Figures));
+                stored.Add(new StoredLevel(scene < 0 ? levels[i].scene_num : scene, i, measured.Figures));
             }
         }
         StoredFigures.Write(path, stored);

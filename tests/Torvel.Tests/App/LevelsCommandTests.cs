@@ -111,16 +111,20 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
-    public void Figures_writes_the_measure_of_every_shipped_level()
+    public void Figures_writes_the_measure_of_every_level_and_reads_back_the_same()
     {
+        var split = TextBoards.Parse("""
+            .  Ev .
+            S> ├r .
+            .  E^ .
+            """);
         string path = Path.Combine(_folder, "figures.txt");
-        var (code, output, _) = Run("figures", "--out", path);
+        var (code, output, _) = Run("figures", Write("two.xml", Turned, split), "--out", path);
         Assert.Equal(0, code);
         Assert.Contains("wrote", output);
-        var resources = new Torvel.Host.Services.EmbeddedTextResources(typeof(TORVEL_DATA).Assembly);
-        int named = Enumerable.Range(0, 30).Sum(n => DataXml.ReadSceneData(resources.Load(TORVEL_DATA.SceneResourceName(n))!).levels!.Count(l => l.level_name != LevelNames.NoData));
-        Assert.Equal(named, StoredFigures.ReadIfThere(path).Count);
-        Assert.Equal(2, Run("figures").code);
+        Assert.Equal([LevelMeasure.Of(Turned)!.Figures, LevelMeasure.Of(split)!.Figures], StoredFigures.ReadIfThere(path).Select(l => l.Figures));
+        Assert.Equal(1, Run("figures", Write("blocked.xml", Blocked), "--out", path).code);
+        Assert.Equal(2, Run("figures", Write("three.xml", Turned)).code);
     }
 
     [Theory]

@@ -61,9 +61,8 @@ public class ShippedScenesTests
             var named = Named(scene);
             var stored = Stored.Where(l => l.Scene == scene).OrderBy(l => l.Level).ToList();
             Assert.Equal(Enumerable.Range(0, named.Count), stored.Select(l => l.Level));
-            // Measuring is quick; the first and the last level of each scene are measured again.
-            foreach (int i in new[] { 0, named.Count - 1 })
-                Assert.Equal(stored[i].Figures, LevelMeasure.Of(named[i])!.Figures);
+            // The first level of each scene is measured again ("levels check --shipped" measures all).
+            Assert.Equal(stored[0].Figures, LevelMeasure.Of(named[0])!.Figures);
         }
         var faults = DifficultyCurve.Faults(StoredFigures.Scenes(Stored));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
