@@ -38,6 +38,14 @@ public sealed class WindowSetupTests : IDisposable
         Assert.Equal(Path.GetFullPath(dump), WindowSetup.LayoutDumpPath);
     }
 
+    [Fact]
+    public void The_generators_board_size_stays_with_its_command_and_leaves_the_window_alone()
+    {
+        var rest = WindowSetup.TakeWindowOptions(["generate", "--size", "50,50,2", "--scene", "1"]);
+        Assert.Equal(["generate", "--size", "50,50,2", "--scene", "1"], rest);
+        Assert.Equal((1280, 720), WindowSetup.Size);
+    }
+
     [Theory]
     [InlineData("on", Multisampling.On)]
     [InlineData("OFF", Multisampling.Off)]
