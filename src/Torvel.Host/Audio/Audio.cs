@@ -100,6 +100,8 @@ public sealed class AudioSource : Behaviour, IHostPart
 
     protected override void OnDisable() => Pause();
 
+    bool IHostPart.Busy => isPlaying && clip is not null;
+
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (!isPlaying || clip is null) return;

@@ -3,6 +3,9 @@ namespace Torvel.Host;
 /// <summary>Host parts that advance once per frame after the timed sequences (animators, particles, sound).</summary>
 internal interface IHostPart
 {
+    /// <summary>False while the part has nothing to advance (no clip playing, no particle alive): the frame passes it by.</summary>
+    bool Busy { get; }
+
     void Tick(float deltaTime, float unscaledDeltaTime);
 }
 
@@ -18,11 +21,13 @@ internal sealed class World
     internal readonly List<GameObject> _objects = new();
     internal readonly List<GameObject> _roots = new();
     internal readonly List<Behaviour> _updaters = new();
-    internal readonly List<Behaviour> _pendingStart = new();
+    internal List<Behaviour> _pendingStart = new();
+    private List<Behaviour> _startBatch = new();
     internal readonly List<IHostPart> _parts = new();
     internal readonly List<SpriteRenderer> _renderers = new();
     internal readonly List<TapArea> _tapAreas = new();
     internal readonly List<ParticleEmitter> _emitters = new();
+    internal readonly List<AudioSource> _sounds = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private List<Behaviour>? _deferredAwake;
@@ -83,6 +88,7 @@ internal sealed class World
             case TapArea t: _tapAreas.Add(t); break;
         }
         if (c is ParticleEmitter pe) _emitters.Add(pe);
+        if (c is AudioSource a) _sounds.Add(a);
         if (c is IHostPart p) _parts.Add(p);
         if (c is Behaviour b)
         {
@@ -122,10 +128,14 @@ internal sealed class World
                     if (_deferredAwake is not null) { if (!_deferredAwake.Contains(b)) _deferredAwake.Add(b); }
                     else Wake(b);
                 }
-                else if (b.enabled && !b._enabledCalled)
+                else
                 {
-                    b._enabledCalled = true;
-                    Call(b, "OnEnable", static x => x.CallOnEnable());
+                    if (!b._started) _pendingStart.Add(b);
+                    if (b.enabled && !b._enabledCalled)
+                    {
+                        b._enabledCalled = true;
+                        Call(b, "OnEnable", static x => x.CallOnEnable());
+                    }
                 }
             }
             else
@@ -154,28 +164,32 @@ internal sealed class World
     public void OnEnabledChanged(Behaviour b)
     {
         if (!b._awoken || !b.gameObject.activeInHierarchy) return;
+        if (b.enabled && !b._started) _pendingStart.Add(b);
         if (b.enabled && !b._enabledCalled) { b._enabledCalled = true; Call(b, "OnEnable", static x => x.CallOnEnable()); }
         else if (!b.enabled && b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.CallOnDisable()); }
     }
 
     // ---- the phases of a frame (the order is kept in GameHost.RunFrame) ----
 
+    /// <summary>
+    /// Starts every component woken since the last pass. One that is hidden or switched off then
+    /// leaves the list; showing its object or switching it on puts it back (OnActiveChanged,
+    /// OnEnabledChanged), so a frame looks only at the components that can start now.
+    /// </summary>
     public void RunStarts()
     {
         // Components made by a Start get theirs in the same pass, so a screen is whole before its first Update.
         int guard = 0;
         while (_pendingStart.Count > 0 && guard++ < 64)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var b in batch)
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+            foreach (var b in _startBatch)
             {
-                if (b._destroyed || b._started) continue;
-                if (!b.enabled || !b.gameObject.activeInHierarchy) { _pendingStart.Add(b); continue; }
+                if (b._destroyed || b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
                 b._started = true;
                 Call(b, "Start", static x => x.CallStart());
             }
-            if (_pendingStart.All(p => p._destroyed || p._started || !p.enabled || !p.gameObject.activeInHierarchy)) break;
+            _startBatch.Clear();
         }
     }
 
@@ -196,6 +210,7 @@ internal sealed class World
         for (int i = 0; i < n; i++)
         {
             var p = _parts[i];
+            if (!p.Busy) continue;
             var c = (Component)p;
             if (c._destroyed || !c.gameObject.activeInHierarchy) continue;
             if (c is Behaviour b && (!b.enabled || !b._awoken)) continue;
@@ -279,6 +294,7 @@ internal sealed class World
         _renderers.RemoveAll(r => r._destroyed);
         _tapAreas.RemoveAll(t => t._destroyed);
         _emitters.RemoveAll(t => t._destroyed);
+        _sounds.RemoveAll(t => t._destroyed);
         foreach (var o in _objects) o._components.RemoveAll(c => c._destroyed);
     }
 

@@ -89,6 +89,8 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
         _carry = 0;
     }
 
+    bool IHostPart.Busy => isPlaying || _count > 0;
+
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (isPlaying)

@@ -41,6 +41,52 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "OnDisable", "OnDestroy" }, p.log);
     }
 
+    public enum Held { Hidden, HiddenParent, SwitchedOff, MovedUnderHiddenParent }
+
+    [Theory]
+    [InlineData(Held.Hidden)]
+    [InlineData(Held.HiddenParent)]
+    [InlineData(Held.SwitchedOff)]
+    [InlineData(Held.MovedUnderHiddenParent)]
+    public void A_component_kept_from_its_start_for_frames_starts_once_in_the_frame_it_can_and_then_updates(Held how)
+    {
+        Panel p = null!;
+        GameObject parent = null!, hidden = null!;
+        using var t = new TestHost(_ =>
+        {
+            parent = new GameObject("Panel_parent");
+            hidden = new GameObject("Hidden_parent");
+            hidden.SetActive(false);
+            p = new GameObject("panel", parent).AddComponent<Panel>();
+        });
+        // Woken with the screen, then kept back before its first frame.
+        Action keep = how switch
+        {
+            Held.Hidden => () => p.gameObject.SetActive(false),
+            Held.HiddenParent => () => parent.SetActive(false),
+            Held.SwitchedOff => () => p.enabled = false,
+            _ => () => p.transform.SetParent(hidden.transform),
+        };
+        Action free = how switch
+        {
+            Held.Hidden => () => p.gameObject.SetActive(true),
+            Held.HiddenParent => () => parent.SetActive(true),
+            Held.SwitchedOff => () => p.enabled = true,
+            _ => () => hidden.SetActive(true),
+        };
+        keep();
+        t.Frames(5);
+        Assert.DoesNotContain("Start", p.log);
+        free();
+        t.Frames(2);
+        keep();
+        free();
+        t.Frames(1);
+        Assert.Equal(1, p.log.Count(e => e == "Start"));
+        Assert.Equal(3, p.log.Count(e => e == "Update"));
+        Assert.True(p.log.IndexOf("Start") < p.log.IndexOf("Update"));
+    }
+
     [Fact]
     public void A_sequence_started_by_its_name_can_be_stopped_by_its_name()
     {
