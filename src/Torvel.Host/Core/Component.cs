@@ -8,6 +8,9 @@ public abstract class Component
 {
     internal bool _destroyed;
     internal bool _destroyPending;
+    // Frame-step bookkeeping of host parts (animators, particles, sounds): see World.Busy.
+    internal bool _ticking;
+    internal long _partOrder;
 
     /// <summary>The object this component is on.</summary>
     public GameObject gameObject { get; internal set; } = null!;
@@ -50,7 +53,18 @@ public abstract class Component
     protected virtual void OnCloned(Component original, CloneMap map) { }
     internal void CallOnCloned(Component original, CloneMap map) => OnCloned(original, map);
 
-    internal Component ShallowCopy() => (Component)MemberwiseClone();
+    internal Component ShallowCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._ticking = false;
+        return copy;
+    }
+
+    /// <summary>A host part that has just started something asks for the frame's steps (see World.Busy).</summary>
+    internal void MarkBusy()
+    {
+        if (gameObject is { isTemplate: false }) World.Current.Busy(this);
+    }
 }
 
 /// <summary>

@@ -3,7 +3,10 @@ namespace Torvel.Host;
 /// <summary>Host parts that advance once per frame after the timed sequences (animators, particles, sound).</summary>
 internal interface IHostPart
 {
-    /// <summary>False while the part has nothing to advance (no clip playing, no particle alive): the frame passes it by.</summary>
+    /// <summary>
+    /// False while the part has nothing to advance (no clip playing, no particle alive): it leaves the
+    /// frame's list until it calls <see cref="World.Busy"/> again.
+    /// </summary>
     bool Busy { get; }
 
     void Tick(float deltaTime, float unscaledDeltaTime);
@@ -23,7 +26,12 @@ internal sealed class World
     internal readonly List<Behaviour> _updaters = new();
     internal List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startBatch = new();
-    internal readonly List<IHostPart> _parts = new();
+    // The parts that may have something to advance, in the order they were made; a part joins
+    // when it starts something (World.Busy) and leaves in the first frame it has nothing to do.
+    private List<IHostPart> _ticking = new();
+    private List<IHostPart> _tickingNext = new();
+    private readonly List<IHostPart> _newlyTicking = new();
+    private bool _inTick;
     internal readonly List<SpriteRenderer> _renderers = new();
     internal readonly List<TapArea> _tapAreas = new();
     internal readonly List<ParticleEmitter> _emitters = new();
@@ -89,7 +97,11 @@ internal sealed class World
         }
         if (c is ParticleEmitter pe) _emitters.Add(pe);
         if (c is AudioSource a) _sounds.Add(a);
-        if (c is IHostPart p) _parts.Add(p);
+        if (c is IHostPart p)
+        {
+            c._partOrder = NextSerial();
+            if (p.Busy) Busy(c);
+        }
         if (c is Behaviour b)
         {
             b._order = NextSerial();
@@ -204,18 +216,46 @@ internal sealed class World
         }
     }
 
+    /// <summary>Puts a part that has just started something (a clip, particles, a sound) on the frame's list.</summary>
+    public void Busy(Component part)
+    {
+        if (part._ticking || part._destroyed || part.gameObject.isTemplate || part is not IHostPart p) return;
+        part._ticking = true;
+        if (_inTick) { _newlyTicking.Add(p); return; }
+        InsertInOrder(_ticking, p);
+    }
+
+    private static void InsertInOrder(List<IHostPart> list, IHostPart p)
+    {
+        long order = ((Component)p)._partOrder;
+        int i = list.Count;
+        while (i > 0 && ((Component)list[i - 1])._partOrder > order) i--;
+        list.Insert(i, p);
+    }
+
     public void TickParts(float dt, float unscaled)
     {
-        int n = _parts.Count;
-        for (int i = 0; i < n; i++)
+        _inTick = true;
+        try
         {
-            var p = _parts[i];
-            if (!p.Busy) continue;
-            var c = (Component)p;
-            if (c._destroyed || !c.gameObject.activeInHierarchy) continue;
-            if (c is Behaviour b && (!b.enabled || !b._awoken)) continue;
-            try { p.Tick(dt, unscaled); }
-            catch (Exception e) { Report(c, "frame step", e); }
+            foreach (var p in _ticking)
+            {
+                var c = (Component)p;
+                if (c._destroyed || !p.Busy) { c._ticking = false; continue; }
+                _tickingNext.Add(p);
+                if (!c.gameObject.activeInHierarchy) continue;
+                if (c is Behaviour b && (!b.enabled || !b._awoken)) continue;
+                try { p.Tick(dt, unscaled); }
+                catch (Exception e) { Report(c, "frame step", e); }
+            }
+        }
+        finally
+        {
+            _inTick = false;
+            (_ticking, _tickingNext) = (_tickingNext, _ticking);
+            _tickingNext.Clear();
+            foreach (var p in _newlyTicking) InsertInOrder(_ticking, p);
+            _newlyTicking.Clear();
         }
     }
 
@@ -290,7 +330,6 @@ internal sealed class World
         _roots.RemoveAll(o => o._destroyed);
         _updaters.RemoveAll(b => b._destroyed);
         _pendingStart.RemoveAll(b => b._destroyed);
-        _parts.RemoveAll(p => ((Component)p)._destroyed);
         _renderers.RemoveAll(r => r._destroyed);
         _tapAreas.RemoveAll(t => t._destroyed);
         _emitters.RemoveAll(t => t._destroyed);

@@ -207,6 +207,7 @@ public sealed class Animator : Behaviour, IHostPart
         }
         _time = pick.StartAtEnd ? pick.Clip.length : 0;
         Sample();
+        MarkBusy();
     }
 
     // A clip that does not loop holds its last pose once it has reached its end: it is posed
