@@ -38,6 +38,8 @@ internal sealed class World
     internal readonly List<AudioSource> _sounds = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    // Objects that stay but lost a component this frame: only their lists need trimming.
+    private readonly List<GameObject> _trimmed = new();
     private List<Behaviour>? _deferredAwake;
     private int _deferDepth;
     private bool _anyRemoved;
@@ -300,8 +302,18 @@ internal sealed class World
     public void DestroyNow(GameObject go)
     {
         if (go._destroyed) return;
-        foreach (var child in go.transform._children.ToArray()) DestroyNow(child.gameObject);
-        foreach (var c in go._components.ToArray()) RemoveComponent(c);
+        // Children leave their parent's list as they go: the walk runs over a copy lent by the pool.
+        var children = go.transform._children;
+        if (children.Count > 0)
+        {
+            int n = children.Count;
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+            children.CopyTo(copy);
+            try { for (int i = 0; i < n; i++) DestroyNow(copy[i].gameObject); }
+            finally { System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
+        }
+        var components = go._components;
+        for (int i = 0; i < components.Count; i++) RemoveComponent(components[i]);
         go._destroyed = true;
         go._destroyPending = true;
         go.transform.parent?._children.Remove(go.transform);
@@ -320,6 +332,7 @@ internal sealed class World
         c._destroyed = true;
         c._destroyPending = true;
         _anyRemoved = true;
+        if (!c.gameObject._destroyPending) _trimmed.Add(c.gameObject);
     }
 
     private void Compact()
@@ -334,7 +347,8 @@ internal sealed class World
         _tapAreas.RemoveAll(t => t._destroyed);
         _emitters.RemoveAll(t => t._destroyed);
         _sounds.RemoveAll(t => t._destroyed);
-        foreach (var o in _objects) o._components.RemoveAll(c => c._destroyed);
+        foreach (var o in _trimmed) o._components.RemoveAll(c => c._destroyed);
+        _trimmed.Clear();
     }
 
     // ---- lookups ----

@@ -88,6 +88,54 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_removed_alone_leaves_its_object_at_the_end_of_the_frame_and_its_siblings_stay()
+    {
+        Panel kept = null!, removed = null!;
+        GameObject other = null!;
+        using var t = new TestHost(_ =>
+        {
+            var go = new GameObject("Two_parts");
+            kept = go.AddComponent<Panel>();
+            removed = go.AddComponent<Panel>();
+            other = new GameObject("Other");
+            other.AddComponent<Panel>();
+        });
+        t.Frames(1);
+        GameObject.Destroy(removed);
+        Assert.Equal(2, kept.gameObject.components.Count);
+        t.Frames(1);
+        Assert.Equal([kept], kept.gameObject.components);
+        Assert.Single(other.components);
+        Assert.Equal("OnDestroy", removed.log[^1]);
+        Assert.Equal(2, kept.log.Count(e => e == "Update"));
+    }
+
+    [Fact]
+    public void Children_go_before_their_parent_and_in_their_order_when_a_screen_object_is_destroyed()
+    {
+        var log = new List<string>();
+        GameObject board = null!;
+        using var t = new TestHost(_ =>
+        {
+            board = new GameObject("Board");
+            board.AddComponent<Recorder>().log = log;
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var tile = new GameObject(name, board);
+                var r = tile.AddComponent<Recorder>();
+                r.log = log;
+                r.tagName = name;
+            }
+        });
+        t.Frames(1);
+        log.Clear();
+        GameObject.Destroy(board);
+        t.Frames(1);
+        Assert.Equal(["2:a.OnDestroy", "2:b.OnDestroy", "2:c.OnDestroy", "2:.OnDestroy"], log);
+        Assert.Empty(board.transform.children);
+    }
+
+    [Fact]
     public void A_sequence_started_by_its_name_can_be_stopped_by_its_name()
     {
         Panel p = null!;
