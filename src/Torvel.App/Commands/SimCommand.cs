@@ -228,9 +228,8 @@ public sealed class LevelSession : IDisposable
             throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
         _level = level;
 
-        Platform.UseMemoryServices(seed);
+        GameRun.Reset(seed);
         services?.Invoke();
-        TORVEL_DATA.ResetRunState();
         // Nothing is drawn: the level runs as fast as its rules allow.
         _host = new GameHost(new HeadlessBackend { WantsDrawList = false });
         GameEntry.RegisterScreens();
@@ -246,7 +245,6 @@ public sealed class LevelSession : IDisposable
         Platform.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
         Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
 
-        GameManager.instance = null;
         _host.Start("MainGame");
         _speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
     }

@@ -11,7 +11,7 @@ namespace Torvel.Game;
 /// its piece, and the turn and placing animations. The template supplies the picture, the water
 /// visuals and the hidden markers.
 /// </summary>
-public class CellScript : MonoBehaviour, ITapHandler
+public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
 {
     /// <summary>The tile's cell.</summary>
     public Cell me = new();
@@ -65,13 +65,7 @@ public class CellScript : MonoBehaviour, ITapHandler
     public void OnTap()
     {
         var gm = GameManager.instance;
-        if (gm == null)
-            return;
-
-        // An unchangeable tile, a paused game, a decided level or a board still being built.
-        if (!me.clickable || GameTime.timeScale == 0)
-            return;
-        if (gm._win || !gm.level_loading)
+        if (gm == null || !takes_moves(gm))
             return;
 
         // A tap on a source ends the countdown at once.
@@ -128,6 +122,27 @@ public class CellScript : MonoBehaviour, ITapHandler
 
         add_new_random_option();
     }
+
+    /// <summary>
+    /// The player right-clicked the tile: a turnable piece turns a quarter turn the other way,
+    /// counter-clockwise (three quarter-turn successors, one animation). Other tiles ignore it.
+    /// </summary>
+    public void OnSecondaryTap()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !takes_moves(gm) || !(me.rotateble_only || me.rotateble))
+            return;
+        stop_spin_in();
+        for (var i = 0; i < 3; i++)
+            rotate(me.type);
+        var n = rot_counter;
+        rot_counter = n - 1;
+        degree = -90 * n;
+        StartCoroutine(RotateBackOnce(-90 * (n - 1)));
+    }
+
+    /// <summary>Not an unchangeable tile, a paused game, a decided level or a board still being built.</summary>
+    bool takes_moves(GameManager gm) => me.clickable && GameTime.timeScale != 0 && !gm._win && gm.level_loading;
 
     /// <summary>The pieces whose main channel runs left to right: their water visual lies across.</summary>
     internal static bool runs_left_right(PipeType type) => type is PipeType.End_horisontal_left
@@ -198,9 +213,17 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// remaining turn each frame. It ends as soon as a newer tap on the tile lowers
     /// <see cref="degree"/> to this target; the newer turn carries on from where the tile stands.
     /// </summary>
-    public IEnumerator RotateOnce(float rotationAmount)
+    public IEnumerator RotateOnce(float rotationAmount) => turn_toward(rotationAmount, () => rotationAmount < degree);
+
+    /// <summary>
+    /// <see cref="RotateOnce"/> the other way: it ends as soon as a newer move on the tile raises
+    /// <see cref="degree"/> to this target.
+    /// </summary>
+    IEnumerator RotateBackOnce(float target) => turn_toward(target, () => target > degree);
+
+    IEnumerator turn_toward(float rotationAmount, Func<bool> still_turning)
     {
-        while (rotationAmount < degree)
+        while (still_turning())
         {
             var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
             var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);

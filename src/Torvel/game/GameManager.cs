@@ -13,13 +13,14 @@ namespace Torvel.Game;
 public partial class GameManager : MonoBehaviour
 {
     /// <summary>The one live controller of the game screen.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => RunInstance<GameManager>.Current; set => RunInstance<GameManager>.Current = value; }
 
     /// <summary>
     /// A level handed over by the editor to be tried out: while set, the game screen plays it
     /// instead of the catalogue's level, and a win records no progress.
     /// </summary>
-    public static SaveFile? test_level;
+    public static SaveFile? test_level { get => TestLevel.Value; set => TestLevel.Value = value; }
+    static readonly RunLocal<SaveFile?> TestLevel = new(() => null);
 
     // ---- The board -------------------------------------------------------------------------
 

@@ -15,7 +15,7 @@ namespace Torvel.Ui;
 public class UIManager : MonoBehaviour
 {
     /// <summary>The live controller of the game screen's interface.</summary>
-    public static UIManager? instance;
+    public static UIManager? instance { get => RunInstance<UIManager>.Current; set => RunInstance<UIManager>.Current = value; }
 
     /// <summary>Holds the marker of the chosen queue slot.</summary>
     public GameObject? Choice_panel;
