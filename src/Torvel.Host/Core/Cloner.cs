@@ -109,6 +109,7 @@ internal static class Cloner
                 {
                     b._awoken = false;
                     b._started = false;
+                    b._updating = false;
                     b._enabledCalled = false;
                 }
                 map._map[c] = dup;

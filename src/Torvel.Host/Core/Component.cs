@@ -79,6 +79,8 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _enabledCalled;
     internal long _order;
+    internal bool _hasUpdate;
+    internal bool _updating;
 
     /// <summary>Whether Update runs; switching it calls OnEnable/OnDisable. Timed sequences keep running.</summary>
     public bool enabled
@@ -135,16 +137,16 @@ public abstract class Behaviour : Component
     /// <summary>Stops every timed sequence of this component.</summary>
     public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
 
-    internal static readonly Dictionary<Type, bool> _hasUpdate = new();
+    internal static readonly Dictionary<Type, bool> _typesWithUpdate = new();
 
     internal static bool Overrides(Type t)
     {
-        lock (_hasUpdate)
+        lock (_typesWithUpdate)
         {
-            if (_hasUpdate.TryGetValue(t, out var v)) return v;
+            if (_typesWithUpdate.TryGetValue(t, out var v)) return v;
             var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             v = m is not null && m.DeclaringType != typeof(Behaviour);
-            _hasUpdate[t] = v;
+            _typesWithUpdate[t] = v;
             return v;
         }
     }

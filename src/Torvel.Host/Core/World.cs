@@ -23,7 +23,15 @@ internal sealed class World
 
     internal readonly List<GameObject> _objects = new();
     internal readonly List<GameObject> _roots = new();
-    internal readonly List<Behaviour> _updaters = new();
+    // The components whose Update runs (started, switched on, on a shown object), in creation
+    // order: they join and leave as they are started, shown, hidden, switched or destroyed, so a
+    // frame never walks the hidden parts of a board. Joins wait in _joining for the next pass,
+    // unless a pass is running and has not reached their place yet.
+    private List<Behaviour> _updating = new();
+    private List<Behaviour> _updatingNext = new();
+    private readonly List<Behaviour> _joining = new();
+    private bool _updatingLeft;
+    private int _pass = -1;
     internal List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startBatch = new();
     // The parts that may have something to advance, in the order they were made; a part joins
@@ -107,7 +115,7 @@ internal sealed class World
         if (c is Behaviour b)
         {
             b._order = NextSerial();
-            if (Behaviour.Overrides(b.GetType())) _updaters.Add(b);
+            b._hasUpdate = Behaviour.Overrides(b.GetType());
             if (b.gameObject.activeInHierarchy)
             {
                 if (_deferredAwake is not null) _deferredAwake.Add(b);
@@ -150,10 +158,12 @@ internal sealed class World
                         b._enabledCalled = true;
                         Call(b, "OnEnable", static x => x.CallOnEnable());
                     }
+                    JoinUpdates(b);
                 }
             }
             else
             {
+                LeaveUpdates(b);
                 if (b._enabledCalled)
                 {
                     b._enabledCalled = false;
@@ -177,7 +187,9 @@ internal sealed class World
 
     public void OnEnabledChanged(Behaviour b)
     {
+        if (!b.enabled) LeaveUpdates(b);
         if (!b._awoken || !b.gameObject.activeInHierarchy) return;
+        JoinUpdates(b);
         if (b.enabled && !b._started) _pendingStart.Add(b);
         if (b.enabled && !b._enabledCalled) { b._enabledCalled = true; Call(b, "OnEnable", static x => x.CallOnEnable()); }
         else if (!b.enabled && b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.CallOnDisable()); }
@@ -202,6 +214,7 @@ internal sealed class World
                 if (b._destroyed || b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
                 b._started = true;
                 Call(b, "Start", static x => x.CallStart());
+                JoinUpdates(b);
             }
             _startBatch.Clear();
         }
@@ -209,13 +222,67 @@ internal sealed class World
 
     public void RunUpdates()
     {
-        int n = _updaters.Count;
-        for (int i = 0; i < n; i++)
+        MergeJoining();
+        try
         {
-            var b = _updaters[i];
-            if (b._destroyed || b._destroyPending || b.gameObject._destroyPending || !b._started || !b.enabled || !b.gameObject.activeInHierarchy) continue;
-            Call(b, "Update", static x => x.CallUpdate());
+            for (_pass = 0; _pass < _updating.Count; _pass++)
+            {
+                var b = _updating[_pass];
+                if (!b._updating || b._destroyed || b._destroyPending || b.gameObject._destroyPending) continue;
+                Call(b, "Update", static x => x.CallUpdate());
+            }
         }
+        finally
+        {
+            _pass = -1;
+        }
+    }
+
+    /// <summary>Puts a component on the Update list when it is started, switched on and on a shown object.</summary>
+    private void JoinUpdates(Behaviour b)
+    {
+        if (!b._hasUpdate || b._updating || !b._started || b._destroyed || b._destroyPending || !b.enabled || !b.gameObject.activeInHierarchy) return;
+        b._updating = true;
+        // Shown during a pass that has not reached its place yet: it gets this frame's Update, as
+        // it would in a walk over every component.
+        if (_pass >= 0 && _pass < _updating.Count && _updating[_pass]._order < b._order)
+        {
+            int i = _pass + 1;
+            while (i < _updating.Count && _updating[i]._order < b._order) i++;
+            if (i < _updating.Count && _updating[i] == b) return;
+            _updating.Insert(i, b);
+            return;
+        }
+        _joining.Add(b);
+    }
+
+    private void LeaveUpdates(Behaviour b)
+    {
+        if (!b._updating) return;
+        b._updating = false;
+        _updatingLeft = true;
+    }
+
+    /// <summary>Merges the components that joined since the last pass and drops those that left, keeping creation order.</summary>
+    private void MergeJoining()
+    {
+        if (_joining.Count == 0 && !_updatingLeft) return;
+        _joining.Sort(static (x, y) => x._order.CompareTo(y._order));
+        var merged = _updatingNext;
+        merged.Clear();
+        int a = 0, j = 0;
+        while (a < _updating.Count || j < _joining.Count)
+        {
+            Behaviour next = j >= _joining.Count || (a < _updating.Count && _updating[a]._order <= _joining[j]._order)
+                ? _updating[a++] : _joining[j++];
+            // A component that left and joined again may stand in both lists: it is kept once.
+            if (!next._updating || (merged.Count > 0 && merged[^1] == next)) continue;
+            merged.Add(next);
+        }
+        _joining.Clear();
+        _updatingLeft = false;
+        (_updating, _updatingNext) = (merged, _updating);
+        _updatingNext.Clear();
     }
 
     /// <summary>Puts a part that has just started something (a clip, particles, a sound) on the frame's list.</summary>
@@ -325,6 +392,7 @@ internal sealed class World
         if (c._destroyed) return;
         if (c is Behaviour b)
         {
+            LeaveUpdates(b);
             if (b._enabledCalled) { b._enabledCalled = false; Call(b, "OnDisable", static x => x.CallOnDisable()); }
             if (b._awoken) Call(b, "OnDestroy", static x => x.CallOnDestroy());
             Coroutines.StopAll(b);
@@ -341,7 +409,6 @@ internal sealed class World
         _anyRemoved = false;
         _objects.RemoveAll(o => o._destroyed);
         _roots.RemoveAll(o => o._destroyed);
-        _updaters.RemoveAll(b => b._destroyed);
         _pendingStart.RemoveAll(b => b._destroyed);
         _renderers.RemoveAll(r => r._destroyed);
         _tapAreas.RemoveAll(t => t._destroyed);
