@@ -11,7 +11,7 @@ namespace Torvel.Menus;
 /// </summary>
 public class MainMenuScript : MonoBehaviour
 {
-    public static MainMenuScript? instance;
+    public static MainMenuScript? instance { get => RunInstance<MainMenuScript>.Current; set => RunInstance<MainMenuScript>.Current = value; }
 
     public Label? LandscapeStatistic_time, LandscapeProgress, LandscapePoints, LandscapeFavLevel, LandscapeFavLevel_addition;
     public AudioSource? _audio;

@@ -21,7 +21,8 @@ public class BackKeyScript : MonoBehaviour
 public class ShopWindowScript : MonoBehaviour
 {
     /// <summary>Why the shop was opened, until the window has shown it.</summary>
-    public static string? reason;
+    public static string? reason { get => Reason.Value; set => Reason.Value = value; }
+    static readonly RunLocal<string?> Reason = new(() => null);
     public Label? reason_text;
 
     /// <summary>Notes that <paramref name="what"/> ("the COPPER pipes") needs <paramref name="cost"/> coins, more than the player has.</summary>

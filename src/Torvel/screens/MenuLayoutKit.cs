@@ -151,6 +151,6 @@ internal static class MenuLayoutKit
 /// <summary>The sounds of the menus: the looping tune the menu screens share, and the wheel's coin tick.</summary>
 public static class MenuSounds
 {
-    public static AudioClip? Music { get; set; } = Torvel.Audio.GameSounds.MenuTune;
-    public static AudioClip? Coin { get; set; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
+    public static AudioClip? Music { get; } = Torvel.Audio.GameSounds.MenuTune;
+    public static AudioClip? Coin { get; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
 }
