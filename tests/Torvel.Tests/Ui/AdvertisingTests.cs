@@ -166,8 +166,8 @@ public class AdvertisingTests
     [InlineData(false)]
     public void The_adverts_GET_opens_the_sister_games_store_page_or_its_page_in_the_game(bool configured)
     {
-        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
         using var game = new UiGame(UiGame.Levels(UiGame.Winnable));
+        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
         game.UntilLoaded();
         var results = new List<ShowResult>();
         new HouseAdService(enabled: true).Show(AdPlacements.video, results.Add);
