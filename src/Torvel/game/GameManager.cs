@@ -220,8 +220,8 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         if (instance == null)
             instance = this;
 
-        // The back key leaves for the menu at once; nothing of the attempt is stored.
-        if (Input.backReleased)
+        // The back key leaves for the menu at once (for the editor in a test play); nothing of the attempt is stored.
+        if (Input.backReleased && !Torvel.Ui.TestPlayRoute.Leave())
             Screens.Load("Menu");
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
