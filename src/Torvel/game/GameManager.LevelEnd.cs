@@ -61,6 +61,9 @@ public partial class GameManager
     /// </summary>
     public IEnumerator TripleExpand(GameObject target, Vector3 base_scale)
     {
+        // With reduced motion the button does not pulse at all.
+        if (Motion.reduced)
+            yield break;
         foreach (var (from, to) in TripleExpandLegs)
         {
             var clock = 0f;

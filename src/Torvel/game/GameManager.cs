@@ -225,7 +225,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
             Screens.Load("Menu");
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
-        var step = speed_images * GameTime.deltaTime;
+        var step = Motion.Glide(speed_images * GameTime.deltaTime);
         for (var i = 0; i < direction_image_list.Count && i < image_start_pos.Count; i++)
         {
             var t = direction_image_list[i].transform;
