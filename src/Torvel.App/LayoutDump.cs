@@ -51,7 +51,7 @@ public sealed class LayoutDump(string path)
         sb.Append('{');
         sb.Append(CultureInfo.InvariantCulture, $"\"frame\":{GameTime.frameCount},");
         if (backend is Torvel.Host.Raylib.RaylibBackend raylib)
-            sb.Append(CultureInfo.InvariantCulture, $"\"loading\":{raylib.PendingTextures},\"pollGapMs\":{raylib.TakeLongestPollGap() * 1000:0.#},");
+            sb.Append(CultureInfo.InvariantCulture, $"\"loading\":{raylib.PendingTextures},\"pollGapMs\":{raylib.TakeLongestPollGap() * 1000:0.#},\"presses\":{raylib.PressCount},\"secondaryPresses\":{raylib.SecondaryPressCount},\"everyButtonEvent\":{(raylib.SeesEveryButtonEvent ? "true" : "false")},");
         sb.Append("\"screen\":").Append(Quote(Screens.Current ?? "")).Append(',');
         sb.Append(CultureInfo.InvariantCulture, $"\"windowWidth\":{(int)window.X},\"windowHeight\":{(int)window.Y},");
         sb.Append("\"widgets\":[");
@@ -108,7 +108,7 @@ public sealed class LayoutDump(string path)
             first = false;
             sb.Append("{\"name\":").Append(Quote(area.gameObject.name));
             sb.Append(CultureInfo.InvariantCulture,
-                $",\"x\":{left:0.##},\"y\":{top:0.##},\"width\":{right - left:0.##},\"height\":{bottom - top:0.##},\"z\":{area.transform.position.Z:0.##}}}");
+                $",\"x\":{left:0.##},\"y\":{top:0.##},\"width\":{right - left:0.##},\"height\":{bottom - top:0.##},\"z\":{area.transform.position.Z:0.##},\"turn\":{area.transform.eulerAngles.Z:0.#}}}");
         }
     }
 

@@ -10,26 +10,55 @@ namespace Torvel.Host.Raylib;
 /// raylib keeps input as a per-poll state: each PollInputEvents forgets the previous poll's
 /// presses, and its own frame limiter sleeps before it polls, so a click shorter than a frame
 /// vanishes. Here the frame's spare time is slept in 1 ms slices with a poll after each one, and
-/// every button and key transition seen at any poll is recorded until the frame takes it.
+/// every button and key transition seen at any poll is recorded until a frame takes it. Mouse
+/// buttons come one event at a time from the window library's button callback where that can be
+/// reached (<see cref="MouseButtonHook"/>), so a press and a release inside one poll are both
+/// seen; keys pressed and let go inside one poll come from raylib's queue of pressed keys.
 /// </summary>
 internal sealed class InputRecorder
 {
-    bool _primaryDown;
-    bool _primaryPressed;
-    bool _primaryReleased;
-    Vector2 _pressPosition;
+    const int Primary = 0, Secondary = 1;
+    readonly ButtonTimeline _primary = new();
+    readonly ButtonTimeline _secondary = new();
     float _wheel;
     readonly bool[] _keyDown = new bool[KeyMap.All.Length];
     readonly List<Key> _pressed = [];
     readonly List<Key> _released = [];
+    readonly HashSet<KeyboardKey> _queuedKeys = [];
     readonly System.Text.StringBuilder _text = new();
 
     bool _polled = true;
     long _lastPoll = Stopwatch.GetTimestamp();
     double _longestGap;
 
+    /// <summary>True when every button event reaches the recorder, however close together.</summary>
+    public bool SeesEveryButtonEvent { get; private set; }
+
+    /// <summary>Puts the button hook on the open window; false (with <see cref="MouseButtonHook.Problem"/> saying why) when it cannot be.</summary>
+    public bool HookButtons()
+    {
+        SeesEveryButtonEvent = MouseButtonHook.Install(OnButtonEvent);
+        return SeesEveryButtonEvent;
+    }
+
+    /// <summary>Lets go of the window's button events.</summary>
+    public void Unhook()
+    {
+        MouseButtonHook.Release();
+        SeesEveryButtonEvent = false;
+    }
+
+    void OnButtonEvent(int button, bool down)
+    {
+        if (button == Primary) _primary.Record(down, RL.GetMousePosition());
+        else if (button == Secondary) _secondary.Record(down, RL.GetMousePosition());
+    }
+
     /// <summary>Primary-button presses seen since start.</summary>
-    public int PressCount { get; private set; }
+    public int PressCount => _primary.Presses;
+
+    /// <summary>Secondary-button presses seen since start.</summary>
+    public int SecondaryPressCount => _secondary.Presses;
 
     /// <summary>The longest time between two polls since the last call, in seconds: how long a click could have gone unseen.</summary>
     public double TakeLongestPollGap()
@@ -52,31 +81,35 @@ internal sealed class InputRecorder
     public void Sample()
     {
         Vector2 mouse = RL.GetMousePosition();
-        bool down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_primaryDown)
-        {
-            _primaryPressed = true;
-            _pressPosition = mouse;
-            PressCount++;
-        }
-        else if (!down && _primaryDown)
-        {
-            _primaryReleased = true;
-        }
-        _primaryDown = down;
+        // With the hook in place these states only confirm what its events already recorded.
+        _primary.Record(RL.IsMouseButtonDown(MouseButton.Left), mouse);
+        _secondary.Record(RL.IsMouseButtonDown(MouseButton.Right), mouse);
 
-        // The wheel is the one value raylib keeps per poll rather than as a state: read it once.
-        if (_polled) _wheel += RL.GetMouseWheelMove();
+        // The wheel and the queue of pressed keys are what raylib keeps per poll rather than as a
+        // state: read them once.
+        _queuedKeys.Clear();
+        if (_polled)
+        {
+            _wheel += RL.GetMouseWheelMove();
+            for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+                _queuedKeys.Add((KeyboardKey)k);
+        }
         _polled = false;
 
         for (int i = 0; i < KeyMap.All.Length; i++)
         {
             var (key, raylibKey) = KeyMap.All[i];
-            bool isDown = RL.IsKeyDown(raylibKey) || (key == Key.Enter && RL.IsKeyDown(KeyboardKey.KpEnter));
+            bool isDown = RL.IsKeyDown(raylibKey);
             if (isDown && !_keyDown[i]) _pressed.Add(key);
             else if (!isDown && _keyDown[i]) _released.Add(key);
             else if (isDown && RL.IsKeyPressedRepeat(raylibKey) && Array.IndexOf(KeyMap.Repeating, key) >= 0)
                 _pressed.Add(key);
+            if (!isDown && _queuedKeys.Contains(raylibKey))
+            {
+                // Pressed and let go again within the one poll: a keystroke all the same.
+                _pressed.Add(key);
+                _released.Add(key);
+            }
             _keyDown[i] = isDown;
         }
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
@@ -112,15 +145,21 @@ internal sealed class InputRecorder
         }
     }
 
-    /// <summary>Moves everything recorded since the last call into <paramref name="input"/>.</summary>
+    /// <summary>Moves everything recorded since the last call into <paramref name="input"/>; a second click in one frame waits for the next.</summary>
     public void TakeInto(InputSnapshot input)
     {
         input.ClearFrameEvents();
         input.Pointer = RL.GetMousePosition();
-        input.PointerHeld = _primaryDown;
-        input.PointerPressed = _primaryPressed;
-        input.PointerReleased = _primaryReleased;
-        input.PressPosition = _primaryPressed && _pressPosition != input.Pointer ? _pressPosition : null;
+        var primary = _primary.TakeFrame();
+        input.PointerHeld = primary.Held;
+        input.PointerPressed = primary.Pressed;
+        input.PointerReleased = primary.Released;
+        input.PressPosition = primary.PressedAt is { } at && at != input.Pointer ? at : null;
+        var secondary = _secondary.TakeFrame();
+        input.SecondaryHeld = secondary.Held;
+        input.SecondaryPressed = secondary.Pressed;
+        input.SecondaryReleased = secondary.Released;
+        input.SecondaryPressPosition = secondary.PressedAt is { } where && where != input.Pointer ? where : null;
         input.Wheel = _wheel;
         input.KeysPressed.AddRange(_pressed);
         input.KeysReleased.AddRange(_released);
@@ -131,8 +170,6 @@ internal sealed class InputRecorder
         }
         input.Text = _text.ToString();
 
-        _primaryPressed = false;
-        _primaryReleased = false;
         _wheel = 0;
         _pressed.Clear();
         _released.Clear();

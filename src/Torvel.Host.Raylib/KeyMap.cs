@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Torvel.Host.Raylib;
 
-/// <summary>The host's keys and the raylib keys they are read from.</summary>
+/// <summary>
+/// The host's keys and the raylib keys they are read from. A host key may be read from more than
+/// one raylib key: the keypad's Enter and digits count as the main ones.
+/// </summary>
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
@@ -14,7 +17,7 @@ internal static class KeyMap
     {
         var map = new List<(Key, KeyboardKey)>
         {
-            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
             (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
@@ -25,7 +28,10 @@ internal static class KeyMap
         for (int i = 0; i < 26; i++)
             map.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++)
+        {
             map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+            map.Add((Key.Digit0 + i, KeyboardKey.Kp0 + i));
+        }
         return [.. map];
     }
 }

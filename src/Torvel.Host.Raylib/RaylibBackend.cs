@@ -40,6 +40,7 @@ public sealed class RaylibBackend : IBackend
     double _lastBegin;
     bool _shouldClose;
     bool _disposed;
+    bool _reportedButtonEvents;
 
     // Where the frame being drawn maps its canvas: window pixels per canvas pixel and the game
     // area's corner.
@@ -61,6 +62,7 @@ public sealed class RaylibBackend : IBackend
 
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
+        _input.HookButtons();
         RL.SetWindowMinSize(320, 180);
         if (options.Fullscreen)
             Platform.Window.Fullscreen = true;
@@ -164,6 +166,18 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Primary-button presses seen since the window opened.</summary>
     public int PressCount => _input.PressCount;
 
+    /// <summary>Secondary-button presses seen since the window opened.</summary>
+    public int SecondaryPressCount => _input.SecondaryPressCount;
+
+    /// <summary>
+    /// True when a press and a release that arrive together are both seen (the window library's
+    /// button events are reached); otherwise <see cref="ButtonEventsProblem"/> says why not.
+    /// </summary>
+    public bool SeesEveryButtonEvent => _input.SeesEveryButtonEvent;
+
+    /// <summary>Why button events are read as states only, or null when every event is seen.</summary>
+    public string? ButtonEventsProblem => _input.SeesEveryButtonEvent ? null : MouseButtonHook.Problem;
+
     public float BeginFrame(InputSnapshot input)
     {
         double now = _clock.Elapsed.TotalSeconds;
@@ -175,6 +189,12 @@ public sealed class RaylibBackend : IBackend
         _lastBegin = now;
         _frameStart = now;
 
+        if (!_reportedButtonEvents)
+        {
+            _reportedButtonEvents = true;
+            if (ButtonEventsProblem is { } problem)
+                Platform.Log.Log("clicks shorter than one input poll cannot be seen: " + problem);
+        }
         _input.TakeInto(input);
         if (input.KeysPressed.Contains(Key.F11))
             Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
@@ -514,6 +534,7 @@ public sealed class RaylibBackend : IBackend
         _fonts.Dispose();
         RL.UnloadTexture(_dot);
         _audio.Dispose();
+        _input.Unhook();
         RL.CloseWindow();
     }
 }

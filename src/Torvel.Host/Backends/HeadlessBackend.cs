@@ -83,9 +83,9 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
         input.WindowSize = WindowSize;
         input.Pointer = _pointer;
         input.PointerHeld = _held;
-        if (_queue.Count > 0) _queue.Dequeue()(input);
         input.KeysHeld.Clear();
         input.KeysHeld.UnionWith(_heldKeys);
+        if (_queue.Count > 0) _queue.Dequeue()(input);
         _pointer = input.Pointer;
         _held = input.PointerHeld;
         return FrameTime;
@@ -112,6 +112,18 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
     public void Click(Vector2 window) => Queue(s =>
     {
         s.Pointer = window; s.PointerPressed = true; s.PointerReleased = true; s.PointerHeld = false;
+    });
+
+    /// <summary>Queues a secondary-button (right) press and release at a window point in the same frame.</summary>
+    public void RightClick(Vector2 window) => Queue(s =>
+    {
+        s.Pointer = window; s.SecondaryPressed = true; s.SecondaryReleased = true; s.SecondaryHeld = false;
+    });
+
+    /// <summary>Queues a key pressed and released in one frame while a Control key is held (Ctrl+Z, say).</summary>
+    public void PressWithControl(Key key) => Queue(s =>
+    {
+        s.KeysPressed.Add(key); s.KeysReleased.Add(key); s.KeysHeld.Add(Key.LeftControl);
     });
 
     /// <summary>Queues a click at a canvas point (1920×1080 reference pixels).</summary>

@@ -9,7 +9,14 @@ namespace Torvel.Host;
 public static class Motion
 {
     /// <summary>True when the player asked for reduced motion.</summary>
-    public static bool reduced { get; set; }
+    public static bool reduced { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<bool> PerRun = new(() => false);
+
+    /// <summary>How far a glide goes this frame: <paramref name="step"/>, or all the way with reduced motion.</summary>
+    public static float Glide(float step) => reduced ? float.PositiveInfinity : step;
+
+    /// <summary>A turn or a swell: <paramref name="amount"/>, or nothing with reduced motion.</summary>
+    public static float Sway(float amount) => reduced ? 0 : amount;
 
     internal static void Reset() => reduced = false;
 }

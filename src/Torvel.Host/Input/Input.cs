@@ -29,6 +29,14 @@ public sealed class InputSnapshot
     public bool PointerHeld;
     /// <summary>Where the pointer was when it went down, when that differs from <see cref="Pointer"/>.</summary>
     public Vector2? PressPosition;
+    /// <summary>The secondary (right) button went down this frame: a tap of its own kind.</summary>
+    public bool SecondaryPressed;
+    /// <summary>The secondary button went up this frame.</summary>
+    public bool SecondaryReleased;
+    /// <summary>The secondary button is down at the end of the frame's input.</summary>
+    public bool SecondaryHeld;
+    /// <summary>Where the pointer was when the secondary button went down, when that differs from <see cref="Pointer"/>.</summary>
+    public Vector2? SecondaryPressPosition;
     /// <summary>Wheel movement this frame; positive scrolls up (content moves down).</summary>
     public float Wheel;
     /// <summary>Keys that went down this frame.</summary>
@@ -47,6 +55,8 @@ public sealed class InputSnapshot
     {
         PointerPressed = PointerReleased = false;
         PressPosition = null;
+        SecondaryPressed = SecondaryReleased = false;
+        SecondaryPressPosition = null;
         Wheel = 0;
         KeysPressed.Clear();
         KeysReleased.Clear();
@@ -62,6 +72,10 @@ public sealed class InputSnapshot
         PointerReleased = other.PointerReleased;
         PointerHeld = other.PointerHeld;
         PressPosition = other.PressPosition;
+        SecondaryPressed = other.SecondaryPressed;
+        SecondaryReleased = other.SecondaryReleased;
+        SecondaryHeld = other.SecondaryHeld;
+        SecondaryPressPosition = other.SecondaryPressPosition;
         Wheel = other.Wheel;
         KeysPressed.Clear(); KeysPressed.AddRange(other.KeysPressed);
         KeysReleased.Clear(); KeysReleased.AddRange(other.KeysReleased);
@@ -79,9 +93,20 @@ public sealed class InputSnapshot
 /// </summary>
 public static class Input
 {
-    internal static readonly InputSnapshot _frame = new();
-    internal static readonly HashSet<Key> _consumed = new();
-    internal static bool _pointerConsumed;
+    // The input belongs to the run, like the host that fills it.
+    sealed class State
+    {
+        public readonly InputSnapshot Frame = new();
+        public readonly HashSet<Key> Consumed = new();
+        public bool PointerConsumed;
+        public bool FocusTaken;
+    }
+
+    static readonly RunLocal<State> PerRun = new(() => new State());
+
+    internal static InputSnapshot _frame => PerRun.Value.Frame;
+    internal static HashSet<Key> _consumed => PerRun.Value.Consumed;
+    internal static bool _pointerConsumed { get => PerRun.Value.PointerConsumed; set => PerRun.Value.PointerConsumed = value; }
 
     /// <summary>Pointer position in window pixels (z is 0).</summary>
     public static Vector3 mousePosition => new(_frame.Pointer, 0);
@@ -102,14 +127,17 @@ public static class Input
     /// <summary>Characters typed this frame (empty while a text field takes them).</summary>
     public static string inputString => FocusTaken ? "" : _frame.Text;
 
-    internal static bool FocusTaken;
+    internal static bool FocusTaken { get => PerRun.Value.FocusTaken; set => PerRun.Value.FocusTaken = value; }
 
-    /// <summary>Button 0 went down this frame (other buttons are not reported).</summary>
-    public static bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerPressed;
-    /// <summary>Button 0 went up this frame.</summary>
-    public static bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerReleased;
-    /// <summary>Button 0 is held.</summary>
-    public static bool GetMouseButton(int button) => button == 0 && _frame.PointerHeld;
+    /// <summary>The secondary (right) pointer button went down this frame.</summary>
+    public static bool secondaryPressed => _frame.SecondaryPressed;
+
+    /// <summary>Button 0 (primary) or 1 (secondary) went down this frame; other buttons are not reported.</summary>
+    public static bool GetMouseButtonDown(int button) => button switch { 0 => _frame.PointerPressed, 1 => _frame.SecondaryPressed, _ => false };
+    /// <summary>Button 0 or 1 went up this frame.</summary>
+    public static bool GetMouseButtonUp(int button) => button switch { 0 => _frame.PointerReleased, 1 => _frame.SecondaryReleased, _ => false };
+    /// <summary>Button 0 or 1 is held.</summary>
+    public static bool GetMouseButton(int button) => button switch { 0 => _frame.PointerHeld, 1 => _frame.SecondaryHeld, _ => false };
 
     /// <summary>The key went down this frame.</summary>
     public static bool GetKeyDown(Key key) => !_consumed.Contains(key) && _frame.KeysPressed.Contains(key);
@@ -117,6 +145,23 @@ public static class Input
     public static bool GetKeyUp(Key key) => !_consumed.Contains(key) && _frame.KeysReleased.Contains(key);
     /// <summary>The key is held.</summary>
     public static bool GetKey(Key key) => !_consumed.Contains(key) && _frame.KeysHeld.Contains(key);
+
+    /// <summary>A Control key (left or right) is held.</summary>
+    public static bool controlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    /// <summary>The key went down this frame while a Control key was held (Ctrl+Z, say).</summary>
+    public static bool GetKeyDownWithControl(Key key) => controlHeld && GetKeyDown(key);
+
+    /// <summary>The digit key 0–9 (main row or keypad) that went down this frame, or -1.</summary>
+    public static int digitPressed
+    {
+        get
+        {
+            for (var k = Key.Digit0; k <= Key.Digit9; k++)
+                if (GetKeyDown(k)) return k - Key.Digit0;
+            return -1;
+        }
+    }
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool backPressed => GetKeyDown(Key.Escape);

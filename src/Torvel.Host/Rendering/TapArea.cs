@@ -9,12 +9,20 @@ public interface ITapHandler
     void OnTap();
 }
 
+/// <summary>Receives the secondary (right-button) taps on the object's <see cref="TapArea"/>.</summary>
+public interface ISecondaryTapHandler
+{
+    /// <summary>The secondary button went down on the object (it was the topmost enabled tap area there).</summary>
+    void OnSecondaryTap();
+}
+
 /// <summary>
 /// A 2D box that takes taps for its object: centred on the object plus <see cref="offset"/>,
 /// <see cref="size"/> world units big before the object's scale. Of all enabled areas under the pointer
 /// the one with the smallest world z (nearest) wins; on a tie the one made last. The tap is passed to
 /// every <see cref="ITapHandler"/> on the object, and to every Behaviour there that has a method
-/// <c>OnMouseDown()</c>.
+/// <c>OnMouseDown()</c>; a secondary-button tap, routed the same way, to every
+/// <see cref="ISecondaryTapHandler"/> there.
 /// </summary>
 public sealed class TapArea : Component
 {

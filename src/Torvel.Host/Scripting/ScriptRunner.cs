@@ -49,7 +49,9 @@ public sealed class ScriptContext
 
 /// <summary>
 /// Drives a host by a script, one command a line: <c>frames N</c>, <c>tap NAME</c>, <c>click X Y</c>
-/// (canvas pixels), <c>key back|space|p|r|enter|tab|escape|backspace</c>, <c>type TEXT</c>,
+/// and <c>right-click X Y</c> (canvas pixels), <c>key NAME</c> (back, space, enter, tab, escape,
+/// backspace, the arrows, a letter or digit, ctrl+LETTER, and the game's own names undo for Ctrl+Z
+/// and hint for H), <c>type TEXT</c>,
 /// <c>expect-screen NAME</c>, <c>expect-text NAME TEXT</c>, <c>wait-screen NAME [FRAMES]</c>,
 /// <c>expect-shown NAME</c>, <c>expect-hidden NAME</c>, <c>wait-shown NAME [FRAMES]</c>,
 /// <c>screenshot FILE</c>, <c>quit</c>; <c>#</c> starts a comment. The game adds its own commands
@@ -73,6 +75,7 @@ public sealed class ScriptRunner
         Register("frames", c => c.RunFrames(c.Int(0)));
         Register("tap", Tap);
         Register("click", Click);
+        Register("right-click", RightClick);
         Register("key", KeyCommand);
         Register("type", c => { _host.Inject(s => s.Text = c.Rest); c.RunFrames(1); });
         Register("expect-screen", ExpectScreen);
@@ -196,22 +199,66 @@ public sealed class ScriptRunner
         c.RunFrames(1);
     }
 
+    private void RightClick(ScriptContext c)
+    {
+        var canvas = new Vector2(c.Float(0), c.Float(1));
+        _host.Inject(s =>
+        {
+            s.Pointer = Viewport.CanvasToWindow(canvas, s.WindowSize);
+            s.SecondaryPressed = s.SecondaryReleased = true;
+            s.SecondaryHeld = false;
+        });
+        c.RunFrames(1);
+    }
+
     private static readonly Dictionary<string, Key> _keys = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["back"] = Key.Escape, ["escape"] = Key.Escape, ["space"] = Key.Space, ["p"] = Key.P, ["r"] = Key.R,
+        ["back"] = Key.Escape, ["escape"] = Key.Escape, ["space"] = Key.Space,
         ["enter"] = Key.Enter, ["tab"] = Key.Tab, ["backspace"] = Key.Backspace, ["f11"] = Key.F11,
         ["left"] = Key.Left, ["right"] = Key.Right, ["up"] = Key.Up, ["down"] = Key.Down,
+        ["hint"] = Key.H,
     };
+
+    /// <summary>Keys pressed with Control held, by the game's name for them.</summary>
+    private static readonly Dictionary<string, Key> _controlKeys = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["undo"] = Key.Z,
+    };
+
+    /// <summary>A key by its script name: a named key, a letter or a digit. Control is held for ctrl+LETTER and undo.</summary>
+    internal static bool TryParseKey(string name, out Key key, out bool control)
+    {
+        control = false;
+        if (_keys.TryGetValue(name, out key)) return true;
+        if (_controlKeys.TryGetValue(name, out key)) return control = true;
+        if (name.StartsWith("ctrl+", StringComparison.OrdinalIgnoreCase))
+        {
+            control = true;
+            name = name["ctrl+".Length..];
+        }
+        if (name.Length != 1) return false;
+        char ch = char.ToUpperInvariant(name[0]);
+        if (ch is >= 'A' and <= 'Z') key = Key.A + (ch - 'A');
+        else if (ch is >= '0' and <= '9') key = Key.Digit0 + (ch - '0');
+        else return false;
+        return true;
+    }
 
     private void KeyCommand(ScriptContext c)
     {
         if (c.Args.Count != 1) throw new ScriptFailure("needs one key name");
         var name = c.Args[0];
-        Key key;
-        if (!_keys.TryGetValue(name, out key) && !(name.Length == 1 && Enum.TryParse(name.ToUpperInvariant(), out key)))
+        if (!TryParseKey(name, out var key, out var control))
             throw new ScriptFailure($"unknown key \"{name}\"");
-        string text = name.Length == 1 ? name : key == Key.Space ? " " : "";
-        _host.Inject(s => { s.KeysPressed.Add(key); s.KeysReleased.Add(key); s.Text = text; });
+        // A keystroke that types: a letter or digit on its own, or Space.
+        string text = control ? "" : name.Length == 1 ? name : key == Key.Space ? " " : "";
+        _host.Inject(s =>
+        {
+            s.KeysPressed.Add(key);
+            s.KeysReleased.Add(key);
+            s.Text = text;
+            if (control) s.KeysHeld.Add(Key.LeftControl);
+        });
         c.RunFrames(1);
     }
 

@@ -7,7 +7,7 @@ namespace Torvel.Host;
 public static class UI
 {
     /// <summary>True when the pointer is over a widget that catches the pointer (taps there do not reach the board).</summary>
-    public static bool IsPointerOverWidget() => GameHost.CurrentOrDefault.Ui.HitWidget(Input.pointerCanvasPosition) is not null;
+    public static bool IsPointerOverWidget() => GameHost.Running.Ui.HitWidget(Input.pointerCanvasPosition) is not null;
 
     /// <summary>The text field that has the keyboard, or null.</summary>
     public static TextField? focusedField => GameHost.Current?.Ui.Focused;
@@ -42,6 +42,7 @@ internal sealed class UiSystem
     private bool _dragging;
     private Button? _hover;
     private readonly List<GameObject> _forcedTaps = new();
+    private readonly List<GameObject> _forcedSecondaryTaps = new();
     private readonly HashSet<Key> _swallowed = new();
     private static readonly Dictionary<Type, MethodInfo?> _mouseDown = new();
 
@@ -58,6 +59,7 @@ internal sealed class UiSystem
         _dragScroll = null;
         _dragging = false;
         _forcedTaps.Clear();
+        _forcedSecondaryTaps.Clear();
         _swallowed.Clear();
     }
 
@@ -207,6 +209,9 @@ internal sealed class UiSystem
     /// <summary>Queues a tap delivered straight to an object's tap handlers in this frame's tap step (scripts).</summary>
     public void ForceTap(GameObject go) => _forcedTaps.Add(go);
 
+    /// <summary>Queues a secondary tap delivered straight to an object's secondary tap handlers in this frame's tap step.</summary>
+    public void ForceSecondaryTap(GameObject go) => _forcedSecondaryTaps.Add(go);
+
     public void DeliverPointer()
     {
         var frame = Input._frame;
@@ -224,10 +229,17 @@ internal sealed class UiSystem
             _forcedTaps.Clear();
             _stale = true;
         }
+        if (_forcedSecondaryTaps.Count > 0)
+        {
+            foreach (var go in _forcedSecondaryTaps.ToArray())
+                DeliverSecondaryTap(go);
+            _forcedSecondaryTaps.Clear();
+            _stale = true;
+        }
 
         // Without a window and without a pointer event nothing needs the layout here: no hover
         // to show, nothing to hit.
-        bool pointerActive = frame.PointerPressed || frame.PointerReleased || frame.Wheel != 0 || _pressTarget is not null || _dragScroll is not null;
+        bool pointerActive = frame.PointerPressed || frame.PointerReleased || frame.SecondaryPressed || frame.Wheel != 0 || _pressTarget is not null || _dragScroll is not null;
         if (!pointerActive && !_host.Backend.WantsDrawList)
         {
             _lastPoint = point;
@@ -248,6 +260,13 @@ internal sealed class UiSystem
         }
         if (frame.PointerReleased) Release(point);
         _lastPoint = point;
+
+        // A secondary tap acts on the world only: over a widget it does nothing.
+        if (frame.SecondaryPressed)
+        {
+            var at = frame.SecondaryPressPosition is { } sp ? Viewport.WindowToCanvas(sp, frame.WindowSize) : point;
+            if (HitLaidOut(at) is null && TopTapArea(at) is { } area) DeliverSecondaryTap(area.gameObject);
+        }
         if (pointerActive) _stale = true;
     }
 
@@ -310,6 +329,12 @@ internal sealed class UiSystem
 
     private void TapWorld(Vector2 canvas)
     {
+        if (TopTapArea(canvas) is { } best) DeliverTap(best.gameObject);
+    }
+
+    /// <summary>The nearest enabled tap area under a canvas point, or null.</summary>
+    private TapArea? TopTapArea(Vector2 canvas)
+    {
         var world = Camera.main.CanvasToWorldPoint(new Vector3(canvas, 0));
         var p = new Vector2(world.X, world.Y);
         TapArea? best = null;
@@ -320,7 +345,19 @@ internal sealed class UiSystem
             float z = t.transform.position.Z;
             if (z <= bestZ) { best = t; bestZ = z; }
         }
-        if (best is not null) DeliverTap(best.gameObject);
+        return best;
+    }
+
+    /// <summary>Calls every secondary tap handler of the object.</summary>
+    public void DeliverSecondaryTap(GameObject go)
+    {
+        foreach (var c in go._components.ToArray())
+        {
+            if (c._destroyed || c is not ISecondaryTapHandler h) continue;
+            if (c is Behaviour b && !b.isActiveAndEnabled) continue;
+            try { h.OnSecondaryTap(); }
+            catch (Exception e) { _host.ReportError($"{c.GetType().Name}.OnSecondaryTap on '{go.name}'", e); }
+        }
     }
 
     /// <summary>Calls every tap handler of the object: ITapHandler.OnTap and any OnMouseDown method.</summary>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
-using Torvel.Ui;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
@@ -11,7 +11,7 @@ namespace Torvel.Game;
 /// its piece, and the turn and placing animations. The template supplies the picture, the water
 /// visuals and the hidden markers.
 /// </summary>
-public class CellScript : MonoBehaviour, ITapHandler
+public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
 {
     /// <summary>The tile's cell.</summary>
     public Cell me = new();
@@ -61,54 +61,60 @@ public class CellScript : MonoBehaviour, ITapHandler
         start_position = transform.position;
     }
 
-    /// <summary>The player tapped the tile.</summary>
+    /// <summary>The player tapped the tile: the rules make the move, and report a turn or a placement back.</summary>
     public void OnTap()
+    {
+        GameManager.instance?.apply(new Move.Tap(me.layer, me.row, me.colomn));
+    }
+
+    /// <summary>
+    /// The player right-clicked the tile: the rules turn a turnable piece a quarter turn the other
+    /// way, counter-clockwise, and report it back. Other tiles ignore it.
+    /// </summary>
+    public void OnSecondaryTap()
+    {
+        GameManager.instance?.apply(new Move.TurnBack(me.layer, me.row, me.colomn));
+    }
+
+    /// <summary>
+    /// The rules turned the tile's piece a quarter clockwise, or counter-clockwise when
+    /// <paramref name="back"/> (or refused to, for a piece that cannot turn, whose picture turns
+    /// all the same): the picture turns toward its new angle, the short way, in one animation. A
+    /// move made in the spin's last moments ends the spin, or the spin would turn the tile back to
+    /// the old piece's angle.
+    /// </summary>
+    internal void show_turn(bool refused, bool back)
+    {
+        if (refused)
+            Debug.Log("bug in cell script");
+        stop_spin_in();
+        var n = rot_counter;
+        degree = -90 * n;
+        if (back)
+        {
+            rot_counter = n - 1;
+            StartCoroutine(RotateBackOnce(-90 * (n - 1)));
+        }
+        else
+        {
+            rot_counter = n + 1;
+            StartCoroutine(RotateOnce(-90 * (n + 1)));
+        }
+    }
+
+    /// <summary>
+    /// The rules dropped the piece of queue slot <paramref name="slot"/> on the tile: it takes the
+    /// slot's skin, its picture and water part, and glides in from under the slot's image.
+    /// </summary>
+    internal void show_placed(int slot)
     {
         var gm = GameManager.instance;
         if (gm == null)
             return;
-
-        // An unchangeable tile, a paused game, a decided level or a board still being built.
-        if (!me.clickable || GameTime.timeScale == 0)
-            return;
-        if (gm._win || !gm.level_loading)
-            return;
-
-        // A tap on a source ends the countdown at once.
-        if (me.start)
-        {
-            UIManager.instance?.SpeedUpButton();
-            return;
-        }
-
-        // A move made in the spin's last moments ends the spin, or the spin would turn the tile
-        // back to the old piece's angle.
-        if (me.rotateble_only || me.rotateble)
-        {
-            stop_spin_in();
-            rotate(me.type);
-            var n = rot_counter;
-            rot_counter = n + 1;
-            degree = -90 * n;
-            StartCoroutine(RotateOnce(-90 * (n + 1)));
-            return;
-        }
-
-        var chosen = gm.chosen_option_num;
-        if (chosen < 0 || chosen >= gm.pipes_option.Count)
-            return;
-        var piece = gm.pipes_option[chosen];
-        if (piece == PipeType.Empty)
-            return;
         stop_spin_in();
-
-        // Replacing a piece costs points; a free place does not.
-        if (me.type != PipeType.Empty && gm.points >= 1)
-            gm.RemovePoints(50, transform.position);
-
-        me.type = piece;
+        var piece = me.type;
         var skins = gm.skin_slots();
-        me.sprite_num = skins[chosen];
+        me.sprite_num = skins[slot];
 
         show_water_visual_for(piece, onBoardSetUp: false);
 
@@ -121,12 +127,10 @@ public class CellScript : MonoBehaviour, ITapHandler
         if (runs_left_right(piece) && WaterFlow != null)
             WaterFlow.transform.eulerAngles = new Vector3(0, 0, 90);
 
-        var from = chosen < gm.direction_image_list.Count
-            ? GameManager.queue_image_world_position(gm.direction_image_list[chosen], start_position.Z)
+        var from = slot < gm.direction_image_list.Count
+            ? GameManager.queue_image_world_position(gm.direction_image_list[slot], start_position.Z)
             : transform.position;
         StartCoroutine(MoveFromTo(from, start_position, 0.25f));
-
-        add_new_random_option();
     }
 
     /// <summary>The pieces whose main channel runs left to right: their water visual lies across.</summary>
@@ -185,12 +189,12 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// <summary>Sets the cell's piece to its quarter-turn successor.</summary>
     public void rotate(PipeType type)
     {
-        if (!PieceKinds.CanTurn(type))
+        if (!Pieces.CanTurn(type))
         {
             Debug.Log("bug in cell script");
             return;
         }
-        me.type = PieceKinds.Successor(type);
+        me.type = Pieces.Successor(type);
     }
 
     /// <summary>
@@ -198,11 +202,19 @@ public class CellScript : MonoBehaviour, ITapHandler
     /// remaining turn each frame. It ends as soon as a newer tap on the tile lowers
     /// <see cref="degree"/> to this target; the newer turn carries on from where the tile stands.
     /// </summary>
-    public IEnumerator RotateOnce(float rotationAmount)
+    public IEnumerator RotateOnce(float rotationAmount) => turn_toward(rotationAmount, () => rotationAmount < degree);
+
+    /// <summary>
+    /// <see cref="RotateOnce"/> the other way: it ends as soon as a newer move on the tile raises
+    /// <see cref="degree"/> to this target.
+    /// </summary>
+    IEnumerator RotateBackOnce(float target) => turn_toward(target, () => target > degree);
+
+    IEnumerator turn_toward(float rotationAmount, Func<bool> still_turning)
     {
-        while (rotationAmount < degree)
+        while (still_turning())
         {
-            var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
+            var t = Math.Clamp(Motion.Glide(GameTime.deltaTime * speed), 0f, 1f);
             var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);
             var to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotationAmount * MathF.PI / 180f);
             var q = Quaternion.Slerp(from, to, t);
@@ -229,7 +241,7 @@ public class CellScript : MonoBehaviour, ITapHandler
         var t = 0f;
         while (t < 1)
         {
-            t += GameTime.deltaTime / time;
+            t += Motion.Glide(GameTime.deltaTime / time);
             transform.position = pointA + (pointB - pointA) * Math.Min(t, 1f);
             yield return Wait.Frames(1);
         }

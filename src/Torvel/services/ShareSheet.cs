@@ -18,7 +18,8 @@ public static class ShareSheet
     /// Opens a folder in the system's file manager and answers on the frame loop: null when it
     /// opened, else what failed. The app sets the desktop's; without one nothing can be opened.
     /// </summary>
-    public static Action<string, Action<string?>> OpenFolder { get; set; } = NoFileManager;
+    public static Action<string, Action<string?>> OpenFolder { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<Action<string, Action<string?>>> PerRun = new(() => NoFileManager);
 
     public static void NoFileManager(string folder, Action<string?> done) => done("no file manager is known");
 

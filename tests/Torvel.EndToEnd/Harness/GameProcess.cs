@@ -148,6 +148,25 @@ public sealed class GameProcess : IDisposable
         XDo("mouseup", "1");
     }
 
+    /// <summary>
+    /// Clicks at window pixel (x, y) the way automation and remote-desktop tools do: the press and
+    /// the release sent together, with no time between them.
+    /// </summary>
+    public void ZeroGapClick(int x, int y)
+    {
+        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("click", "1");
+    }
+
+    /// <summary>Clicks the right button at window pixel (x, y), held about 50 ms.</summary>
+    public void RightClick(int x, int y)
+    {
+        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("mousedown", "3");
+        Thread.Sleep(50);
+        XDo("mouseup", "3");
+    }
+
     /// <summary>Clicks the middle of the named widget, where the program says it is.</summary>
     public WidgetBox Click(string widget)
     {

@@ -8,7 +8,8 @@ namespace Torvel.EndToEnd.Harness;
 /// places.
 /// </summary>
 public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int WindowHeight, IReadOnlyList<WidgetBox> Widgets,
-    int Loading = 0, double PollGapMs = 0, IReadOnlyList<WorldBox>? World = null)
+    int Loading = 0, double PollGapMs = 0, IReadOnlyList<WorldBox>? World = null,
+    int Presses = 0, int SecondaryPresses = 0, bool EveryButtonEvent = false)
 {
     /// <summary>The shown world objects that take taps (tiles), with their boxes in window pixels.</summary>
     public IReadOnlyList<WorldBox> Tiles => World ?? [];
@@ -50,7 +51,8 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
                         (int)Math.Round(w.GetProperty("y").GetDouble()),
                         (int)Math.Round(w.GetProperty("width").GetDouble()),
                         (int)Math.Round(w.GetProperty("height").GetDouble())),
-                    w.GetProperty("z").GetDouble())).ToList()
+                    w.GetProperty("z").GetDouble(),
+                    w.TryGetProperty("turn", out var turn) ? turn.GetDouble() : 0)).ToList()
                 : [];
             return new LayoutDump(
                 root.GetProperty("frame").GetInt32(),
@@ -60,7 +62,10 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
                 widgets,
                 root.TryGetProperty("loading", out var loading) ? loading.GetInt32() : 0,
                 root.TryGetProperty("pollGapMs", out var gap) ? gap.GetDouble() : 0,
-                world);
+                world,
+                root.TryGetProperty("presses", out var presses) ? presses.GetInt32() : 0,
+                root.TryGetProperty("secondaryPresses", out var secondary) ? secondary.GetInt32() : 0,
+                root.TryGetProperty("everyButtonEvent", out var every) && every.GetBoolean());
         }
         catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException)
         {
@@ -73,5 +78,5 @@ public sealed record LayoutDump(int Frame, string Screen, int WindowWidth, int W
 /// <summary>One widget: its name, its kind, its visible rectangle in window pixels, and for a scroll panel how far down it is scrolled (canvas pixels).</summary>
 public sealed record WidgetBox(string Name, string Kind, PixelRect Box, double? ScrollY = null);
 
-/// <summary>One world object that takes taps: its name, the window box around its tap area, and its world depth (smaller is nearer).</summary>
-public sealed record WorldBox(string Name, PixelRect Box, double Z);
+/// <summary>One world object that takes taps: its name, the window box around its tap area, its world depth (smaller is nearer) and its turn in degrees.</summary>
+public sealed record WorldBox(string Name, PixelRect Box, double Z, double Turn = 0);

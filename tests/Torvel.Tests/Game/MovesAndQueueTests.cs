@@ -330,4 +330,84 @@ public class MovesAndQueueTests
         Assert.Equal(P.Str_horisontal, screen.Cell(0, 0, 0).type);
         Assert.Equal(90f, BoardScreen.Angle(screen.Tile(0, 0, 0)), 2);
     }
+
+    [Theory]
+    [InlineData("DL@")]
+    [InlineData("|@")]
+    [InlineData("TR@")]
+    [InlineData("P>@")]
+    [InlineData("?^@")]
+    [InlineData("X@")]
+    [InlineData("C-@")]
+    [InlineData("N<@")]
+    public void A_right_click_turns_a_quarter_back_as_three_taps_would_in_one_animation(string piece)
+    {
+        var board = piece + " # S^";
+        using var tapped = Loaded(board);
+        for (var i = 0; i < 3; i++)
+            tapped.Tap(0, 0, 0);
+        tapped.Frames(90);
+        var threeTaps = (tapped.Cell(0, 0, 0).type, BoardScreen.Angle(tapped.Tile(0, 0, 0)));
+        tapped.Dispose();
+
+        using var screen = Loaded(board);
+        screen.Frames(60);   // the tile's spin onto the board is over
+        var script = screen.Script(0, 0, 0);
+        var before = script.rot_counter;
+        var start = BoardScreen.Angle(screen.Tile(0, 0, 0));
+        screen.Host.TapSecondary(screen.Tile(0, 0, 0));
+        screen.Frames(1);
+        Assert.Equal(threeTaps.Item1, screen.Cell(0, 0, 0).type);
+        Assert.Equal(before - 1, script.rot_counter);
+        // The picture turns the short way, counter-clockwise, a little more each frame.
+        var angles = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            screen.Frames(1);
+            angles.Add(BoardScreen.Angle(screen.Tile(0, 0, 0)));
+        }
+        AssertAngle((start + 90) % 360, screen.Tile(0, 0, 0));
+        AssertAngle(threeTaps.Item2, screen.Tile(0, 0, 0));
+        var turned = angles.Select(a => ((a - start) % 360 + 360) % 360).ToList();
+        Assert.All(turned.Zip(turned.Skip(1)), p => Assert.True(p.Second >= p.First - 0.01f, $"the picture went back from {p.First} to {p.Second}"));
+    }
+
+    [Fact]
+    public void Turning_back_and_forth_leaves_the_piece_and_the_picture_as_they_were()
+    {
+        using var screen = Loaded();
+        screen.Frames(60);
+        var script = screen.Script(0, 1, 0);
+        var (type, counter, angle) = (screen.Cell(0, 1, 0).type, script.rot_counter, BoardScreen.Angle(screen.Tile(0, 1, 0)));
+        screen.Tap(0, 1, 0);
+        screen.Host.TapSecondary(screen.Tile(0, 1, 0));
+        screen.Frames(1);
+        screen.Host.TapSecondary(screen.Tile(0, 1, 0));
+        screen.Frames(1);
+        screen.Tap(0, 1, 0);
+        screen.Frames(90);
+        Assert.Equal((type, counter), (screen.Cell(0, 1, 0).type, script.rot_counter));
+        AssertAngle(angle, screen.Tile(0, 1, 0));
+    }
+
+    [Theory]
+    [InlineData("free")]
+    [InlineData("fixed")]
+    [InlineData("paused")]
+    [InlineData("wet")]
+    public void A_right_click_changes_nothing_where_a_tap_could_not_turn(string why)
+    {
+        using var screen = Loaded();
+        var (layer, row) = why switch { "free" => (0, 0), "fixed" => (0, 3), _ => (0, 1) };
+        if (why == "paused") GameTime.timeScale = 0;
+        if (why == "wet") screen.Cell(0, 1, 0).clickable = false;
+        var cell = screen.Cell(layer, row, 0);
+        var before = (cell.type, screen.Script(layer, row, 0).rot_counter, screen.Gm.points, screen.Gm.pipes_option.ToList());
+        screen.Host.TapSecondary(screen.Tile(layer, row, 0));
+        screen.Frames(1);
+        Assert.Equal(before.type, cell.type);
+        Assert.Equal(before.rot_counter, screen.Script(layer, row, 0).rot_counter);
+        Assert.Equal(before.points, screen.Gm.points);
+        Assert.Equal(before.Item4, screen.Gm.pipes_option);
+    }
 }

@@ -59,4 +59,18 @@ public class PointerTapTests
         ClickOn(screen, screen.Tile(0, 0, 0));
         Assert.Equal(piece, screen.Cell(0, 0, 0).type);
     }
+
+    [Fact]
+    public void A_right_click_on_a_turnable_tile_reaches_it_through_the_host_and_turns_it_back()
+    {
+        using var screen = new BoardScreen(BoardScreen.Level("# DL@ #"));
+        screen.UntilLoaded();
+        screen.Frames(30);
+        var canvas = Camera.main.WorldToCanvasPoint(screen.Tile(0, 1, 0).transform.position);
+        screen.Backend.RightClick(Viewport.CanvasToWindow(new Vector2(canvas.X, canvas.Y), screen.Backend.WindowSize));
+        screen.Frames(1);
+        // Down-left turned a quarter counter-clockwise opens down and right.
+        Assert.Equal(P.Turn_DownRight, screen.Cell(0, 1, 0).type);
+        Assert.Equal(P.Wall, screen.Cell(0, 0, 0).type);
+    }
 }

@@ -78,6 +78,54 @@ public sealed class ScriptRunnerTests
         if (script.StartsWith("quit")) Assert.True(result.Quit);
     }
 
+    /// <summary>Writes down the keys of each frame as "KEY" or "ctrl+KEY", with the typed text.</summary>
+    private sealed class KeyWatcher : MonoBehaviour
+    {
+        public readonly List<string> seen = new();
+        protected override void Update()
+        {
+            foreach (var key in Enum.GetValues<Key>())
+                if (key != Key.None && Input.GetKeyDown(key))
+                    seen.Add((Input.controlHeld ? "ctrl+" : "") + key + (Input.inputString.Length > 0 ? $"'{Input.inputString}'" : ""));
+            if (Input.GetMouseButtonDown(1)) seen.Add("right-click");
+        }
+    }
+
+    [Theory]
+    [InlineData("key 1", "Digit1'1'")]
+    [InlineData("key 5", "Digit5'5'")]
+    [InlineData("key h", "H'h'")]
+    [InlineData("key hint", "H")]
+    [InlineData("key undo", "ctrl+Z")]
+    [InlineData("key ctrl+z", "ctrl+Z")]
+    [InlineData("key backspace", "Backspace")]
+    [InlineData("key enter", "Enter")]
+    [InlineData("key space", "Space' '")]
+    [InlineData("key left", "Left")]
+    [InlineData("key down", "Down")]
+    [InlineData("right-click 960 540", "right-click")]
+    public void Script_keys_and_the_right_click_reach_the_game_as_a_player_s_would(string line, string seen)
+    {
+        KeyWatcher watcher = null!;
+        using var t = new TestHost(_ => watcher = new GameObject("keys").AddComponent<KeyWatcher>());
+        var result = new ScriptRunner(t.Host).Run([line]);
+        Assert.True(result.Ok, result.ToString());
+        Assert.Equal([seen], watcher.seen);
+    }
+
+    [Theory]
+    [InlineData("key ctrl+")]
+    [InlineData("key ctrl+1z")]
+    [InlineData("key é")]
+    [InlineData("key undo2")]
+    public void An_unknown_key_name_fails_its_line(string line)
+    {
+        using var t = Start();
+        var result = new ScriptRunner(t.Host).Run([line]);
+        Assert.False(result.Ok);
+        Assert.StartsWith("unknown key", result.Message);
+    }
+
     [Fact]
     public void Tapping_a_tile_by_name_reaches_its_tap_handler_and_the_game_can_add_commands()
     {

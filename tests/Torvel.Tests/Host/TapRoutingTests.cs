@@ -5,10 +5,12 @@ namespace Torvel.Tests.Host;
 
 public sealed class TapRoutingTests
 {
-    private sealed class Counter : MonoBehaviour, ITapHandler
+    private sealed class Counter : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     {
         public int taps;
+        public int secondary;
         public void OnTap() => taps++;
+        public void OnSecondaryTap() => secondary++;
     }
 
     private sealed class MouseDownOnly : MonoBehaviour
@@ -116,5 +118,64 @@ public sealed class TapRoutingTests
         t.Backend.PointerMove(new Vector2(5, 5));
         t.Frames(1);
         Assert.False(UI.IsPointerOverWidget());
+    }
+
+    private static void RightClickWorld(TestHost t, Vector2 world)
+    {
+        var p = Camera.main.WorldToScreenPoint(new Vector3(world, 0), t.Backend.WindowSize);
+        t.Backend.RightClick(new Vector2(p.X, p.Y));
+        t.Frames(1);
+    }
+
+    [Theory]
+    // z of a, z of b, a's area switched on, right taps a gets, right taps b gets
+    [InlineData(0f, 1f, true, 1, 0)]
+    [InlineData(1f, 0f, true, 0, 1)]
+    [InlineData(0f, 1f, false, 0, 1)]
+    public void A_right_click_is_a_tap_of_its_own_kind_for_the_nearest_tap_area(float zA, float zB, bool aEnabled, int secondaryA, int secondaryB)
+    {
+        Counter a = null!, b = null!;
+        using var t = new TestHost(_ =>
+        {
+            a = Tile("a", zA, Vector2.Zero, aEnabled);
+            b = Tile("b", zB, new Vector2(0.2f, 0.2f));
+        });
+        t.Frames(1);
+        RightClickWorld(t, new Vector2(0.1f, 0.1f));
+        Assert.Equal((secondaryA, secondaryB), (a.secondary, b.secondary));
+        // A right click is not a tap, and a tap is not a right click.
+        Assert.Equal((0, 0), (a.taps, b.taps));
+        ClickWorld(t, new Vector2(0.1f, 0.1f));
+        Assert.Equal((secondaryA, secondaryB), (a.secondary, b.secondary));
+    }
+
+    [Fact]
+    public void A_right_click_over_a_widget_reaches_neither_the_widget_nor_the_board()
+    {
+        Counter tile = null!;
+        int clicks = 0;
+        using var t = new TestHost(_ =>
+        {
+            tile = Tile("tile", 0, Vector2.Zero);
+            var button = UI.CreateObject("pause", null, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(200, 100));
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        });
+        t.Frames(1);
+        RightClickWorld(t, Vector2.Zero);
+        Assert.Equal((0, 0), (clicks, tile.secondary));
+        Assert.True(Input.GetMouseButtonDown(1) && Input.secondaryPressed && !Input.GetMouseButtonDown(0));
+    }
+
+    [Fact]
+    public void A_script_s_right_tap_reaches_the_object_in_the_tap_step()
+    {
+        Counter tile = null!;
+        using var t = new TestHost(_ => tile = Tile("tile", 0, new Vector2(3, 3)));
+        t.Frames(1);
+        t.Host.TapSecondary(tile.gameObject);
+        Assert.Equal(0, tile.secondary);
+        t.Frames(1);
+        Assert.Equal((1, 0), (tile.secondary, tile.taps));
     }
 }

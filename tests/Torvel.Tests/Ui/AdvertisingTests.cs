@@ -11,8 +11,9 @@ public class AdvertisingTests
 
     static ScriptedAds Fresh(bool adsOn, bool ready)
     {
-        Platform.UseMemoryServices(3);
-        TORVEL_DATA.ResetRunState();
+        GameRun.Reset(3);
+        // A reward shows its coins on the open screen, so a host runs; the next reset forgets it.
+        _ = new GameHost(new HeadlessBackend()) { ThrowOnError = true };
         TORVEL_DATA.newPlayerData();
         TORVEL_DATA.newShopData();
         TORVEL_DATA.getShopData()!.ads_on = adsOn;
@@ -158,6 +159,30 @@ public class AdvertisingTests
         Assert.Null(GameObject.Find("HouseAdvert"));
         Assert.Equal(1, GameTime.timeScale);
         Assert.True(house.IsReady(placement));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_adverts_GET_opens_the_sister_games_store_page_or_its_page_in_the_game(bool configured)
+    {
+        using var game = new UiGame(UiGame.Levels(UiGame.Winnable));
+        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
+        game.UntilLoaded();
+        var results = new List<ShowResult>();
+        new HouseAdService(enabled: true).Show(AdPlacements.video, results.Add);
+        game.Frames(2);
+        game.Press("HouseAdvert_store");
+        game.Frames(1);
+        Assert.Equal(configured ? ["https://store.test/quibber"] : [], ((MemoryApplication)Platform.Application).OpenedUrls);
+        Assert.Equal(!configured, GameObject.Find(SisterGamePage.Name) != null);
+        // The advert runs on behind the page; closing the page comes back to it.
+        Assert.Empty(results);
+        Assert.NotNull(GameObject.Find("HouseAdvert"));
+        if (!configured) game.Press("SisterGamePage_close");
+        game.Frames(1);
+        Assert.Null(GameObject.Find(SisterGamePage.Name));
+        Assert.Equal(0, GameTime.timeScale);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Torvel.Host;
 
 namespace Torvel.Tests.App.Commands;
 
+[Collection(ProcessTables.Name)]
 public sealed class RunCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("torvel-run-").FullName;
@@ -49,6 +50,21 @@ public sealed class RunCommandTests : IDisposable
     {
         var result = Run(script, "--seed", "3");
         Assert.Equal((code, error), (result.code, result.error));
+    }
+
+    // The first level: a turnable straight at layer 0, row 1, colomn 1.
+    [Theory]
+    [InlineData("frames 60\nright-tap-cell 0 1 1\nexpect-piece 0 1 1 Str_horisontal", 0, "")]
+    [InlineData("frames 60\ntap-cell 0 1 1\nright-tap-cell 0 1 1\nexpect-piece 0 1 1 Str_horisontal", 1,
+        "line 4: expect-piece 0 1 1 Str_horisontal: the tile 0 1 1 holds Str_vertical, not Str_horisontal\n")]
+    [InlineData("frames 60\nright-tap-cell 0 9 1", 1, "line 2: right-tap-cell 0 9 1: no tile Cell_0_9_1 on the board\n")]
+    public void A_script_s_right_click_on_a_tile_reaches_the_game(string script, int code, string error)
+    {
+        var path = Path.Combine(_folder, "board.txt");
+        File.WriteAllText(path, script);
+        var errors = new StringWriter();
+        int exit = CommandLine.Run(["run", path, "--headless", "--data", _folder, "--screen", "MainGame"], TextWriter.Null, errors);
+        Assert.Equal((code, error), (exit, errors.ToString()));
     }
 
     [Theory]
