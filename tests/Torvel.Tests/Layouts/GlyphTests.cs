@@ -58,8 +58,8 @@ public sealed class GlyphTests
 
     static void WalkTheMenus(Texts texts)
     {
-        using var stores = new StoreScope(configured: false);
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured: false);
         MainGameLayout.Register();
         EditorLayout.Register();
         GalleryLayout.Register();
