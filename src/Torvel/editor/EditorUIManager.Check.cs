@@ -45,7 +45,9 @@ public partial class EditorUIManager
     public static string Describe(CheckResult r)
     {
         string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-        string stars = $"a win in {Number(r.moves)} moves scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
+        // The solver finds a win, not always the one with the fewest moves: the line says so.
+        string moves = r.moves == 1 ? "1 move" : Number(r.moves) + " moves";
+        string stars = $"the solver's win takes {moves} and scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
         return r.verdict switch
         {
             Winnability.Winnable => "Can be won: " + stars,

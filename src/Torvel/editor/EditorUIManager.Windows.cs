@@ -112,7 +112,8 @@ public partial class EditorUIManager
         Maps.getListOfMaps();
         int count = Maps.listed;
         string folder = Host.Services.FileStore.Resolve(GetMaps.MapsFolder);
-        ShowList("MAPS FOLDER", count == 0 ? $"No level documents (.xml) in {folder}." : $"{count} level documents in {folder}: choose one.");
+        ShowList("MAPS FOLDER", count == 0 ? $"No level documents (.xml) in {folder}."
+            : count == 1 ? $"1 level document in {folder}: choose it." : $"{count} level documents in {folder}: choose one.");
     }
 
     /// <summary>Lists the named levels of a level document from the maps folder, to load one into the grid.</summary>
