@@ -106,7 +106,7 @@ public static class LevelsCommand
         if (o.Has("--markdown")) return LevelsFiguresOutput.Markdown(documents, output);
         foreach (var (scene, data) in documents)
         {
-            var levels = (data.levels ?? []).TakeWhile(l => l.level_name != LevelNames.NoData).ToList();
+            var levels = (data.levels ?? []).Where(LevelNames.IsLevel).ToList();
             if (levels.Count == 0)
             {
                 output.WriteLine($"scene {scene}: no levels");
@@ -144,29 +144,41 @@ public static class LevelsCommand
         if (documents is null) return 1;
 
         output.WriteLine(LevelsCheck.Header);
-        int failures = 0;
+        int failures = 0, checkedLevels = 0;
         var figures = new List<StoredLevel>();
         foreach (var (scene, data) in documents)
         {
             var levels = data.levels ?? [];
-            int named = levels.TakeWhile(l => l.level_name != LevelNames.NoData).Count();
+            // Every named level in any slot: a batch may start at slot 10, after empty slots.
+            int named = levels.Count(LevelNames.IsLevel);
             if (scene > 0 && (named < 20 || named > 40))
             {
                 failures++;
                 output.WriteLine($"{scene,5} holds {named} levels, not 20 to 40");
             }
-            for (int i = 0; i < named; i++)
+            for (int i = 0; i < levels.Count; i++)
             {
                 var level = levels[i];
+                if (!LevelNames.IsLevel(level)) continue;
+                checkedLevels++;
                 var result = LevelsCheck.Level(scene < 0 ? level.scene_num : scene, i, level);
-                output.WriteLine(result.Line);
+                // A level the game could never decide is named as such.
+                string why = !result.Ok && GeneratorScript.LevelProblem(level) is { } problem ? "  " + problem : "";
+                output.WriteLine(result.Line + why);
                 if (!result.Ok) failures++;
                 if (result.Figures is not null) figures.Add(new StoredLevel(scene, i, result.Figures));
             }
         }
+        // Nothing checked proves nothing: an empty document is no pass.
+        if (checkedLevels == 0)
+        {
+            output.WriteLine("no levels to check: every slot is empty");
+            return 1;
+        }
         int curveFaults = o.Has("--shipped") || o.Positional.Count == 0 ? LevelsCheck.Curve(figures, output) : 0;
-        output.WriteLine(failures == 0 ? "every level is winnable, with three stars for the simulated player"
-            : $"{failures} levels are not proven winnable (or not with three stars for the simulated player)");
+        string count = checkedLevels == 1 ? "1 level checked" : $"{checkedLevels} levels checked";
+        output.WriteLine(failures == 0 ? count + ": every level is winnable, with three stars for the simulated player"
+            : $"{count}: {failures} levels are not proven winnable (or not with three stars for the simulated player)");
         return failures + curveFaults == 0 ? 0 : 1;
     }
 

@@ -46,7 +46,7 @@ public static class LevelsFiguresOutput
         var stored = new List<StoredLevel>();
         foreach (var (scene, data) in documents)
         {
-            var levels = (data.levels ?? []).TakeWhile(l => l.level_name != LevelNames.NoData).ToList();
+            var levels = (data.levels ?? []).Where(LevelNames.IsLevel).ToList();
             for (int i = 0; i < levels.Count; i++)
             {
                 var measured = LevelMeasure.Of(levels[i]);
@@ -74,7 +74,7 @@ public static class LevelsFiguresOutput
         var known = LevelRules.None;
         foreach (var (scene, data) in documents)
         {
-            var figures = (data.levels ?? []).TakeWhile(l => l.level_name != LevelNames.NoData)
+            var figures = (data.levels ?? []).Where(LevelNames.IsLevel)
                 .Select(l => LevelMeasure.Of(l)?.Figures).OfType<LevelFigures>().ToList();
             if (figures.Count == 0) continue;
             var pace = ContentRecipes.All.FirstOrDefault(r => r.Scene == scene)?.Pace.ToString().ToLowerInvariant() ?? "made by hand";
