@@ -200,9 +200,7 @@ public partial class GameManager : MonoBehaviour
         if (instance == null)
             instance = this;
 
-        // The back key leaves for the menu at once; nothing of the attempt is stored.
-        if (Input.backReleased)
-            Screens.Load("Menu");
+        // The back key is the interface's: it pauses first (GameScreenKeys).
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
         var step = speed_images * GameTime.deltaTime;

@@ -31,7 +31,7 @@ public static class MainGameInterfaceLayout
         BuildTutorialButtons(canvas, ui);
         (keys.pause_cover, keys.pause_button, keys.resume_button) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
-        BuildEndPanel(canvas, ui);
+        (keys.end_next_button, keys.end_restart_button, keys.end_levels_button) = BuildEndPanel(canvas, ui);
     }
 
     // ---- small builders ----------------------------------------------------------------------
@@ -278,17 +278,41 @@ public static class MainGameInterfaceLayout
 
     // ---- pause ------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The pause panel over a dimmed board: resume, and a row of round buttons — again, the level
+    /// list, the main menu — with room in the row for one more (the settings).
+    /// </summary>
     static (GameObject cover, Button pause, Button resume) BuildPauseCover(GameObject canvas, UIManager ui)
     {
         var cover = UI.CreateObject("Pause_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         cover.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.62f);
-        var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(620, 420));
+        var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(760, 600));
         Sliced(box, "ui/panel/window");
-        var title = Text(box, "Pause_title", new Vector2(0, 50), new Vector2(620, 90), 72, Ink, "PAUSED");
+        var title = Text(box, "Pause_title", new Vector2(0, 50), new Vector2(760, 90), 72, Ink, "PAUSED");
         title.outlineColor = Deep;
         title.outlineWidth = 4;
-        var resume = Wide(box, "UnPause", new Vector2(110, 210), new Vector2(400, 130), "green", "RESUME", ui.UnPause, 50, "play");
+        var resume = Wide(box, "UnPause", new Vector2(180, 180), new Vector2(400, 130), "green", "RESUME", ui.UnPause, 50, "play");
         resume.onClick.AddListener(() => cover.SetActive(false), "");
+
+        var ways = new (string name, string icon, Action handler, string caption)[]
+        {
+            ("Pause_RestartLevel", "restart", ui.RestartLevel, "Again"),
+            ("Pause_toLevelScene", "levels", ui.toLevelScene, "Levels"),
+            ("Pause_toMainMenuScene", "home", ui.toMainMenuScene, "Menu"),
+        };
+        // Centred on the box; 160 apart, four fit its width.
+        const float spacing = 160, size = 104;
+        var first = 380 - spacing * (ways.Length - 1) / 2;
+        for (var i = 0; i < ways.Length; i++)
+        {
+            var way = Round(box, ways[i].name, new Vector2(first + i * spacing, 420), size, "blue", ways[i].icon, ways[i].handler, ways[i].caption);
+            // Dark captions read on the light panel.
+            if (way.GetComponentInChildren<Label>() is { } caption)
+            {
+                caption.color = Deep;
+                caption.shadowColor = null;
+            }
+        }
         cover.SetActive(false);
 
         var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
@@ -400,7 +424,7 @@ public static class MainGameInterfaceLayout
     /// coin balance with the +N gain of a first win, the price of a locked next level beside the
     /// next-level button, the ways out, and the screenshot share.
     /// </summary>
-    static void BuildEndPanel(GameObject canvas, UIManager ui)
+    static (Button next, Button restart, Button levels) BuildEndPanel(GameObject canvas, UIManager ui)
     {
         var shade = UI.CreateObject("WinScreen_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         shade.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.6f);
@@ -443,7 +467,8 @@ public static class MainGameInterfaceLayout
         lost.wrap = true;
         var note = lost.gameObject.AddComponent<LossNote>();
 
-        ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
+        var next = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next");
+        ui.LandscapeNextLevel = next.gameObject;
         note.next_level = ui.LandscapeNextLevel;
         ui.LandscapeNextLevel.AddComponent<NextLevelCaption>().label = ui.LandscapeNextLevel.transform.Find("LandscapeNextLevel_label")!.GetComponent<Label>();
         var tag = UI.CreateObject("Price_tag", ui.LandscapeNextLevel, RectTransform.Anchor.TopLeft, new Vector2(330, -40), new Vector2(170, 70));
@@ -454,8 +479,8 @@ public static class MainGameInterfaceLayout
         tag.SetActive(false);
 
         float y = 680, size = 100;
-        Round(window, "End_RestartLevel", new Vector2(190, y), size, "blue", "restart", ui.RestartLevel, "Again");
-        Round(window, "End_toLevelScene", new Vector2(350, y), size, "blue", "levels", ui.toLevelScene, "Levels");
+        var restart = Round(window, "End_RestartLevel", new Vector2(190, y), size, "blue", "restart", ui.RestartLevel, "Again");
+        var levels = Round(window, "End_toLevelScene", new Vector2(350, y), size, "blue", "levels", ui.toLevelScene, "Levels");
         Round(window, "End_toMainMenuScene", new Vector2(510, y), size, "blue", "home", ui.toMainMenuScene, "Menu");
         Round(window, "End_To_Shop_Scene", new Vector2(670, y), size, "orange", "shop", ui.To_Shop_Scene, "Shop");
 
@@ -466,6 +491,7 @@ public static class MainGameInterfaceLayout
         share.subject = "Torvel";
 
         shade.SetActive(false);
+        return (next, restart, levels);
     }
 }
 

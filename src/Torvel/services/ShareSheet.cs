@@ -22,9 +22,17 @@ public static class ShareSheet
 
     public static void NoFileManager(string folder, Action<string?> done) => done("no file manager is known");
 
+    static GameObject? _open;
+    static GameHost? _openIn;
+
+    /// <summary>True while a share sheet stands on the running host's screen.</summary>
+    public static bool IsOpen => _open is { isDestroyed: false, activeInHierarchy: true } && _openIn == GameHost.Current;
+
     public static GameObject Show(string picture, string message)
     {
         var root = new GameObject(Name);
+        _open = root;
+        _openIn = GameHost.Current;
         root.AddComponent<Canvas>();
         var dim = UI.CreateObject(Name + "_dim", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         dim.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.1f, 0.72f);

@@ -112,6 +112,10 @@ public class UIManager : MonoBehaviour
     {
         if (instance == this)
             instance = null;
+        // Leaving a paused game (for the level list, the menus or "Menu") must not leave the
+        // next screen's clock stopped.
+        if (GameTime.timeScale == 0)
+            GameTime.timeScale = 1;
     }
 
     // ---- Controls around the board ----------------------------------------------------------
@@ -259,10 +263,28 @@ public class UIManager : MonoBehaviour
         panel?.SetActive(on);
     }
 
-    /// <summary>The six tutorial panels, in the order of their buttons.</summary>
-    public IEnumerable<GameObject> tutorial_panels() =>
-        new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
-            .Where(p => p != null)!;
+    GameObject[]? _tutorial_panels;
+
+    /// <summary>The tutorial panels, in the order of their buttons (the layout's, gathered once).</summary>
+    public IReadOnlyList<GameObject> tutorial_panels() =>
+        _tutorial_panels ??= new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
+            .Where(p => p != null).ToArray()!;
+
+    /// <summary>The tutorial panel that is open, or null.</summary>
+    public GameObject? open_tutorial()
+    {
+        foreach (var panel in tutorial_panels())
+            if (panel.activeSelf)
+                return panel;
+        return null;
+    }
+
+    /// <summary>Closes whichever tutorial is open, as its close button would.</summary>
+    public void close_tutorials()
+    {
+        if (open_tutorial() is { } panel)
+            show_tutorial(panel, false);
+    }
 
     // ---- The end of a level -----------------------------------------------------------------
 

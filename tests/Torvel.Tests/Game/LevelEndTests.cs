@@ -166,11 +166,15 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void The_back_key_opens_the_menu_at_once()
+    public void The_back_key_pauses_and_pressed_again_opens_the_menu_at_once()
     {
         using var screen = Loaded();
         Screens.Register("Menu", _ => new GameObject("MenuScreen"));
-        screen.Host.Inject(s => s.KeysReleased.Add(Key.Escape));
+        screen.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysReleased.Add(Key.Escape); });
+        screen.Frames(1);
+        Assert.Equal("MainGame", Screens.Current);
+        Assert.NotNull(GameObject.Find("Pause_panel"));
+        screen.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysReleased.Add(Key.Escape); });
         screen.Frames(1);
         Assert.Equal("Menu", Screens.Current);
         Assert.Equal(0, TORVEL_DATA.add_counter);
