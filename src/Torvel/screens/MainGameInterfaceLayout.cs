@@ -141,9 +141,16 @@ public static class MainGameInterfaceLayout
         var speedUp = Round(canvas, "SpeedUpButton", new Vector2(322, 436), 84, "green", "fast_forward", ui.SpeedUpButton);
         // The pause button lives in the cover's builder (it must show the cover too).
 
-        var add = Wide(canvas, "AddTime", new Vector2(48, 688), new Vector2(420, 112), "orange", "+11 s", ui.AddTime, 44, "clock", 130);
+        // Near the end of the countdown the button pulses up to 1.4 times its size about its
+        // middle: sized and centred so that even then it stays in the gap between the level's
+        // panel and the controls below, clear of the board's frame.
+        var addSize = new Vector2(350, 100);
+        var add = Wide(canvas, "AddTime", AddTimeCentre, addSize, "orange", "+11 s", ui.AddTime, 42, "clock", 120);
+        var addRect = add.GetComponent<RectTransform>()!;
+        addRect.pivot = new Vector2(0.5f, 0.5f);
+        addRect.anchoredPosition = AddTimeCentre;
         ui.add_time_butt = add;
-        var price = Centred(add.gameObject, "AddTime_price", new Vector2(352, 56), new Vector2(112, 60));
+        var price = Centred(add.gameObject, "AddTime_price", new Vector2(addSize.X - 66, addSize.Y / 2), new Vector2(112, 60));
         var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
@@ -161,7 +168,7 @@ public static class MainGameInterfaceLayout
 
         // The sparkle flies from the button's middle, in the world under the canvas.
         var sparkle = new GameObject("AddTime_particle");
-        sparkle.transform.position = CanvasToWorld(new Vector2(258, 744), -2);
+        sparkle.transform.position = CanvasToWorld(AddTimeCentre, -2);
         var emitter = sparkle.AddComponent<ParticleEmitter>();
         emitter.lifetime = 0.8f;
         emitter.speed = 3.2f;
@@ -175,6 +182,9 @@ public static class MainGameInterfaceLayout
         ui.add_time_particle = emitter;
         return speedUp;
     }
+
+    /// <summary>The middle of the extra-time button: halfway between the level's panel (ending at 668) and the controls (from 816).</summary>
+    static readonly Vector2 AddTimeCentre = new(258, 742);
 
     /// <summary>The world point under a canvas point, at depth <paramref name="z"/> (10 units of height on 1080 px).</summary>
     static Vector3 CanvasToWorld(Vector2 canvas, float z) =>

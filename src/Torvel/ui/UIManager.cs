@@ -220,7 +220,10 @@ public class UIManager : MonoBehaviour
         if (gm.timer_text_landscape != null)
             gm.timer_text_landscape.text = GameManager.timer_text(gm.timer_counter);
 
+        // A purchase during the pulse ends it: the button keeps its size.
         gm.triple_expand = false;
+        gm.StopCoroutine(gm.extra_time_pulse);
+        gm.extra_time_pulse = null;
         if (add_time_butt != null)
             add_time_butt.transform.localScale = System.Numerics.Vector3.One;
 
