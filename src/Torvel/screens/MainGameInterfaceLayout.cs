@@ -10,7 +10,7 @@ namespace Torvel.Layouts;
 /// <summary>
 /// The interface half of the game screen, laid around the board (canvas x 528–1392): speed-up,
 /// pause and extra time beside the timer on the left, the ways out and the switches under the
-/// level's panel, the six tutorial buttons at the right edge beyond the queue, the sister game's
+/// level's panel, the seven tutorial buttons at the right edge beyond the queue, the sister game's
 /// banner at the bottom left; over everything the pause cover, the tutorial panels and the
 /// end-of-level panel. Every button is named after its handler, so scripts and tests find it by
 /// either name.
@@ -31,6 +31,7 @@ public static class MainGameInterfaceLayout
         BuildTutorialButtons(canvas, ui);
         (keys.pause_cover, keys.pause_button, keys.resume_button) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
+        new GameObject("FirstMetTutorials").AddComponent<FirstMetTutorials>().pause_cover = keys.pause_cover;
         (keys.end_next_button, keys.end_restart_button, keys.end_levels_button) = BuildEndPanel(canvas, ui);
     }
 
@@ -248,35 +249,37 @@ public static class MainGameInterfaceLayout
         ("tutorialOn", "Rules", u => u.tutorialOn),
         ("tutorialSpeedUPOn", "Speed", u => u.tutorialSpeedUPOn),
         ("tutorialRotationOn", "Turns", u => u.tutorialRotationOn),
+        ("tutorialTwistOn", "Twists", u => u.tutorialTwistOn),
         ("tutorialReqBlockOn", "Marks", u => u.tutorialReqBlockOn),
         ("tutorialContainerSecretOn", "Special", u => u.tutorialContainerSecretOn),
         ("tutorialMazeOn", "Layers", u => u.tutorialMazeOn),
     ];
 
-    /// <summary>A column of six picture buttons at the right edge, each opening its tutorial.</summary>
+    /// <summary>A column of seven picture buttons at the right edge, each opening its tutorial.</summary>
     static void BuildTutorialButtons(GameObject canvas, UIManager ui)
     {
-        var column = UI.CreateObject("Tutorial_buttons", canvas, RectTransform.Anchor.TopLeft, new Vector2(1776, 150), new Vector2(128, 860));
+        var column = UI.CreateObject("Tutorial_buttons", canvas, RectTransform.Anchor.TopLeft, new Vector2(1776, 140), new Vector2(128, 920));
         Sliced(column, "ui/panel/dark").raycastTarget = false;
         Text(column, "Tutorial_buttons_title", new Vector2(0, 14), new Vector2(128, 40), 28, Gold, "HELP");
         var pictures = new[]
         {
             GameArt.Piece("start_vertical_up", 0), GameArt.Icon("fast_forward"), GameArt.Piece("turn_UpRight", 0),
-            GameArt.Piece("str_vertical", 0), GameArt.Piece("container_Vertical", 0), GameArt.Piece("next_layer_vertical_up", 0),
+            GameArt.Piece("twist", 0), GameArt.Piece("str_vertical", 0), GameArt.Piece("container_Vertical", 0),
+            GameArt.Piece("next_layer_vertical_up", 0),
         };
         for (var i = 0; i < TutorialButtons.Length; i++)
         {
             var (name, caption, on) = TutorialButtons[i];
-            var y = 66 + i * 132;
+            var y = 66 + i * 120;
             var go = UI.CreateObject(name, column, RectTransform.Anchor.TopLeft, new Vector2(16, y), new Vector2(96, 96));
             var image = Sliced(go, "ui/panel/card");
             var button = go.AddComponent<Button>();
             button.targetGraphic = image;
             button.onClick.AddListener(on(ui), name);
             var pic = Picture(go, name + "_picture", new Vector2(12, 10), new Vector2(72, 72), pictures[i]);
-            if (i == 1)
+            if (name == "tutorialSpeedUPOn")
                 pic.color = new Color(0.2f, 0.45f, 0.85f, 1);
-            if (i == 3)
+            if (name == "tutorialReqBlockOn")
             {
                 // The required badge on a plain straight.
                 pic.sprite = GameArt.Piece("str_vertical", 0);
@@ -333,7 +336,7 @@ public static class MainGameInterfaceLayout
     // ---- tutorials --------------------------------------------------------------------------
 
     /// <summary>
-    /// The six tutorial panels. Each shows its lesson with the board's own pieces and markers, a
+    /// The seven tutorial panels. Each shows its lesson with the board's own pieces and markers, a
     /// finger that follows the pointer, a close button and a button on to the next lesson.
     /// </summary>
     static void BuildTutorials(GameObject canvas, UIManager ui)
@@ -353,6 +356,10 @@ public static class MainGameInterfaceLayout
                 "A tile with the turning mark turns a quarter turn clockwise at each tap.\n\n" +
                 "Any other piece can be replaced by the chosen piece of the queue, for 50 points.\n\n" +
                 "Pieces the water never reaches cost 100 points each at the end."),
+            ("LandscapeTutorialTwist", "TWISTS", ui.tutorialTwistOff, "twists",
+                "A twist holds two bends that never meet. Water takes the bend of the side it comes in by, " +
+                "so a second stream can cross the same tile by the other bend.\n\n" +
+                "A tap turns the twist a quarter turn: its bends then join the other pairs of sides."),
             ("LandscapeTutorialReqBlock", "REQUIRED AND BLOCKED", ui.tutorialReqBlockOff, "required_blocked",
                 "Required tiles (the star badge) must be crossed by the water before the level can be won.\n\n" +
                 "Blocked tiles (the lock badge) stay as they are.\n\n" +
@@ -380,7 +387,7 @@ public static class MainGameInterfaceLayout
         }
 
         // "Next" closes one lesson and opens the following one; the last goes back to the first.
-        var ons = new Action[] { ui.tutorialOn, ui.tutorialSpeedUPOn, ui.tutorialRotationOn, ui.tutorialReqBlockOn, ui.tutorialContainerSecretOn, ui.tutorialMazeOn };
+        var ons = new Action[] { ui.tutorialOn, ui.tutorialSpeedUPOn, ui.tutorialRotationOn, ui.tutorialTwistOn, ui.tutorialReqBlockOn, ui.tutorialContainerSecretOn, ui.tutorialMazeOn };
         for (var i = 0; i < panels.Count; i++)
         {
             var (panel, off) = panels[i];
@@ -402,9 +409,10 @@ public static class MainGameInterfaceLayout
         ui.LandscapeTutorial = panels[0].panel;
         ui.LandscapeTutorialSpeedUP = panels[1].panel;
         ui.LandscapeTutorialRotation = panels[2].panel;
-        ui.LandscapeTutorialReqBlock = panels[3].panel;
-        ui.LandscapeTutorialContainerSecret = panels[4].panel;
-        ui.LandscapeTutorialMaze = panels[5].panel;
+        ui.LandscapeTutorialTwist = panels[3].panel;
+        ui.LandscapeTutorialReqBlock = panels[4].panel;
+        ui.LandscapeTutorialContainerSecret = panels[5].panel;
+        ui.LandscapeTutorialMaze = panels[6].panel;
     }
 
     /// <summary>A hidden lesson panel: a dim cover, a window with a title ribbon, a body and a close button.</summary>

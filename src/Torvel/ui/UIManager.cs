@@ -30,13 +30,14 @@ public class UIManager : MonoBehaviour
     public Label? win_screen_score_text;
     /// <summary>The next-level button; hidden after a loss.</summary>
     public GameObject? LandscapeNextLevel;
-    // The six tutorial panels.
+    // The tutorial panels, one for each kind of tile or control they explain.
     public GameObject? LandscapeTutorial;
     public GameObject? LandscapeTutorialSpeedUP;
     public GameObject? LandscapeTutorialRotation;
     public GameObject? LandscapeTutorialReqBlock;
     public GameObject? LandscapeTutorialContainerSecret;
     public GameObject? LandscapeTutorialMaze;
+    public GameObject? LandscapeTutorialTwist;
     // The pair of sound buttons: the one shown offers the other state.
     public GameObject? sound_on_btn;
     public GameObject? sound_off_btn;
@@ -259,18 +260,35 @@ public class UIManager : MonoBehaviour
     public void tutorialContainerSecretOff() => show_tutorial(LandscapeTutorialContainerSecret, false);
     public void tutorialMazeOn() => show_tutorial(LandscapeTutorialMaze, true);
     public void tutorialMazeOff() => show_tutorial(LandscapeTutorialMaze, false);
+    public void tutorialTwistOn() => show_tutorial(LandscapeTutorialTwist, true);
+    public void tutorialTwistOff() => show_tutorial(LandscapeTutorialTwist, false);
 
+    /// <summary>Shows or hides a panel and stops or restarts the clock; a panel shown counts as seen from then on.</summary>
     static void show_tutorial(GameObject? panel, bool on)
     {
         GameTime.timeScale = on ? 0 : 1;
         panel?.SetActive(on);
+        if (on && panel != null)
+            TutorialsSeen.Mark(panel.name);
+    }
+
+    /// <summary>Shows the tutorial panel of that name, as its button would; false when the screen has none of that name.</summary>
+    public bool show_tutorial(string name)
+    {
+        foreach (var panel in tutorial_panels())
+            if (panel.name == name)
+            {
+                show_tutorial(panel, true);
+                return true;
+            }
+        return false;
     }
 
     GameObject[]? _tutorial_panels;
 
     /// <summary>The tutorial panels, in the order of their buttons (the layout's, gathered once).</summary>
     public IReadOnlyList<GameObject> tutorial_panels() =>
-        _tutorial_panels ??= new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
+        _tutorial_panels ??= new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialTwist, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
             .Where(p => p != null).ToArray()!;
 
     /// <summary>The tutorial panel that is open, or null.</summary>

@@ -24,7 +24,7 @@ public sealed class PauseWindowTests(VirtualScreen screen)
     [Fact]
     public void Escape_shows_the_pause_panel_over_the_dimmed_board_and_a_second_Escape_opens_the_menu()
     {
-        using var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
         var shown = game.WaitForLayout(l => l.Screen == "MainGame" && l.Tiles.Any(t => t.Name == "Cell_0_1_1"), "the first level's board");
         game.WaitForSettledLayout(l => l.Frame > shown.Frame + 60, "the board to be built", TimeSpan.FromSeconds(60));
         var board = game.Layout()!;
