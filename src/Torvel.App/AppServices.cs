@@ -20,7 +20,7 @@ public static class AppServices
         Platform.Text = text;
         Platform.Random = options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         Platform.Clock = new SystemClock();
-        Platform.Application = new DesktopApplication(options.Dev || Environment.GetEnvironmentVariable("TORVEL_DEV") == "1");
+        Platform.Application = new DesktopApplication(options.Dev);
         Platform.Capture = new HostScreenCapture();
         TORVEL_DATA.UseServices(files, preferences, text, log);
         Torvel.Services.GameServices.Ads = new Torvel.Services.HouseAdService();

@@ -55,10 +55,11 @@ public static class CommandLine
     {
         try
         {
+            // A command starts from a clean run, whatever ran before it in this process; the options
+            // reach the services through AppOptions, never through the process's environment.
+            Torvel.Data.GameRun.Reset();
             var options = new AppOptions();
             var rest = ParseGlobal(args, options);
-            if (options.DataDir is not null) Environment.SetEnvironmentVariable("TORVEL_DATA_DIR", Path.GetFullPath(options.DataDir));
-            if (options.Dev) Environment.SetEnvironmentVariable("TORVEL_DEV", "1");
             string name = rest.Count == 0 ? DefaultCommand : rest[0];
             var command = Commands.FirstOrDefault(c => c.Name == name)
                 ?? throw new UsageException($"unknown command \"{name}\" (try: torvel help)");

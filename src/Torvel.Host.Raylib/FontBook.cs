@@ -44,6 +44,12 @@ internal sealed class FontBook : IDisposable
     /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>
     static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>The characters every face is rasterized with: any other one is drawn as '?'.</summary>
+    internal static IReadOnlyList<int> LoadedCodepoints => Codepoints;
+
+    /// <summary>The file text is drawn from on this machine, or null for raylib's built-in font; needs no window.</summary>
+    internal static string? FindTextFont() => FindFont(RegularCandidates);
+
     readonly string? _regularPath;
     readonly string? _boldPath;
     readonly Dictionary<(bool Bold, int Size), Font> _loaded = [];

@@ -7,26 +7,30 @@ namespace Torvel.Host;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private static GameHost? _current;
+    private static readonly RunLocal<GameHost?> PerRun = new(() => null);
     private readonly InputSnapshot _input = new();
     private readonly DrawList _drawList = new();
     private readonly List<string> _errors = new();
     private readonly Queue<Action<InputSnapshot>> _injected = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
 
-    /// <summary>The current host, or null.</summary>
-    public static GameHost? Current => _current;
+    /// <summary>The current host of this run, or null.</summary>
+    public static GameHost? Current => PerRun.Value;
 
-    internal static GameHost CurrentOrDefault => _current ?? new GameHost(new HeadlessBackend());
+    /// <summary>
+    /// The current host, for the static facades (objects, screens, camera, widgets). Without one
+    /// there is no world to put an object in, and making one quietly would hide the missing set-up.
+    /// </summary>
+    internal static GameHost Running => PerRun.Value ?? throw new NoHostException();
 
     public GameHost(IBackend backend)
     {
-        _current?.Detach();
+        PerRun.Value?.Detach();
         Backend = backend;
         World = new World(this);
         ScreenManager = new ScreenManager(this);
         Ui = new UiSystem(this);
-        _current = this;
+        PerRun.Value = this;
         GameTime.Reset();
         Input.Reset();
         Motion.Reset();
@@ -175,10 +179,10 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        if (_current == this)
+        if (PerRun.Value == this)
         {
             Detach();
-            _current = null;
+            PerRun.Value = null;
             GameTime.Reset();
             Input.Reset();
             Motion.Reset();
@@ -187,6 +191,10 @@ public sealed class GameHost : IDisposable
         Backend.Dispose();
     }
 }
+
+/// <summary>Game objects, screens or widgets were used while no <see cref="GameHost"/> runs.</summary>
+public sealed class NoHostException() : InvalidOperationException(
+    "no game host is running: make a GameHost (with a HeadlessBackend for a run without a window) before making objects or opening screens");
 
 /// <summary>A fault in game code, thrown out of the frame when <see cref="GameHost.ThrowOnError"/> is set.</summary>
 public sealed class GameCodeException(string message, Exception inner) : Exception(message, inner);

@@ -13,13 +13,14 @@ public static class DataCommand
 {
     public const string Usage = "usage: torvel data show [--data DIR] | torvel data placeholders [--out DIR] [--overwrite]";
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <summary>Runs the command; <paramref name="dataFolder"/> is the global --data, used when the arguments name none.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, string? dataFolder = null)
     {
         try
         {
             return args switch
             {
-                ["show", .. var rest] => Show(rest, output),
+                ["show", .. var rest] => Show(rest, output, dataFolder),
                 ["placeholders", .. var rest] => Placeholders(rest, output),
                 _ => Fail(error, Usage),
             };
@@ -59,11 +60,11 @@ public static class DataCommand
         return options;
     }
 
-    static int Show(IReadOnlyList<string> args, TextWriter output)
+    static int Show(IReadOnlyList<string> args, TextWriter output, string? globalDataFolder)
     {
         var options = Options(args, "--data");
         if (options.Keys.Any(k => k is not ("--data" or "--verbose"))) throw new UsageException(Usage);
-        options.TryGetValue("--data", out string? dataFolder);
+        string? dataFolder = options.TryGetValue("--data", out string? given) ? given : globalDataFolder;
 
         var files = FileStore.ForThisMachine(dataFolder);
         var log = new FileDebugLog(files.PersistentDataPath, verbose: options.ContainsKey("--verbose"));

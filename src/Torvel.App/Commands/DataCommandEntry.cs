@@ -8,5 +8,5 @@ public sealed class DataCommandEntry : ICommand
     public string Summary => "print the saved data as JSON, or write stand-in scene documents";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        DataCommand.Run(args.ToArray(), output, error);
+        DataCommand.Run(args.ToArray(), output, error, options.DataDir);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Torvel.Data;
 using Torvel.Generator;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.App.Commands;
@@ -115,11 +116,11 @@ public static class LevelsCommand
             var pieces = levels.Select(l => l.grid.Sum(x => x.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))))).ToList();
             var kinds = new (string name, int count)[]
             {
-                ("splitters", Count(c => SolverBoard.IsSplitter(c.type))),
+                ("splitters", Count(c => Pieces.IsSplitter(c.type))),
                 ("crosses", Count(c => c.type == PipeType.Cross)),
                 ("twists", Count(c => c.type is PipeType.Twist_Up_Left or PipeType.Twist_Up_Right)),
-                ("secret exits", Count(c => SolverBoard.IsSecretExit(c.type))),
-                ("containers", Count(c => SolverBoard.IsContainer(c.type))),
+                ("secret exits", Count(c => Pieces.IsSecretExit(c.type))),
+                ("containers", Count(c => Pieces.IsContainer(c.type))),
                 ("passages", Count(c => c.type is >= PipeType.Next_layer_vertical_up and <= PipeType.Next_layer_horisontal_right)),
                 ("bonus", Count(c => c.bonus)),
                 ("required", Count(c => c.required)),

@@ -4,6 +4,7 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.App.Commands;
@@ -165,9 +166,9 @@ public static class LevelSim
     /// water decides the level, or as undecided after <paramref name="max_frames"/> frames.
     /// </summary>
     public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames,
-        Action? services = null, int scene_num = 0)
+        Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
-        using var session = new LevelSession(scene, level, seed, services, scene_num);
+        using var session = new LevelSession(scene, level, seed, services, scene_num, rules_seed);
         var next = 0;
         var waiting = 0;
         while (session.Frame < max_frames)
@@ -220,17 +221,18 @@ public sealed class LevelSession : IDisposable
     /// <summary>
     /// Opens the level. The services are in memory unless <paramref name="services"/> puts others
     /// in their place (the files and preferences of a data folder); the document stands as scene
-    /// <paramref name="scene_num"/> of the catalogue.
+    /// <paramref name="scene_num"/> of the catalogue. With <paramref name="rules_seed"/> the rules
+    /// draw their random numbers from a source of their own seeded with it, apart from the
+    /// pictures' and sounds'.
     /// </summary>
-    public LevelSession(SceneData scene, int level, int seed, Action? services = null, int scene_num = 0)
+    public LevelSession(SceneData scene, int level, int seed, Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
         if (scene.levels == null || level < 0 || level >= scene.levels.Count)
             throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
         _level = level;
 
-        Platform.UseMemoryServices(seed);
+        GameRun.Reset(seed);
         services?.Invoke();
-        TORVEL_DATA.ResetRunState();
         // Nothing is drawn: the level runs as fast as its rules allow.
         _host = new GameHost(new HeadlessBackend { WantsDrawList = false });
         GameEntry.RegisterScreens();
@@ -246,8 +248,9 @@ public sealed class LevelSession : IDisposable
         Platform.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
         Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
 
-        GameManager.instance = null;
         _host.Start("MainGame");
+        if (rules_seed is { } rules && GameManager.instance != null)
+            GameManager.instance.rules_random = new SystemRandomSource(rules);
         _speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
     }
 

@@ -121,10 +121,16 @@ public sealed class AudioSource : Behaviour, IHostPart
 /// </summary>
 public static class SoundMix
 {
-    static float _music = 1, _effects = 1;
+    sealed class Levels
+    {
+        public float Music = 1, Effects = 1;
+    }
 
-    public static float musicVolume { get => _music; set => _music = Math.Clamp(value, 0f, 1f); }
-    public static float effectsVolume { get => _effects; set => _effects = Math.Clamp(value, 0f, 1f); }
+    // The levels belong to the run, like the host whose sources they scale.
+    static readonly RunLocal<Levels> PerRun = new(() => new Levels());
 
-    internal static void Reset() => _music = _effects = 1;
+    public static float musicVolume { get => PerRun.Value.Music; set => PerRun.Value.Music = Math.Clamp(value, 0f, 1f); }
+    public static float effectsVolume { get => PerRun.Value.Effects; set => PerRun.Value.Effects = Math.Clamp(value, 0f, 1f); }
+
+    internal static void Reset() => PerRun.Value = new Levels();
 }

@@ -9,7 +9,8 @@ namespace Torvel.Host;
 public static class Motion
 {
     /// <summary>True when the player asked for reduced motion.</summary>
-    public static bool reduced { get; set; }
+    public static bool reduced { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<bool> PerRun = new(() => false);
 
     internal static void Reset() => reduced = false;
 }

@@ -12,8 +12,8 @@ internal sealed class World
     private static long _serial;
     internal static long NextSerial() => Interlocked.Increment(ref _serial);
 
-    /// <summary>The world of the running host; a headless host is made on first use outside any.</summary>
-    public static World Current => GameHost.CurrentOrDefault.World;
+    /// <summary>The world of the running host (a <see cref="NoHostException"/> when none runs).</summary>
+    public static World Current => GameHost.Running.World;
 
     internal readonly List<GameObject> _objects = new();
     internal readonly List<GameObject> _roots = new();

@@ -93,9 +93,20 @@ public sealed class InputSnapshot
 /// </summary>
 public static class Input
 {
-    internal static readonly InputSnapshot _frame = new();
-    internal static readonly HashSet<Key> _consumed = new();
-    internal static bool _pointerConsumed;
+    // The input belongs to the run, like the host that fills it.
+    sealed class State
+    {
+        public readonly InputSnapshot Frame = new();
+        public readonly HashSet<Key> Consumed = new();
+        public bool PointerConsumed;
+        public bool FocusTaken;
+    }
+
+    static readonly RunLocal<State> PerRun = new(() => new State());
+
+    internal static InputSnapshot _frame => PerRun.Value.Frame;
+    internal static HashSet<Key> _consumed => PerRun.Value.Consumed;
+    internal static bool _pointerConsumed { get => PerRun.Value.PointerConsumed; set => PerRun.Value.PointerConsumed = value; }
 
     /// <summary>Pointer position in window pixels (z is 0).</summary>
     public static Vector3 mousePosition => new(_frame.Pointer, 0);
@@ -116,7 +127,7 @@ public static class Input
     /// <summary>Characters typed this frame (empty while a text field takes them).</summary>
     public static string inputString => FocusTaken ? "" : _frame.Text;
 
-    internal static bool FocusTaken;
+    internal static bool FocusTaken { get => PerRun.Value.FocusTaken; set => PerRun.Value.FocusTaken = value; }
 
     /// <summary>The secondary (right) pointer button went down this frame.</summary>
     public static bool secondaryPressed => _frame.SecondaryPressed;

@@ -10,7 +10,7 @@ namespace Torvel.Host;
 public sealed class Camera
 {
     /// <summary>The camera of the running host.</summary>
-    public static Camera main => GameHost.CurrentOrDefault.MainCamera;
+    public static Camera main => GameHost.Running.MainCamera;
 
     /// <summary>Half the visible height in world units.</summary>
     public float orthographicSize = 5f;

@@ -27,22 +27,36 @@ public interface IPictureMaker
 /// </summary>
 public static class Pictures
 {
-    private static IPictureMaker? _maker;
+    // The maker and the game's answer belong to the run, like the backend that registers them.
+    sealed class Registered
+    {
+        public IPictureMaker? Maker;
+        public Func<string, IEnumerable<Sprite>>? Ahead;
+    }
+
+    private static readonly RunLocal<Registered> PerRun = new(() => new Registered());
+
+    private static IPictureMaker? _maker => PerRun.Value.Maker;
 
     /// <summary>The backend's picture maker, or null when nothing is drawn.</summary>
     public static IPictureMaker? Maker => _maker;
 
     /// <summary>Registers (or, with null, removes) the backend that makes pictures.</summary>
-    public static void Use(IPictureMaker? maker) => _maker = maker;
+    public static void Use(IPictureMaker? maker) => PerRun.Value.Maker = maker;
 
     /// <summary>Removes the maker if it is still the registered one (a backend closing).</summary>
-    public static void Release(IPictureMaker maker) => Interlocked.CompareExchange(ref _maker, null, maker);
+    public static void Release(IPictureMaker maker)
+    {
+        var registered = PerRun.Value;
+        lock (registered)
+            if (ReferenceEquals(registered.Maker, maker)) registered.Maker = null;
+    }
 
     /// <summary>
     /// The game's answer to "which pictures will the screens after this one show first?", asked
     /// as each screen is built; those pictures are made while it is open. Null: none.
     /// </summary>
-    public static Func<string, IEnumerable<Sprite>>? Ahead { get; set; }
+    public static Func<string, IEnumerable<Sprite>>? Ahead { get => PerRun.Value.Ahead; set => PerRun.Value.Ahead = value; }
 
     /// <summary>Asks for the pictures of the screen just built and, behind them, those of the screens it leads to.</summary>
     internal static void PrepareForScreen(string screen, World world, GameHost host)

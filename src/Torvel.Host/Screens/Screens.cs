@@ -51,7 +51,7 @@ public enum ScreenOpenMode { Replace, Background, OnTop, Unload }
 /// </summary>
 public static class Screens
 {
-    private static ScreenManager M => GameHost.CurrentOrDefault.ScreenManager;
+    private static ScreenManager M => GameHost.Running.ScreenManager;
 
     /// <summary>Registers a layout under a screen name (replacing an earlier one).</summary>
     public static void Register(string name, Action<ScreenContext> build) => M.Register(name, build);

@@ -67,7 +67,7 @@ public interface IDebugLog
 /// <summary>What the application can do to its surroundings.</summary>
 public interface IApplication
 {
-    /// <summary>True in the development build (--dev or TORVEL_DEV=1).</summary>
+    /// <summary>True in the development build (--dev).</summary>
     bool IsDevelopmentBuild { get; }
     /// <summary>Opens an https address in the system browser, without a shell.</summary>
     void OpenUrl(string url);

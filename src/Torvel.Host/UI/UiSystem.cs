@@ -7,7 +7,7 @@ namespace Torvel.Host;
 public static class UI
 {
     /// <summary>True when the pointer is over a widget that catches the pointer (taps there do not reach the board).</summary>
-    public static bool IsPointerOverWidget() => GameHost.CurrentOrDefault.Ui.HitWidget(Input.pointerCanvasPosition) is not null;
+    public static bool IsPointerOverWidget() => GameHost.Running.Ui.HitWidget(Input.pointerCanvasPosition) is not null;
 
     /// <summary>The text field that has the keyboard, or null.</summary>
     public static TextField? focusedField => GameHost.Current?.Ui.Focused;

@@ -26,36 +26,41 @@ public static partial class TORVEL_DATA
     public const string PlayerFileName = "Player_data.xml";
     public const string ShopFileName = "Shop_data.xml";
 
-    public static PlayerData? global_player_data;
-    /// <summary>None until the start-up load.</summary>
-    public static LevelData? global_level_data;
-    public static ShopData? global_shop_data;
-    /// <summary>Levels ended since the last advertisement.</summary>
-    public static int add_counter;
-    /// <summary>The next advertisement is the plain one rather than the rewarded one.</summary>
-    public static bool show_standart_add = true;
-    /// <summary>The main menu opens its coin shop when it is next created.</summary>
-    public static bool open_shop;
-    /// <summary>Playback position of the menu music, handed from one menu screen to the next.</summary>
-    public static int menu_audio_timesamples;
-    /// <summary>The level list was reached from the campaign screen.</summary>
-    public static bool campain_scenes;
-    /// <summary>Display titles of the scenes, filled once by the main menu.</summary>
-    public static Dictionary<int, string>? scene_names;
-
-    /// <summary>Forgets everything held for this run, as at launch (the services stay).</summary>
-    public static void ResetRunState()
+    // Everything below lives as long as the run and goes back to its start value with it.
+    sealed class RunState
     {
-        global_player_data = null;
-        global_level_data = null;
-        global_shop_data = null;
-        add_counter = 0;
-        show_standart_add = true;
-        open_shop = false;
-        menu_audio_timesamples = 0;
-        campain_scenes = false;
-        scene_names = null;
+        public PlayerData? global_player_data;
+        public LevelData? global_level_data;
+        public ShopData? global_shop_data;
+        public int add_counter;
+        public bool show_standart_add = true;
+        public bool open_shop;
+        public int menu_audio_timesamples;
+        public bool campain_scenes;
+        public Dictionary<int, string>? scene_names;
     }
+
+    static readonly RunLocal<RunState> PerRun = new(() => new RunState());
+
+    public static PlayerData? global_player_data { get => PerRun.Value.global_player_data; set => PerRun.Value.global_player_data = value; }
+    /// <summary>None until the start-up load.</summary>
+    public static LevelData? global_level_data { get => PerRun.Value.global_level_data; set => PerRun.Value.global_level_data = value; }
+    public static ShopData? global_shop_data { get => PerRun.Value.global_shop_data; set => PerRun.Value.global_shop_data = value; }
+    /// <summary>Levels ended since the last advertisement.</summary>
+    public static int add_counter { get => PerRun.Value.add_counter; set => PerRun.Value.add_counter = value; }
+    /// <summary>The next advertisement is the plain one rather than the rewarded one.</summary>
+    public static bool show_standart_add { get => PerRun.Value.show_standart_add; set => PerRun.Value.show_standart_add = value; }
+    /// <summary>The main menu opens its coin shop when it is next created.</summary>
+    public static bool open_shop { get => PerRun.Value.open_shop; set => PerRun.Value.open_shop = value; }
+    /// <summary>Playback position of the menu music, handed from one menu screen to the next.</summary>
+    public static int menu_audio_timesamples { get => PerRun.Value.menu_audio_timesamples; set => PerRun.Value.menu_audio_timesamples = value; }
+    /// <summary>The level list was reached from the campaign screen.</summary>
+    public static bool campain_scenes { get => PerRun.Value.campain_scenes; set => PerRun.Value.campain_scenes = value; }
+    /// <summary>Display titles of the scenes, filled once by the main menu.</summary>
+    public static Dictionary<int, string>? scene_names { get => PerRun.Value.scene_names; set => PerRun.Value.scene_names = value; }
+
+    /// <summary>Forgets the records and flags held for this run, as at launch (the services stay).</summary>
+    public static void ResetRunState() => PerRun.Value = new RunState();
 
     // ---- services ----------------------------------------------------------------------------
 

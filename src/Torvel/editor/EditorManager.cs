@@ -13,7 +13,7 @@ namespace Torvel.Editor;
 /// </summary>
 public class EditorManager : MonoBehaviour
 {
-    public static EditorManager? instance;
+    public static EditorManager? instance { get => RunInstance<EditorManager>.Current; set => RunInstance<EditorManager>.Current = value; }
 
     public List<List<List<Cell>>> grid = new();
     public GameObject? cell_prefab;

@@ -12,7 +12,7 @@ namespace Torvel.Editor;
 /// </summary>
 public partial class EditorUIManager : MonoBehaviour
 {
-    public static EditorUIManager? instance;
+    public static EditorUIManager? instance { get => RunInstance<EditorUIManager>.Current; set => RunInstance<EditorUIManager>.Current = value; }
 
     public Label? rows_count, colomn_count, layer_count;
     public Slider? rows_slider, colomn_slider, layer_slider;

@@ -17,8 +17,7 @@ public partial class GameManager
         UIManager.instance?.savePlayerProgress();
         level_end_advert();
         play_one_of(win_sound);
-        notUsedPipes_minusPoints();
-        stars = stars_for(points, points_for_2_star, points_for_3_star);
+        rules.score_win();
         yield return Wait.Seconds(1);
         UIManager.instance?.WinScreen();
         canvas_for_points?.SetActive(false);
@@ -30,8 +29,7 @@ public partial class GameManager
         level_end_advert();
         play_one_of(lose_sound);
         UIManager.instance?.LandscapeNextLevel?.SetActive(false);
-        points = 0;
-        stars = 0;
+        rules.score_loss();
         yield return Wait.Seconds(2.5f);
         UIManager.instance?.LoseScreen();
         canvas_for_points?.SetActive(false);

@@ -11,7 +11,7 @@ namespace Torvel.Generator;
 public partial class GeneratorScript
 {
     /// <summary>The live generator; set when one is made.</summary>
-    public static GeneratorScript? instance;
+    public static GeneratorScript? instance { get => Torvel.Host.RunInstance<GeneratorScript>.Current; set => Torvel.Host.RunInstance<GeneratorScript>.Current = value; }
 
     readonly IRandomSource _random;
 

@@ -21,8 +21,17 @@ public sealed class GameSettings
     /// <summary>A longer countdown and slower water, from the next level on.</summary>
     public bool relaxed;
 
-    static GameSettings? _current;
-    static object? _readFrom, _appliedTo;
+    // The settings read in this run, and what they were read from and given to.
+    sealed class Held
+    {
+        public GameSettings? Current;
+        public object? ReadFrom, AppliedTo;
+    }
+
+    static readonly RunLocal<Held> PerRun = new(() => new Held());
+    static GameSettings? _current { get => PerRun.Value.Current; set => PerRun.Value.Current = value; }
+    static object? _readFrom { get => PerRun.Value.ReadFrom; set => PerRun.Value.ReadFrom = value; }
+    static object? _appliedTo { get => PerRun.Value.AppliedTo; set => PerRun.Value.AppliedTo = value; }
 
     static string FilePath => Platform.Files.PersistentDataPath + FileName;
 

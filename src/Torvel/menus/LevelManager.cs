@@ -7,7 +7,7 @@ namespace Torvel.Menus;
 /// <summary>The level list ("Levels") of the scene in "ActiveScene".</summary>
 public class LevelManager : MonoBehaviour
 {
-    public static LevelManager? instance;
+    public static LevelManager? instance { get => RunInstance<LevelManager>.Current; set => RunInstance<LevelManager>.Current = value; }
 
     public Sprite? locked_button_sprite, unlocked_button_sprite, pay_level_sprite;
     public Sprite? one_star_button_sprite, two_stars_button_sprite, three_stars_button_sprite;
@@ -25,6 +25,7 @@ public class LevelManager : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(_audio);
+        _ = GameSettings.Current;
     }
 
     protected override void Start()

@@ -11,7 +11,7 @@ namespace Torvel.Menus;
 /// </summary>
 public class MainMenuScript : MonoBehaviour
 {
-    public static MainMenuScript? instance;
+    public static MainMenuScript? instance { get => RunInstance<MainMenuScript>.Current; set => RunInstance<MainMenuScript>.Current = value; }
 
     public Label? LandscapeStatistic_time, LandscapeProgress, LandscapePoints, LandscapeFavLevel, LandscapeFavLevel_addition;
     public AudioSource? _audio;
@@ -42,6 +42,8 @@ public class MainMenuScript : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(_audio);
+        // The player's sound levels, motion and window, from the settings file.
+        _ = GameSettings.Current;
         // The start-up load runs at the first visit of a run only; the chosen skins are repaired every time.
         TORVEL_DATA.MainMenuLoad();
         var player = MenuData.Player;
@@ -347,10 +349,16 @@ public class MainMenuScript : MonoBehaviour
 
     /// <summary>
     /// The shared stepping of the share button's slides: about 0.1 s; the value for t = 1 is never
-    /// applied, the last one is that of the last t below 1.
+    /// applied, the last one is that of the last t below 1. With reduced motion the button is at
+    /// once where the slide ends.
     /// </summary>
     static IEnumerator Glide(Action<float> apply)
     {
+        if (Motion.reduced)
+        {
+            apply(1);
+            yield break;
+        }
         float t = 0;
         do
         {

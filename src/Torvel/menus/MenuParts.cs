@@ -21,7 +21,8 @@ public class BackKeyScript : MonoBehaviour
 public class ShopWindowScript : MonoBehaviour
 {
     /// <summary>Why the shop was opened, until the window has shown it.</summary>
-    public static string? reason;
+    public static string? reason { get => Reason.Value; set => Reason.Value = value; }
+    static readonly RunLocal<string?> Reason = new(() => null);
     public Label? reason_text;
 
     /// <summary>Notes that <paramref name="what"/> ("the COPPER pipes") needs <paramref name="cost"/> coins, more than the player has.</summary>
@@ -42,14 +43,14 @@ public class ShopWindowScript : MonoBehaviour
     }
 }
 
-/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop.</summary>
+/// <summary>Spins the daily wheel's picture each time its window opens, slowing to a stop; still with reduced motion.</summary>
 public class WheelSpin : MonoBehaviour
 {
     public float startSpeed = 900;
     public float slowDown = 600;
     float _speed;
 
-    protected override void OnEnable() => _speed = startSpeed;
+    protected override void OnEnable() => _speed = Motion.reduced ? 0 : startSpeed;
 
     protected override void Update()
     {

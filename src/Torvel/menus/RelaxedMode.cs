@@ -13,7 +13,8 @@ public static class RelaxedMode
     public const float CountdownFactor = 2f, WaterFactor = 0.6f;
 
     /// <summary>True when the level opened last on the game screen is played relaxed.</summary>
-    public static bool level_relaxed { get; private set; }
+    public static bool level_relaxed { get => Relaxed.Value; private set => Relaxed.Value = value; }
+    static readonly Torvel.Host.RunLocal<bool> Relaxed = new(() => false);
 
     /// <summary>The water speed and countdown to play <paramref name="level"/> with.</summary>
     public static (float water_speed, float time_before_water) Pace(SaveFile level, bool test_play)

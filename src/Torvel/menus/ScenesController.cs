@@ -9,7 +9,7 @@ namespace Torvel.Menus;
 /// </summary>
 public class ScenesController : MonoBehaviour
 {
-    public static ScenesController? instance;
+    public static ScenesController? instance { get => RunInstance<ScenesController>.Current; set => RunInstance<ScenesController>.Current = value; }
 
     public Label? Coins_text;
     /// <summary>The scene buttons in unlocking order.</summary>
@@ -23,6 +23,7 @@ public class ScenesController : MonoBehaviour
     {
         instance = this;
         MenuMusic.Resume(audio);
+        _ = GameSettings.Current;
     }
 
     protected override void Start()

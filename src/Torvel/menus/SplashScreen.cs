@@ -11,7 +11,12 @@ public class SplashScreen : MonoBehaviour
     /// <summary>Seconds of game time to wait.</summary>
     public float delayTime = 1f;
 
-    protected override void Start() => StartCoroutine(nameof(GoToNextScene));
+    protected override void Start()
+    {
+        // The player's settings take hold from the first screen: full screen, sound levels, motion.
+        _ = GameSettings.Current;
+        StartCoroutine(nameof(GoToNextScene));
+    }
 
     IEnumerator GoToNextScene()
     {

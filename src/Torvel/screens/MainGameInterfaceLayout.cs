@@ -330,6 +330,10 @@ public static class MainGameInterfaceLayout
 
         var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
+
+        // The settings open over the pause panel from its corner, clear of its row of buttons.
+        var settings = SettingsPanelLayout.Build(canvas);
+        Round(box, "Pause_settings", new Vector2(566, 54), 84, "blue", "gear", () => settings.SetActive(true));
         return (cover, pause, resume);
     }
 
@@ -473,6 +477,13 @@ public static class MainGameInterfaceLayout
         points.shadowColor = null;
         points.gameObject.AddComponent<EndPointsLabel>();
 
+        // A level played in the relaxed mode has its stars marked so, at the window's corner.
+        var relaxed = UI.CreateObject("End_relaxed", window, RectTransform.Anchor.TopLeft, new Vector2(24, 96), new Vector2(180, 52));
+        var relaxedCard = Sliced(relaxed, "ui/panel/dark");
+        relaxedCard.raycastTarget = false;
+        var relaxedText = Text(relaxed, "End_relaxed_text", Vector2.Zero, new Vector2(180, 52), 28, new Color(0.6f, 1f, 0.7f, 1), RelaxedMark.Text);
+        relaxed.AddComponent<RelaxedMark>().parts = [relaxedCard, relaxedText];
+
         var purse = UI.CreateObject("End_purse", window, RectTransform.Anchor.TopLeft, new Vector2(200, 356), new Vector2(460, 96));
         Sliced(purse, "ui/panel/dark").raycastTarget = false;
         Picture(purse, "End_coin", new Vector2(24, 14), new Vector2(72, 72), GameArt.Get("ui/coin"));
@@ -534,6 +545,21 @@ public sealed class LossNote : MonoBehaviour
     {
         if (GetComponent<Label>() is { } label)
             label.text = next_level != null && !next_level.activeSelf ? "The water did not make it. Try again!" : "";
+    }
+}
+
+/// <summary>The mark of a level played in the relaxed mode, shown with the end-of-level panel.</summary>
+public sealed class RelaxedMark : MonoBehaviour
+{
+    public const string Text = "RELAXED";
+    public Widget[] parts = [];
+
+    protected override void OnEnable() => Update();
+
+    protected override void Update()
+    {
+        foreach (var part in parts)
+            part.enabled = Torvel.Menus.RelaxedMode.level_relaxed;
     }
 }
 

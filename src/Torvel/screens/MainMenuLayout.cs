@@ -39,6 +39,8 @@ public static class MainMenuLayout
         soundOn.gameObject.SetActive(false);
         menu.sound_on_btn = soundOn.gameObject;
         menu.sound_off_btn = soundOff.gameObject;
+        var settings = SettingsPanelLayout.Build(canvas);
+        RoundButton("OpenSettings", canvas, TopLeft, new Vector2(45, 170), 110, "gear", ButtonKind.Secondary, () => settings.SetActive(true));
         WideButton("Quit", canvas, BottomLeft, new Vector2(40, -40), new Vector2(260, 110), "QUIT", ButtonKind.Danger, menu.QuitGame, 44);
 
         // The way into the game.
@@ -138,12 +140,12 @@ public static class MainMenuLayout
         BuildWheel(menu, canvas);
 
         // The windows lie over everything else, the wheel topmost.
-        foreach (var window in new[] { skins, stats, clearConfirm, shop, instructions, menu.Roll_window! })
+        foreach (var window in new[] { settings, skins, stats, clearConfirm, shop, instructions, menu.Roll_window! })
             window.transform.SetAsLastSibling();
 
         var back = BackKey(controller, () =>
         {
-            foreach (var window in new[] { menu.Roll_window, instructions, clearConfirm, stats, skins, shop })
+            foreach (var window in new[] { menu.Roll_window, instructions, clearConfirm, stats, skins, shop, settings })
             {
                 if (window is null || !window.activeSelf) continue;
                 if (window == shop) menu.shop_close();

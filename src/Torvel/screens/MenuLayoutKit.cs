@@ -141,6 +141,7 @@ internal static class MenuLayoutKit
     {
         var audio = owner.AddComponent<AudioSource>();
         audio.clip = MenuSounds.Music;
+        audio.music = true;
         audio.loop = true;
         audio.playOnAwake = true;
         return audio;
@@ -150,6 +151,6 @@ internal static class MenuLayoutKit
 /// <summary>The sounds of the menus: the looping tune the menu screens share, and the wheel's coin tick.</summary>
 public static class MenuSounds
 {
-    public static AudioClip? Music { get; set; } = Torvel.Audio.GameSounds.MenuTune;
-    public static AudioClip? Coin { get; set; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
+    public static AudioClip? Music { get; } = Torvel.Audio.GameSounds.MenuTune;
+    public static AudioClip? Coin { get; } = Torvel.Audio.GameSounds.Clip(Torvel.Audio.SoundBank.Coin);
 }

@@ -34,7 +34,8 @@ public class ShareImageCanvas : MonoBehaviour
     public const string GameTitle = "Torvel";
 
     /// <summary>The share sheet that takes the picture and the message; the desktop's own by default.</summary>
-    public static Action<string, string> ShareSheetOpener { get; set; } = (path, message) => ShareSheet.Show(path, message);
+    public static Action<string, string> ShareSheetOpener { get => Opener.Value; set => Opener.Value = value; }
+    static readonly RunLocal<Action<string, string>> Opener = new(() => (path, message) => ShareSheet.Show(path, message));
 
     public void ButtonShare()
     {

@@ -18,21 +18,21 @@ public static class ShareSheet
     /// Opens a folder in the system's file manager and answers on the frame loop: null when it
     /// opened, else what failed. The app sets the desktop's; without one nothing can be opened.
     /// </summary>
-    public static Action<string, Action<string?>> OpenFolder { get; set; } = NoFileManager;
+    public static Action<string, Action<string?>> OpenFolder { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly RunLocal<Action<string, Action<string?>>> PerRun = new(() => NoFileManager);
 
     public static void NoFileManager(string folder, Action<string?> done) => done("no file manager is known");
 
-    static GameObject? _open;
-    static GameHost? _openIn;
+    /// <summary>The sheet shown last and the host it was shown on.</summary>
+    static readonly RunLocal<(GameObject? sheet, GameHost? host)> Shown = new(() => (null, null));
 
     /// <summary>True while a share sheet stands on the running host's screen.</summary>
-    public static bool IsOpen => _open is { isDestroyed: false, activeInHierarchy: true } && _openIn == GameHost.Current;
+    public static bool IsOpen => Shown.Value is ({ isDestroyed: false, activeInHierarchy: true }, { } host) && host == GameHost.Current;
 
     public static GameObject Show(string picture, string message)
     {
         var root = new GameObject(Name);
-        _open = root;
-        _openIn = GameHost.Current;
+        Shown.Value = (root, GameHost.Current);
         root.AddComponent<Canvas>();
         var dim = UI.CreateObject(Name + "_dim", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         dim.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.1f, 0.72f);

@@ -25,7 +25,8 @@ public sealed record StoreAddresses(string? Game, string? SisterGame, string? Sh
 public static class StoreLinks
 {
     /// <summary>The addresses in use; the environment's unless a test or the app set others.</summary>
-    public static StoreAddresses Addresses { get; set; } = StoreAddresses.FromEnvironment();
+    public static StoreAddresses Addresses { get => PerRun.Value; set => PerRun.Value = value; }
+    static readonly Torvel.Host.RunLocal<StoreAddresses> PerRun = new(StoreAddresses.FromEnvironment);
 
     /// <summary>The game's own store page (the link of a share), or null when there is none.</summary>
     public static string? Game => Addresses.Game;

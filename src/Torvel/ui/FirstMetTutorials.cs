@@ -16,7 +16,8 @@ public sealed class FirstMetTutorials : MonoBehaviour
     /// Whether panels open by themselves in this run. The player's game sets it; the tools and
     /// scripts that play levels leave it off, so that a panel never stops their clock unasked.
     /// </summary>
-    public static bool open_by_themselves;
+    public static bool open_by_themselves { get => OpenByThemselves.Value; set => OpenByThemselves.Value = value; }
+    static readonly RunLocal<bool> OpenByThemselves = new(() => false);
 
     public GameObject? pause_cover;
 

@@ -1,5 +1,5 @@
 using Torvel.Data;
-using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.Ui;
 
@@ -81,7 +81,7 @@ public static class LevelRules
     /// </summary>
     static bool leads_across_an_edge(List<List<Cell>> layer, Cell cell, bool turnable)
     {
-        var sides = PipeOpenings.Of(cell.type);
+        var sides = Pieces.Sides(cell.type);
         if (sides is PipeSides.Dead or PipeSides.None)
             return false;
         if (turnable)

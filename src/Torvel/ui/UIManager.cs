@@ -15,7 +15,7 @@ namespace Torvel.Ui;
 public class UIManager : MonoBehaviour
 {
     /// <summary>The live controller of the game screen's interface.</summary>
-    public static UIManager? instance;
+    public static UIManager? instance { get => RunInstance<UIManager>.Current; set => RunInstance<UIManager>.Current = value; }
 
     /// <summary>Holds the marker of the chosen queue slot.</summary>
     public GameObject? Choice_panel;
@@ -124,15 +124,7 @@ public class UIManager : MonoBehaviour
     /// <summary>Ends the countdown at once and runs the water at the turbo speed; the first press earns points.</summary>
     public void SpeedUpButton()
     {
-        var gm = GameManager.instance;
-        if (gm == null)
-            return;
-        if (gm.water_speed != gm.waterTurboSpeed)
-            gm.addBigPoints(GameManager.points_for_speedup, System.Numerics.Vector3.Zero);
-        gm.water_speed = gm.waterTurboSpeed;
-        gm.time_before_water = 0;
-        gm.timer_counter = 0;
-        gm.time_loaded = GameTime.time;
+        GameManager.instance?.speed_up();
     }
 
     /// <summary>Stops the game clock: the water, the countdown and every timed wait stand still.</summary>

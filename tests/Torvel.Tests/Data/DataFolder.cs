@@ -58,21 +58,26 @@ sealed class DataFolder : IDisposable
     public SceneResources Resources { get; } = new();
     public FilePreferences Preferences { get; private set; }
 
-    public DataFolder()
+    readonly int _seed;
+
+    /// <summary>A run of the game on a new folder, random numbers from <paramref name="seed"/>.</summary>
+    public DataFolder(int seed = 0)
     {
+        _seed = seed;
         Path = Directory.CreateTempSubdirectory("torvel-data-").FullName + System.IO.Path.DirectorySeparatorChar;
         Files = new FailingRenameStore(Path, Clock);
-        Preferences = new FilePreferences(Files, Log);
-        TORVEL_DATA.ResetRunState();
-        TORVEL_DATA.UseServices(Files, Preferences, Resources, Log);
+        Preferences = Launch();
     }
 
-    /// <summary>Starts a new run: forgets the records and re-opens the preferences file.</summary>
-    public void Relaunch()
+    /// <summary>Starts a new run on the same folder: everything forgotten, the preferences file read again.</summary>
+    public void Relaunch() => Preferences = Launch();
+
+    FilePreferences Launch()
     {
-        Preferences = new FilePreferences(Files, Log);
-        TORVEL_DATA.ResetRunState();
-        TORVEL_DATA.UseServices(Files, Preferences, Resources, Log);
+        GameRun.Reset(_seed);
+        var preferences = new FilePreferences(Files, Log);
+        TORVEL_DATA.UseServices(Files, preferences, Resources, Log);
+        return preferences;
     }
 
     public string PlayerFile => Path + "Player_data.xml";

@@ -20,9 +20,8 @@ internal sealed class EditorScreen : IDisposable
     public EditorScreen(int seed = 1, bool keepFolder = false, string? folder = null)
     {
         if (folder != null) Folder = folder;
-        Platform.UseMemoryServices(seed);
+        GameRun.Reset(seed);
         Platform.Files = new FileStore(Folder + Path.DirectorySeparatorChar, Path.Combine(Folder, "app") + Path.DirectorySeparatorChar);
-        TORVEL_DATA.ResetRunState();
         Host = new GameHost(Backend) { ThrowOnError = true };
         EditorLayout.Register();
         MainGameLayout.Register();

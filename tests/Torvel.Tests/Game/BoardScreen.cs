@@ -19,8 +19,7 @@ internal sealed class BoardScreen : IDisposable
 
     public BoardScreen(SaveFile level, int seed = 1, Action? before = null, bool open = true)
     {
-        Platform.UseMemoryServices(seed);
-        TORVEL_DATA.ResetRunState();
+        GameRun.Reset(seed);
         TORVEL_DATA.newPlayerData();
         TORVEL_DATA.newShopData();
         TORVEL_DATA.getLevelData()!.Scenes![0].levels = [level];

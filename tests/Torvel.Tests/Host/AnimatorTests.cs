@@ -112,4 +112,27 @@ public sealed class AnimatorTests
         t.Frames(31);
         Assert.Equal(0, e.particleCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_pulses_spins_and_slides_hold_their_resting_pose(bool reduced)
+    {
+        Animator pulse = null!, spin = null!, slide = null!;
+        using var t = new TestHost(_ =>
+        {
+            pulse = new GameObject("pulse").AddComponent<Animator>().Bind("on", new ScalePulseClip { from = 1, to = 2, length = 1 });
+            spin = new GameObject("spin").AddComponent<Animator>().Bind("on", new SpinClip { degreesPerSecond = 90 });
+            slide = new GameObject("slide").AddComponent<Animator>().Bind("on", new SlideClip { from = Vector3.Zero, to = new Vector3(4, 0, 0), length = 1 });
+        });
+        Motion.reduced = reduced;
+        foreach (var a in new[] { pulse, spin, slide }) a.SetBool("on", true);
+        t.Frames(30);
+        // Half a second in: the pulse at its largest, 45 degrees of spin, the slide halfway; a
+        // slide without motion is at once where it ends.
+        static void Near(float expected, float actual) => Assert.InRange(actual, expected - 1.5f, expected + 1.5f);
+        Assert.InRange(pulse.transform.localScale.X, reduced ? 1f : 1.9f, reduced ? 1f : 2f);
+        Near(reduced ? 0 : 45, spin.transform.localEulerAngles.Z);
+        Assert.InRange(slide.transform.localPosition.X, reduced ? 4f : 1.8f, reduced ? 4f : 2.2f);
+    }
 }

@@ -54,4 +54,34 @@ public sealed class AudioTests
         t.Frames(1);
         Assert.Equal(new OneShot(Tap, 0.4f), Assert.Single(t.Backend.LastFrame!.OneShots));
     }
+
+    [Theory]
+    // music level, effects level → what the music source's clip, an effect source's clip and a one-shot are heard at
+    [InlineData(1f, 1f, 0.8f, 0.8f, 0.4f)]
+    [InlineData(0.25f, 1f, 0.2f, 0.8f, 0.4f)]
+    [InlineData(1f, 0.5f, 0.8f, 0.4f, 0.2f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f)]
+    public void The_players_levels_scale_music_and_effects_apart(float music, float effects, float tune, float clip, float oneShot)
+    {
+        AudioSource tuneSource = null!, effectSource = null!;
+        using var t = new TestHost(_ =>
+        {
+            tuneSource = new GameObject("music").AddComponent<AudioSource>();
+            tuneSource.music = true;
+            effectSource = new GameObject("effects").AddComponent<AudioSource>();
+            foreach (var s in new[] { tuneSource, effectSource }) (s.clip, s.volume) = (Tune, 0.8f);
+        });
+        SoundMix.musicVolume = music;
+        SoundMix.effectsVolume = effects;
+        tuneSource.Play();
+        effectSource.Play();
+        effectSource.PlayOneShot(Tap, 0.5f);
+        t.Frames(1);
+        var sounds = t.Backend.LastFrame!.Sounds;
+        Assert.Equal((tune, clip), (sounds[0].Volume, sounds[1].Volume));
+        Assert.Equal(oneShot, Assert.Single(t.Backend.LastFrame.OneShots).Volume, 4);
+        // A new host starts at full levels until the game gives it the player's.
+        using var next = new TestHost();
+        Assert.Equal((1f, 1f), (SoundMix.musicVolume, SoundMix.effectsVolume));
+    }
 }

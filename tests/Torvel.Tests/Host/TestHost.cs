@@ -10,7 +10,7 @@ internal sealed class TestHost : IDisposable
 
     public TestHost(Action<ScreenContext>? build = null, string screen = "Test")
     {
-        Platform.UseMemoryServices(seed: 1);
+        Torvel.Data.GameRun.Reset(seed: 1);
         Host = new GameHost(Backend) { ThrowOnError = true };
         Screens.Register(screen, build ?? (_ => { }));
         Host.Start(screen);

@@ -240,8 +240,8 @@ public class MainMenuTests
     [InlineData("QuibberPlay", false)]
     public void The_sister_game_banner_opens_its_store_page_or_in_a_build_without_one_its_page_in_the_game(string button, bool configured)
     {
-        using var stores = new StoreScope(configured);
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured);
         world.StartAtMainMenu();
         world.Tap(button);
         Assert.Equal(configured ? ["https://store.test/quibber"] : [], world.Application.OpenedUrls);

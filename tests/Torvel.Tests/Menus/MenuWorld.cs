@@ -51,15 +51,13 @@ sealed class MenuWorld : IDisposable
     public void Launch()
     {
         Host?.Dispose();
-        Platform.UseMemoryServices(_seed);
+        GameRun.Reset(_seed);
         Log = new MemoryLog();
         Platform.Log = Log;
         Platform.Clock = Clock;
         Platform.Random = new SeededRandom(_seed);
         Platform.Application = Application;
-        TORVEL_DATA.ResetRunState();
         TORVEL_DATA.UseServices(Files, new FilePreferences(Files, Log), Resources, Log);
-        GameServices.UseDesktopServices();
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend) { ThrowOnError = true };
         MenuScreens.Register();

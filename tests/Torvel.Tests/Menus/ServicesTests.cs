@@ -59,8 +59,8 @@ public class ServicesTests
     [InlineData(false, "", "")]
     public void The_post_links_the_store_page_or_nothing_in_a_build_without_one(bool configured, string link, string picture)
     {
-        using var stores = new StoreScope(configured);
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured);
         var share = new ScriptedShare(ShareLinkResult.Cancel());
         GameServices.Share = share;
         world.StartAtMainMenu();
@@ -124,8 +124,8 @@ public class ServicesTests
     [InlineData(true, ShareEnd.Fail, 0)]
     public void The_desktop_share_pays_a_confirmed_post_logged_in_or_not_and_says_what_happened(bool logIn, ShareEnd end, int paid)
     {
-        using var stores = new StoreScope(configured: true);
         using var world = new MenuWorld();
+        using var stores = new StoreScope(configured: true);
         world.StartAtMainMenu();
         int coins = world.Shop.coins;
         OpenShare(world);

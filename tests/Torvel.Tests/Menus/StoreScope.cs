@@ -2,7 +2,7 @@ using Torvel.Services;
 
 namespace Torvel.Tests.Menus;
 
-/// <summary>Store addresses for one test, put back as they were when disposed.</summary>
+/// <summary>Store addresses for one test (made after the run's reset, which forgets them), put back as they were when disposed.</summary>
 sealed class StoreScope : IDisposable
 {
     public static readonly StoreAddresses Configured = new("https://store.test/torvel", "https://store.test/quibber", "https://store.test/share.png");

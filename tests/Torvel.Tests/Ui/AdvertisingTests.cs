@@ -11,8 +11,9 @@ public class AdvertisingTests
 
     static ScriptedAds Fresh(bool adsOn, bool ready)
     {
-        Platform.UseMemoryServices(3);
-        TORVEL_DATA.ResetRunState();
+        GameRun.Reset(3);
+        // A reward shows its coins on the open screen, so a host runs; the next reset forgets it.
+        _ = new GameHost(new HeadlessBackend()) { ThrowOnError = true };
         TORVEL_DATA.newPlayerData();
         TORVEL_DATA.newShopData();
         TORVEL_DATA.getShopData()!.ads_on = adsOn;

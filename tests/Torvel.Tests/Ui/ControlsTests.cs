@@ -52,8 +52,8 @@ public class ControlsTests
     [InlineData(false)]
     public void The_sister_game_banner_opens_its_store_page_or_its_page_in_the_game(bool configured)
     {
-        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
         using var game = Waiting();
+        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
         game.Press("To_Quibber");
         game.Frames(1);
         var opened = ((MemoryApplication)Platform.Application).OpenedUrls;

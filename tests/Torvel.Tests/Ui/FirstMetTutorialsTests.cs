@@ -7,11 +7,15 @@ using R = Torvel.Ui.TileRule;
 namespace Torvel.Tests.Ui;
 
 /// <summary>New kinds of tile explained the first time a player meets them, and the file that remembers it.</summary>
-public sealed class FirstMetTutorialsTests : IDisposable
+public sealed class FirstMetTutorialsTests
 {
-    public FirstMetTutorialsTests() => FirstMetTutorials.open_by_themselves = true;
-
-    public void Dispose() => FirstMetTutorials.open_by_themselves = false;
+    /// <summary>The player's game on these levels, with a data folder on disk: tutorials open by themselves.</summary>
+    static UiGame Player(List<SaveFile> levels, Action? before = null) =>
+        new(levels, realFiles: true, before: () =>
+        {
+            FirstMetTutorials.open_by_themselves = true;
+            before?.Invoke();
+        });
 
     /// <summary>The pictured layers as a level stores them: free places and turnable tiles take taps, nothing else does.</summary>
     static List<List<List<Cell>>> Stored(params string[] layers)
@@ -94,7 +98,7 @@ public sealed class FirstMetTutorialsTests : IDisposable
     public void Each_new_kind_of_tile_opens_its_panel_once_and_the_seen_file_remembers_it()
     {
         var levels = new List<SaveFile> { Level("# S> -!@ E< #", "L0"), Level("# S> |@ E< #", "L1"), Level("# S> TR@ E< #", "L2") };
-        using var game = new UiGame(levels, realFiles: true);
+        using var game = Player(levels);
         Assert.Equal(["LandscapeTutorialRotation", "LandscapeTutorialReqBlock"], OpenedWhilePlaying(game));
         Assert.Equal("LandscapeTutorialReqBlock\nLandscapeTutorialRotation\n", Seen(game));
         Assert.Equal(1, GameTime.timeScale);
@@ -117,7 +121,7 @@ public sealed class FirstMetTutorialsTests : IDisposable
     [Fact]
     public void A_panel_opened_by_its_button_counts_as_seen()
     {
-        using var game = new UiGame([Level("# S> . E< #", "L0"), Level("# S> -@ E< #", "L1")], realFiles: true);
+        using var game = Player([Level("# S> . E< #", "L0"), Level("# S> -@ E< #", "L1")]);
         game.UntilLoaded();
         Assert.Equal(["LandscapeTutorial"], OpenedWhilePlaying(game, 5));
         game.Press("tutorialRotationOn");
@@ -130,7 +134,7 @@ public sealed class FirstMetTutorialsTests : IDisposable
     [Fact]
     public void The_panel_waits_while_the_game_is_paused()
     {
-        using var game = new UiGame([Level("# S> -@ E< #", "L0")], realFiles: true);
+        using var game = Player([Level("# S> -@ E< #", "L0")]);
         game.Frames(1);
         game.Press("Pause");
         game.UntilLoaded();
@@ -144,8 +148,8 @@ public sealed class FirstMetTutorialsTests : IDisposable
     [Fact]
     public void Tools_and_scripts_that_play_levels_see_no_panel_open_by_itself()
     {
-        FirstMetTutorials.open_by_themselves = false;
         using var game = new UiGame([Level("# S> -!@ E< #", "L0")], realFiles: true);
+        Assert.False(FirstMetTutorials.open_by_themselves);
         Assert.Empty(OpenedWhilePlaying(game));
         Assert.False(File.Exists(game.Folder!.Path + TutorialsSeen.FileName));
     }
@@ -155,7 +159,7 @@ public sealed class FirstMetTutorialsTests : IDisposable
     [InlineData("LandscapeTutorialRotation\n<?xml version=\"1.0\"?>")]
     public void A_damaged_seen_file_is_moved_aside_and_begun_anew(string damaged)
     {
-        using var game = new UiGame([Level("# S> -@ E< #", "L0")], realFiles: true, before: () => File.WriteAllText(Platform.Files.PersistentDataPath + TutorialsSeen.FileName, damaged));
+        using var game = Player([Level("# S> -@ E< #", "L0")], () => File.WriteAllText(Platform.Files.PersistentDataPath + TutorialsSeen.FileName, damaged));
         Assert.Equal(["LandscapeTutorialRotation"], OpenedWhilePlaying(game));
         Assert.Equal("LandscapeTutorialRotation\n", Seen(game));
         var aside = Assert.Single(game.Folder!.Names(), n => n.StartsWith(TutorialsSeen.FileName + ".corrupt-", StringComparison.Ordinal));
@@ -166,8 +170,8 @@ public sealed class FirstMetTutorialsTests : IDisposable
     [Fact]
     public void Names_the_game_does_not_know_are_kept_and_a_failed_write_only_costs_a_second_showing()
     {
-        using var game = new UiGame([Level("# S> -@ E< #", "L0"), Level("# S> C-@ E< #", "L1")], realFiles: true,
-            before: () => File.WriteAllText(Platform.Files.PersistentDataPath + TutorialsSeen.FileName, "SomePanelOfLater\n\n"));
+        using var game = Player([Level("# S> -@ E< #", "L0"), Level("# S> C-@ E< #", "L1")],
+            () => File.WriteAllText(Platform.Files.PersistentDataPath + TutorialsSeen.FileName, "SomePanelOfLater\n\n"));
         Assert.Equal(["LandscapeTutorialRotation"], OpenedWhilePlaying(game));
         Assert.Equal("LandscapeTutorialRotation\nSomePanelOfLater\n", Seen(game));
 

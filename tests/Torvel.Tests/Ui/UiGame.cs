@@ -29,10 +29,9 @@ internal sealed class UiGame : IDisposable
 
     public UiGame(IReadOnlyList<SaveFile> levels, int active = 0, Action? before = null, bool realFiles = false, int seed = 7)
     {
-        Platform.UseMemoryServices(seed);
+        GameRun.Reset(seed);
         if (realFiles)
-            Folder = new DataFolder();
-        TORVEL_DATA.ResetRunState();
+            Folder = new DataFolder(seed);
         TORVEL_DATA.newPlayerData();
         TORVEL_DATA.newShopData();
         TORVEL_DATA.getLevelData()!.Scenes![0].levels = levels.ToList();

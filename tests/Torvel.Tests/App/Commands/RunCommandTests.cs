@@ -4,6 +4,7 @@ using Torvel.Host;
 
 namespace Torvel.Tests.App.Commands;
 
+[Collection(ProcessTables.Name)]
 public sealed class RunCommandTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("torvel-run-").FullName;

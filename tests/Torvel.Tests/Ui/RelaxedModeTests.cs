@@ -1,0 +1,71 @@
+using Torvel.Game;
+using Torvel.Host;
+using Torvel.Layouts;
+using Torvel.Menus;
+
+namespace Torvel.Tests.Ui;
+
+/// <summary>The relaxed mode on the real game screen: the level's pace as the board plays it, and the end panel's mark.</summary>
+public class RelaxedModeTests
+{
+    static void Settings(string text) =>
+        Platform.Files.WriteAllText(Platform.Files.PersistentDataPath + GameSettings.FileName, text);
+
+    [Theory]
+    // relaxed, tried out from the editor → countdown and water speed played, the end panel's mark
+    [InlineData(false, false, 1f, 1f, false)]
+    [InlineData(true, false, RelaxedMode.CountdownFactor, RelaxedMode.WaterFactor, true)]
+    [InlineData(true, true, 1f, 1f, false)]
+    public void A_relaxed_level_has_a_longer_countdown_and_slower_water_and_its_stars_are_marked(
+        bool relaxed, bool testPlay, float countdown, float water, bool marked)
+    {
+        var levels = UiGame.Levels(UiGame.Winnable);
+        levels[0].time_before_water = 4;
+        levels[0].water_speed = 0.05f;
+        using var game = new UiGame(levels, before: () =>
+        {
+            Settings(relaxed ? "relaxed=1\n" : "relaxed=0\n");
+            if (testPlay) GameManager.test_level = levels[0];
+        });
+        try
+        {
+            game.UntilLoaded();
+            Assert.Equal(4 * countdown, game.Gm.time_before_water);
+            Assert.Equal(0.05f * water, game.Gm.water_speed, 5);
+            // The countdown shown is the one played.
+            Assert.Equal(-(int)(4 * countdown), game.Gm.timer_counter);
+            game.PlayOut();
+            game.Frames(1);
+            Assert.True(game.Gm.stars > 0);
+            var mark = GameObject.Find("End_relaxed_text")!.GetComponent<Label>()!;
+            Assert.Equal((marked, RelaxedMark.Text), (mark.enabled, mark.text));
+        }
+        finally
+        {
+            GameManager.test_level = null;
+        }
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_the_settings_over_itself_and_a_change_of_pace_waits_for_the_next_level()
+    {
+        var levels = UiGame.Levels(UiGame.Winnable);
+        levels[0].time_before_water = 30;
+        using var game = new UiGame(levels);
+        game.UntilLoaded();
+        game.Press("Pause");
+        game.Press("Pause_settings");
+        Assert.True(GameObject.Find("Settings") != null);
+        game.Press("Settings_relaxed");
+        Assert.True(GameSettings.Current.relaxed);
+        Assert.Equal(30f, game.Gm.time_before_water, 0);
+        game.Press("Settings_done");
+        Assert.Null(GameObject.Find("Settings"));
+        Assert.True(GameObject.Find("Pause_panel") != null);
+        Assert.Equal(0, GameTime.timeScale);
+        game.Press("RestartLevel");
+        game.Frames(1);
+        game.UntilLoaded();
+        Assert.Equal(30f * RelaxedMode.CountdownFactor, game.Gm.time_before_water, 0);
+    }
+}
