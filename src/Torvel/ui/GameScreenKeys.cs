@@ -43,7 +43,11 @@ public sealed class GameScreenKeys : MonoBehaviour
 
     void board_keys()
     {
-        if (Input.backPressed || Input.GetKeyDown(Key.P))
+        // The editor under a test play listens to the back key's release: leave on it too, so
+        // that the editor, back in front, does not take the same key as its own.
+        if (TestPlayRoute.active && Input.backReleased)
+            leave();
+        else if (Input.GetKeyDown(Key.P) || Input.backPressed && !TestPlayRoute.active)
             press(pause_button);
         else if (Input.GetKeyDown(Key.Space))
             press(speed_up_button);
@@ -53,8 +57,8 @@ public sealed class GameScreenKeys : MonoBehaviour
 
     void pause_keys()
     {
-        if (Input.backPressed)
-            Screens.Load("Menu");
+        if (TestPlayRoute.active ? Input.backReleased : Input.backPressed)
+            leave();
         else if (Input.GetKeyDown(Key.P))
             press(resume_button);
     }
@@ -73,6 +77,13 @@ public sealed class GameScreenKeys : MonoBehaviour
             press(end_restart_button);
         else if (Input.backPressed)
             press(end_levels_button);
+    }
+
+    /// <summary>The back key's way off the game screen: back to the editor from a test play, else the "Menu" screen.</summary>
+    static void leave()
+    {
+        if (!TestPlayRoute.Leave())
+            Screens.Load("Menu");
     }
 
     static void press(Button? button)
