@@ -29,7 +29,7 @@ public static class MainGameInterfaceLayout
         keys.speed_up_button = BuildTimerControls(canvas, ui);
         keys.restart_button = BuildButtonsColumn(canvas, gm, ui);
         BuildTutorialButtons(canvas, ui);
-        (keys.pause_cover, keys.pause_button, keys.resume_button) = BuildPauseCover(canvas, ui);
+        (keys.pause_cover, keys.pause_button, keys.resume_button, keys.settings_window) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
         new GameObject("FirstMetTutorials").AddComponent<FirstMetTutorials>().pause_cover = keys.pause_cover;
         (keys.end_next_button, keys.end_restart_button, keys.end_levels_button) = BuildEndPanel(canvas, ui);
@@ -293,9 +293,9 @@ public static class MainGameInterfaceLayout
 
     /// <summary>
     /// The pause panel over a dimmed board: resume, and a row of round buttons — again, the level
-    /// list, the main menu — with room in the row for one more (the settings).
+    /// list, the main menu and the settings, which open over the pause panel.
     /// </summary>
-    static (GameObject cover, Button pause, Button resume) BuildPauseCover(GameObject canvas, UIManager ui)
+    static (GameObject cover, Button pause, Button resume, GameObject settings) BuildPauseCover(GameObject canvas, UIManager ui)
     {
         var cover = UI.CreateObject("Pause_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         cover.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.62f);
@@ -307,11 +307,13 @@ public static class MainGameInterfaceLayout
         var resume = Wide(box, "UnPause", new Vector2(180, 180), new Vector2(400, 130), "green", "RESUME", ui.UnPause, 50, "play");
         resume.onClick.AddListener(() => cover.SetActive(false), "");
 
+        var settings = SettingsPanelLayout.Build(canvas);
         var ways = new (string name, string icon, Action handler, string caption)[]
         {
             ("Pause_RestartLevel", "restart", ui.RestartLevel, "Again"),
             ("Pause_toLevelScene", "levels", ui.toLevelScene, "Levels"),
             ("Pause_toMainMenuScene", "home", ui.toMainMenuScene, "Menu"),
+            ("Pause_settings", "gear", () => settings.SetActive(true), "Settings"),
         };
         // Centred on the box; 160 apart, four fit its width.
         const float spacing = 160, size = 104;
@@ -330,11 +332,7 @@ public static class MainGameInterfaceLayout
 
         var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
-
-        // The settings open over the pause panel from its corner, clear of its row of buttons.
-        var settings = SettingsPanelLayout.Build(canvas);
-        Round(box, "Pause_settings", new Vector2(566, 54), 84, "blue", "gear", () => settings.SetActive(true));
-        return (cover, pause, resume);
+        return (cover, pause, resume, settings);
     }
 
     // ---- tutorials --------------------------------------------------------------------------

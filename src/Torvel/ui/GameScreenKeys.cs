@@ -5,11 +5,12 @@ namespace Torvel.Ui;
 
 /// <summary>
 /// The game screen's keys, each pressing the button a mouse player would, so the screen reacts
-/// the same way. On the board: Space speeds up, P pauses and resumes, R restarts, Escape pauses.
-/// On the pause panel: P resumes and Escape leaves for the "Menu" screen. On the end panel: Enter
-/// presses the next level (or Again after a loss), R restarts and Escape goes to the level list.
-/// A tutorial panel closes with Escape and takes no other key; an advert or a share sheet over
-/// the screen takes every key.
+/// the same way. On the board: Space speeds up, P pauses and resumes, R restarts, Escape pauses
+/// (in a level tried out from the editor it goes back to the editor). On the pause panel: P
+/// resumes and Escape leaves for the "Menu" screen. On the end panel: Enter presses the next level
+/// (or Again after a loss), R restarts and Escape goes to the level list. A tutorial panel, and
+/// the settings window over the pause panel, close with Escape and take no other key; an advert
+/// or a share sheet over the screen takes every key.
 /// </summary>
 public sealed class GameScreenKeys : MonoBehaviour
 {
@@ -18,6 +19,8 @@ public sealed class GameScreenKeys : MonoBehaviour
     public Button? resume_button;
     public Button? restart_button;
     public GameObject? pause_cover;
+    /// <summary>The settings window, opened over the pause panel; Escape closes it.</summary>
+    public GameObject? settings_window;
     // The end panel's own buttons.
     public Button? end_next_button;
     public Button? end_restart_button;
@@ -28,7 +31,12 @@ public sealed class GameScreenKeys : MonoBehaviour
         var ui = UIManager.instance;
         if (ui == null || over_the_screen())
             return;
-        if (ui.WinScreen_panel?.activeSelf == true)
+        if (settings_window != null && settings_window.activeSelf)
+        {
+            if (Input.backPressed)
+                settings_window.SetActive(false);
+        }
+        else if (ui.WinScreen_panel?.activeSelf == true)
             end_panel_keys();
         else if (ui.open_tutorial() != null)
         {

@@ -17,6 +17,7 @@ public class GameScreenKeysTests
         switch (state)
         {
             case "paused": game.Press("Pause"); break;
+            case "settings": game.Press("Pause"); game.Press("Pause_settings"); break;
             case "tutorial": game.Press("tutorialRotationOn"); break;
             case "won" or "lost": game.PlayOut(); break;
         }
@@ -31,6 +32,7 @@ public class GameScreenKeysTests
         var ui = game.Ui;
         var cover = ui.WinScreen_panel!.activeSelf ? "end"
             : ui.open_tutorial() != null ? "tutorial"
+            : GameObject.Find("Settings") != null ? "settings"
             : GameObject.Find("Pause_panel") != null ? "paused"
             : "board";
         var level = game.Gm.level_text_landscape!.text;
@@ -45,6 +47,8 @@ public class GameScreenKeysTests
     [InlineData("paused", Key.P, "MainGame:board:L0")]
     [InlineData("paused", Key.R, "MainGame:paused:L0")]
     [InlineData("paused", Key.Space, "MainGame:paused:L0")]
+    [InlineData("settings", Key.Escape, "MainGame:paused:L0")]
+    [InlineData("settings", Key.P, "MainGame:settings:L0")]
     [InlineData("tutorial", Key.Escape, "MainGame:board:L0")]
     [InlineData("tutorial", Key.Enter, "MainGame:tutorial:L0")]
     [InlineData("tutorial", Key.R, "MainGame:tutorial:L0")]
