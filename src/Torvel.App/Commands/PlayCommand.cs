@@ -32,6 +32,8 @@ public sealed class PlayCommand : ICommand
 
         using var host = GameStart.Open(BackendChoice.Create(options, error), options, () =>
         {
+            // A player meets each new kind of tile with its tutorial (scripts and tools do not).
+            Torvel.Ui.FirstMetTutorials.open_by_themselves = true;
             if (scene is not int s || level is not int l) return GameEntry.FirstScreen;
             if (!Screens.IsRegistered("MainGame")) throw new UsageException("this build has no game screen yet");
             TORVEL_DATA.MainMenuLoad();

@@ -29,12 +29,17 @@ public partial class EditorUIManager
         ShowCheck();
     }
 
+    (bool empty, CheckResult? result)? _shown;
+
     void ShowCheck()
     {
         if (check_line == null) return;
         var editor = EditorManager.instance;
         bool empty = editor == null || editor.grid.Count == 0;
         var result = _check.result;
+        // Written only when it changes, not every frame.
+        if (_shown is { } shown && shown.empty == empty && ReferenceEquals(shown.result, result)) return;
+        _shown = (empty, result);
         check_line.text = empty ? "Make or load a grid: this line tells whether it can be won."
             : result == null ? "Checking whether the grid can be won…"
             : Describe(result);
@@ -45,7 +50,9 @@ public partial class EditorUIManager
     public static string Describe(CheckResult r)
     {
         string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-        string stars = $"a win in {Number(r.moves)} moves scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
+        // The solver finds a win, not always the one with the fewest moves: the line says so.
+        string moves = r.moves == 1 ? "1 move" : Number(r.moves) + " moves";
+        string stars = $"the solver's win takes {moves} and scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
         return r.verdict switch
         {
             Winnability.Winnable => "Can be won: " + stars,

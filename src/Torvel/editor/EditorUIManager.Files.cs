@@ -154,7 +154,7 @@ public partial class EditorUIManager
         document = default!;
         if (!Files.Exists(path))
         {
-            Report($"No file at {FileStore.Resolve(path)}.");
+            Report($"No file at {Path.GetFullPath(FileStore.Resolve(path))}.");
             return false;
         }
         try

@@ -50,8 +50,26 @@ public partial class GeneratorScript
             ui.WeightFields().Select(f => f?.text).ToList());
     }
 
+    /// <summary>
+    /// Every input read again as its own handler reads it, so that a number typed and not yet
+    /// left (the button pressed straight from the field) counts too.
+    /// </summary>
+    void ReadInputs()
+    {
+        (TextField? field, Action read)[] inputs =
+        [
+            (input_max_depth, change_value_max_depth), (input_min_depth, change_value_min_depth),
+            (input_max_starts, change_value_max_starts), (input_max_double, change_value_max_doubles),
+            (input_max_triple, change_value_max_triples), (input_level_num_start, change_value_level_num_start),
+            (input_scene_num_start, change_value_scene_num_start), (input_amount_of_levels_to_generate, change_value_amount_of_levels),
+        ];
+        foreach (var (field, read) in inputs)
+            if (field != null) read();
+    }
+
     public void just_generate_button()
     {
+        ReadInputs();
         ReadEditorForm();
         grow_trees();
         make_level();
@@ -83,6 +101,7 @@ public partial class GeneratorScript
     public void make_maze_button()
     {
         var ui = EditorUIManager.instance;
+        ReadInputs();
         ReadEditorForm();
         if (ui != null) editor_catalogue = ui.LD;
         try

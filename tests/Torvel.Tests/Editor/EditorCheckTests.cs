@@ -32,7 +32,8 @@ public class EditorCheckTests
         var stars = new SaveFile();
         ContentBuilder.SetStars(stars, expected.EstimatedPoints);
         Assert.Equal((stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star), (result.star1, result.star2, result.star3));
-        Assert.StartsWith("Can be won: a win in " + result.moves + " moves", s.Ui.check_line!.text);
+        Assert.StartsWith($"Can be won: the solver's win takes {result.moves} move", s.Ui.check_line!.text);
+        Assert.Contains($" scores {result.points} points; star thresholds {result.star1}, {result.star2} and {result.star3}.", s.Ui.check_line.text);
 
         Assert.True(s.Ui.UseStarsButton!.gameObject.activeSelf);
         s.Click("UseSolverStars");

@@ -219,6 +219,20 @@ public class EditorWindowsTests
         Assert.Equal("Every slot of scene 6 priced at 300.", GameObject.Find("Tools_result")!.GetComponent<Label>()!.text);
     }
 
+    [Fact]
+    public void Numbers_typed_and_not_yet_left_count_when_the_batch_button_is_pressed()
+    {
+        using var s = new EditorScreen();
+        s.Click("OpenGenerator");
+        // Typed only: the fields' own end-of-edit handlers have not run.
+        s.Field("input_scene_num_start").text = "7";
+        s.Field("input_level_num_start").text = "20";
+        s.Field("input_amount_of_levels_to_generate").text = "2";
+        s.Click("make_maze_button");
+        var levels = s.ReadScene(7).levels!;
+        Assert.Equal(["Level 20", "Level 21"], levels.Skip(20).Take(2).Select(l => l.level_name));
+    }
+
     /// <summary>Each tool that replaces levels, with the scene file it would write.</summary>
     public static TheoryData<string, int> AskingTools => new()
     {
