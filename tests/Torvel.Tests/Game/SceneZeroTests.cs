@@ -2,6 +2,8 @@ using System.Globalization;
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Host.Services;
+using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.Tests.Game;
 
@@ -38,7 +40,7 @@ public class SceneZeroTests
     [MemberData(nameof(Solutions))]
     public void Each_level_is_won_with_three_stars_by_its_recorded_moves(int level, int seed, string moves)
     {
-        var result = LevelSim.Run(Shipped(), level, SimMove.Parse(moves), seed);
+        var result = LevelSession.Play(Shipped(), level, Move.Parse(moves), new() { seed = seed });
         Assert.Equal(("win", 3), (result.result, result.stars));
     }
 
@@ -51,7 +53,7 @@ public class SceneZeroTests
         Assert.Equal(Enumerable.Range(0, scene.levels.Count), solved.Order());
         // Left as it is, with the water started at once, no level is won.
         for (var level = 0; level < scene.levels.Count; level++)
-            Assert.Equal("lose", LevelSim.Run(scene, level, SimMove.Parse("speedup"), 0).result);
+            Assert.Equal("lose", LevelSession.Play(scene, level, Move.Parse("speedup")).result);
     }
 
     [Fact]
