@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Generator;
 using Torvel.Host.Services;
 using Torvel.Game;
 using Torvel.Rules;
@@ -17,12 +19,21 @@ public class SceneZeroTests
         return DataXml.ReadSceneData(text);
     }
 
-    static string SolutionsFile()
+    static string LevelsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Torvel.slnx")))
-                return Path.Combine(dir.FullName, "src", "Torvel", "levels", "solutions", "Scene_0.txt");
+                return Path.Combine(dir.FullName, "src", "Torvel", "levels");
         throw new InvalidOperationException("no repository above the test assembly");
+    }
+
+    static string SolutionsFile() => Path.Combine(LevelsFolder(), "solutions", "Scene_0.txt");
+
+    [Fact]
+    public void The_shipped_scene_is_what_its_source_builds()
+    {
+        var built = SceneSource.Parse(File.ReadAllText(Path.Combine(LevelsFolder(), "source", "Scene_0.txt")), 0);
+        Assert.Equal(Encoding.UTF8.GetString(DataXml.WriteSceneData(Shipped())), Encoding.UTF8.GetString(DataXml.WriteSceneData(built)));
     }
 
     /// <summary>"LEVEL [seed N]: MOVES" lines.</summary>
