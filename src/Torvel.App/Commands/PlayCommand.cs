@@ -31,7 +31,7 @@ public sealed class PlayCommand : ICommand
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
+        AppServices.Configure(options);
         GameEntry.RegisterScreens();
         string first = GameEntry.FirstScreen;
         if (scene is int s && level is int l)

@@ -32,7 +32,7 @@ public sealed class RunCommand : ICommand
         var lines = File.ReadAllLines(script);
 
         using var host = new GameHost(new ScriptClock(BackendChoice.Create(options, error)));
-        AppServices.Configure(options, host.Backend);
+        AppServices.Configure(options);
         GameEntry.RegisterScreens();
         var first = screen ?? GameEntry.FirstScreen;
         if (!Screens.IsRegistered(first))
