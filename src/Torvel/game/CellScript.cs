@@ -214,7 +214,7 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     {
         while (still_turning())
         {
-            var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
+            var t = Math.Clamp(Motion.Glide(GameTime.deltaTime * speed), 0f, 1f);
             var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);
             var to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotationAmount * MathF.PI / 180f);
             var q = Quaternion.Slerp(from, to, t);
@@ -241,7 +241,7 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
         var t = 0f;
         while (t < 1)
         {
-            t += GameTime.deltaTime / time;
+            t += Motion.Glide(GameTime.deltaTime / time);
             transform.position = pointA + (pointB - pointA) * Math.Min(t, 1f);
             yield return Wait.Frames(1);
         }
@@ -270,9 +270,15 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     /// <summary>The required, blocked and bonus markers stay upright while the tile turns.</summary>
     internal void keep_markers_upright()
     {
-        foreach (var marker in new[] { _required, _blocked, _bonus })
+        upright(_required);
+        upright(_blocked);
+        upright(_bonus);
+
+        static void upright(GameObject? marker)
+        {
             if (marker != null)
                 marker.transform.eulerAngles = Vector3.Zero;
+        }
     }
 
     /// <summary>

@@ -317,10 +317,11 @@ public partial class GameManager
 
         script.show_water_visual_for(cell.type, onBoardSetUp: true);
 
-        // Spin in from a random angle toward the drawn angle.
+        // Spin in from a random angle toward the drawn angle (with reduced motion, stand at it:
+        // the angle is drawn all the same, so the level's random numbers run as ever).
         var h = Random.Range(0, 360);
         var final = tile.transform.localEulerAngles;
-        tile.transform.localEulerAngles = final + new Vector3(0, 0, h);
+        tile.transform.localEulerAngles = final + new Vector3(0, 0, Motion.Sway(h));
         script.spin_in = script.StartCoroutine(RotateToChosen_pos(tile, final));
     }
 

@@ -44,7 +44,7 @@ public partial class GameManager
         // The timer's pulse lasts one frame; a tick in the step may set it again.
         timer_animation_landscape?.SetBool("playAnim", false);
 
-        var spin = 300 * GameTime.deltaTime;
+        var spin = Motion.Sway(300 * GameTime.deltaTime);
         foreach (var windmill in windmill_endings)
         {
             var e = windmill.transform.localEulerAngles;
@@ -89,7 +89,7 @@ public partial class GameManager
         while (elapsed < 1)
         {
             var e = wheel.transform.localEulerAngles;
-            wheel.transform.localEulerAngles = new Vector3(e.X, e.Y, 720 * Math.Clamp(elapsed, 0f, 1f));
+            wheel.transform.localEulerAngles = new Vector3(e.X, e.Y, Motion.Sway(720 * Math.Clamp(elapsed, 0f, 1f)));
             elapsed += GameTime.deltaTime;
             yield return Wait.EndOfFrame;
         }

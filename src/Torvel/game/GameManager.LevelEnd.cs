@@ -36,7 +36,12 @@ public partial class GameManager
     }
 
     /// <summary>Counts a level end for advertising (every seventh asks for an advert).</summary>
-    internal static void level_end_advert() => TORVEL_DATA.level_end_ad();
+    internal static void level_end_advert()
+    {
+        // A level tried out from the editor is no player's level end.
+        if (!TestPlayRoute.active)
+            TORVEL_DATA.level_end_ad();
+    }
 
     void play_one_of(List<AudioClip> clips)
     {
@@ -56,6 +61,9 @@ public partial class GameManager
     /// </summary>
     public IEnumerator TripleExpand(GameObject target, Vector3 base_scale)
     {
+        // With reduced motion the button does not pulse at all.
+        if (Motion.reduced)
+            yield break;
         foreach (var (from, to) in TripleExpandLegs)
         {
             var clock = 0f;

@@ -220,12 +220,12 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         if (instance == null)
             instance = this;
 
-        // The back key leaves for the menu at once; nothing of the attempt is stored.
-        if (Input.backReleased)
+        // The back key leaves for the menu at once (for the editor in a test play); nothing of the attempt is stored.
+        if (Input.backReleased && !Torvel.Ui.TestPlayRoute.Leave())
             Screens.Load("Menu");
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
-        var step = speed_images * GameTime.deltaTime;
+        var step = Motion.Glide(speed_images * GameTime.deltaTime);
         for (var i = 0; i < direction_image_list.Count && i < image_start_pos.Count; i++)
         {
             var t = direction_image_list[i].transform;

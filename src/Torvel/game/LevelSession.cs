@@ -82,6 +82,10 @@ public sealed class LevelSession : IDisposable
         _level = level;
 
         GameRun.Reset(options.seed);
+        // A record made fresh in memory already has the catalogue's shape: the data version's
+        // conversion would only read it back and write it again.
+        if (options.services is null)
+            Platform.Preferences.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
         options.services?.Invoke();
         Host = new GameHost(options.backend ?? new HeadlessBackend { WantsDrawList = false }) { ThrowOnError = options.throw_on_error };
         if (options.screens != null)
