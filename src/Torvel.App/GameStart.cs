@@ -27,7 +27,7 @@ internal static class GameStart
         var startUp = Task.Run(() =>
         {
             host = new GameHost(backend);
-            AppServices.Configure(options, backend);
+            AppServices.Configure(options);
             GameEntry.RegisterScreens();
             host.Start(firstScreen());
         });
