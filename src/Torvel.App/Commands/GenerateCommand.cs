@@ -34,11 +34,12 @@ public static class GenerateCommand
             long seed = o.Int("--seed", 1);
 
             var files = FileStore.ForThisMachine(o.Text("--data"));
+            if (!o.Has("--out")) AppServices.LockDataFolder(files, new FileDebugLog(files.PersistentDataPath), AppServices.ToolWait);
             var gen = new GeneratorScript(new GeneratorRandom(seed)) { files = files };
             if (o.Has("--out")) gen.scene_file_override = Path.GetFullPath(o.Text("--out")!);
             options.ApplyTo(gen);
             gen.generate_and_save_levels(scene, first, count);
-            output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {FileStore.Resolve(gen.SceneFilePath(scene))}");
+            output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {files.Resolve(gen.SceneFilePath(scene))}");
             return 0;
         }
         catch (CommandLineException e)
@@ -55,6 +56,10 @@ public static class GenerateCommand
         {
             error.WriteLine("torvel generate: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            DataFolderLock.Release();
         }
     }
 

@@ -30,8 +30,8 @@ public sealed class PlayCommand : ICommand
         if ((scene is null) != (level is null)) throw new UsageException("--scene and --level go together");
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 
+        AppServices.Configure(options, DataFolderUse.Play);
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
         GameEntry.RegisterScreens();
         string first = GameEntry.FirstScreen;
         if (scene is int s && level is int l)

@@ -31,8 +31,8 @@ public sealed class RunCommand : ICommand
         if (!File.Exists(script)) throw new UsageException($"no script file \"{script}\"");
         var lines = File.ReadAllLines(script);
 
+        AppServices.Configure(options, DataFolderUse.Play);
         using var host = new GameHost(new ScriptClock(BackendChoice.Create(options, error)));
-        AppServices.Configure(options, host.Backend);
         GameEntry.RegisterScreens();
         var first = screen ?? GameEntry.FirstScreen;
         if (!Screens.IsRegistered(first))

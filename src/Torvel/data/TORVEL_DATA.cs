@@ -289,18 +289,40 @@ public static partial class TORVEL_DATA
     /// <summary>Writes the current shop record over "Shop_data.xml".</summary>
     public static void changeShopData() => WriteStored(ShopFilePath, DataXml.WriteShopData(global_shop_data!));
 
-    static void WriteStored(string path, byte[] document)
+    /// <summary>
+    /// Writes both records as one commit: a crash or a full disk at any moment leaves both files
+    /// with the old records or both with the new, so a win is never kept without its coins nor
+    /// coins paid without the win they were paid for.
+    /// </summary>
+    public static void changePlayerAndShopData()
+    {
+        var files = new List<(string, byte[])>
+        {
+            (PlayerFilePath, DataXml.WritePlayerData(global_player_data!)),
+            (ShopFilePath, DataXml.WriteShopData(global_shop_data!)),
+        };
+        TryWrite(PlayerFilePath + " and " + ShopFileName, () => Files.WriteTogether(files));
+    }
+
+    static void WriteStored(string path, byte[] document) => TryWrite(path, () => Files.WriteAllBytes(path, document));
+
+    static void TryWrite(string what, Action write)
     {
         try
         {
-            Files.WriteAllBytes(path, document);
+            write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The record stays current in memory; the next write tries again.
-            Debug($"{path} could not be written: {e.Message}");
+            Debug($"{what} could not be written: {e.Message}");
+            SavingFailed?.Invoke(e.Message);
         }
     }
+
+    /// <summary>Told the reason whenever a save fails; the game says so to the player (once a run).</summary>
+    public static Action<string>? SavingFailed { get => Failed.Value; set => Failed.Value = value; }
+    static readonly RunLocal<Action<string>?> Failed = new(() => Torvel.Services.SaveFailureNotice.Tell);
 
     /// <summary>
     /// Rebuilds the progress record to the catalogue's shape, keeping every stored slot by scene

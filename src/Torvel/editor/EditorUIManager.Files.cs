@@ -84,7 +84,7 @@ public partial class EditorUIManager
         document = default!;
         if (!Files.Exists(path))
         {
-            Report($"No file at {FileStore.Resolve(path)}.");
+            Report($"No file at {Files.Resolve(path)}.");
             return false;
         }
         try
@@ -94,7 +94,7 @@ public partial class EditorUIManager
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {
-            Report($"{Path.GetFileName(FileStore.Resolve(path))} cannot be read ({e.Message}); it was left as it is.");
+            Report($"{Path.GetFileName(Files.Resolve(path))} cannot be read ({e.Message}); it was left as it is.");
             return false;
         }
     }
