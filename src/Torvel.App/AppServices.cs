@@ -19,8 +19,9 @@ public enum DataFolderUse
 /// <summary>Sets up the platform services of a desktop run from the command-line options.</summary>
 public static class AppServices
 {
-    /// <summary>How long a tool waits for another Torvel to let go of the data folder.</summary>
-    public static readonly TimeSpan ToolWait = TimeSpan.FromSeconds(5);
+    /// <summary>How long a tool waits for another Torvel to let go of the data folder (5 s; tests shorten it).</summary>
+    public static TimeSpan ToolWait { get => Wait.Value; set => Wait.Value = value; }
+    static readonly RunLocal<TimeSpan> Wait = new(() => TimeSpan.FromSeconds(5));
 
     public static void Configure(AppOptions options, DataFolderUse use)
     {

@@ -59,6 +59,8 @@ public partial class FileStore
         }
         catch (Exception e) when (e is not StoreStopped)
         {
+            // Nothing is renamed yet: without its record and new files the commit never was.
+            TryDelete(RecordPath);
             temps.ForEach(TryDelete);
             throw;
         }
