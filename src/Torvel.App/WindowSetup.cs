@@ -8,7 +8,7 @@ namespace Torvel.App;
 
 /// <summary>
 /// Plugs the desktop window into the executable: the raylib backend, the window options
-/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, wherever they stand), the gallery screen and
+/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, before the command word or after that of a command that opens a window), the gallery screen and
 /// command, and the script commands that report layout and state.
 /// </summary>
 public static class WindowSetup
@@ -91,11 +91,33 @@ public static class WindowSetup
         LayoutDumpPath = null;
     }
 
+    /// <summary>The commands that open a window; after any other command's word its options are its own.</summary>
+    static readonly HashSet<string> WindowCommands = new(StringComparer.Ordinal) { "play", "run", "editor", "gallery" };
+
+    /// <summary>Options before the command word that take a value, so that the value is not taken for the command.</summary>
+    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--msaa", "--layout-dump" };
+
+    /// <summary>
+    /// Takes the window options out of the arguments: before the command word always, after it only
+    /// for a command that opens a window, so that a command's own option of the same name (the
+    /// generator's --size X,Y,L) stays with the command.
+    /// </summary>
     internal static string[] TakeWindowOptions(IReadOnlyList<string> args)
     {
         var rest = new List<string>();
+        bool commandSeen = false, ownOptions = false;
         for (int i = 0; i < args.Count; i++)
         {
+            if (ownOptions)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (!commandSeen && !args[i].StartsWith("--", StringComparison.Ordinal) && (i == 0 || !ValuedOptions.Contains(args[i - 1])))
+            {
+                commandSeen = true;
+                ownOptions = !WindowCommands.Contains(args[i]);
+            }
             switch (args[i])
             {
                 case "--size":

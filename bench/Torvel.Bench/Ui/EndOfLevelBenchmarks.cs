@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Game;
+using Torvel.Rules;
 using Torvel.Host;
 using Torvel.Host.Services;
 using Torvel.Ui;

@@ -30,6 +30,8 @@ public sealed class EditorCommand : ICommand
         if (frames is { } count) host.RunFrames(count);
         else if (host.Backend is HeadlessBackend) host.RunFrames(60);
         else host.RunUntilQuit();
+        // The window closed by its own button ends the loop without closing the editor screen: keep an unsaved grid here too.
+        Torvel.Editor.EditorUIManager.instance?.KeepRecovery();
         return 0;
     }
 }

@@ -29,8 +29,9 @@ public static class EditorScriptCommands
         editor.size_row = c.Int(0);
         editor.size_col = c.Int(1);
         editor.size_layer = c.Int(2);
-        editor.clear_grid();
-        editor.make_zero_grid();
+        // As the New grid button does: one step of the history, checked at once.
+        var ui = EditorUIManager.instance ?? throw new ScriptFailure("the editor is not open");
+        ui.NewGrid();
         c.RunFrames(2);
     }
 

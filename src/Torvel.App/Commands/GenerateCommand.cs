@@ -38,9 +38,17 @@ public static class GenerateCommand
             var gen = new GeneratorScript(new GeneratorRandom(seed)) { files = files };
             if (o.Has("--out")) gen.scene_file_override = Path.GetFullPath(o.Text("--out")!);
             options.ApplyTo(gen);
-            gen.generate_and_save_levels(scene, first, count);
-            output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {files.Resolve(gen.SceneFilePath(scene))}");
-            return 0;
+            var report = gen.generate_and_save_levels(scene, first, count);
+            string path = files.Resolve(gen.SceneFilePath(scene));
+            if (report.skipped.Count == 0)
+            {
+                output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {path}");
+                return 0;
+            }
+            // A slot with no good level is a fault of the batch: say which, and fail.
+            if (report.filled.Count > 0) output.WriteLine($"wrote {report.filled.Count} of {count} levels into slots {first} to {first + count - 1} of {path}");
+            foreach (var line in report.skipped) error.WriteLine("torvel generate: " + line);
+            return 1;
         }
         catch (CommandLineException e)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Torvel.Data;
 using Torvel.Generator;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.App.Commands;
@@ -103,7 +104,7 @@ public static class LevelsCommand
         if (documents is null) return 1;
         foreach (var (scene, data) in documents)
         {
-            var levels = (data.levels ?? []).TakeWhile(l => l.level_name != LevelNames.NoData).ToList();
+            var levels = (data.levels ?? []).Where(LevelNames.IsLevel).ToList();
             if (levels.Count == 0)
             {
                 output.WriteLine($"scene {scene}: no levels");
@@ -115,11 +116,11 @@ public static class LevelsCommand
             var pieces = levels.Select(l => l.grid.Sum(x => x.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))))).ToList();
             var kinds = new (string name, int count)[]
             {
-                ("splitters", Count(c => SolverBoard.IsSplitter(c.type))),
+                ("splitters", Count(c => Pieces.IsSplitter(c.type))),
                 ("crosses", Count(c => c.type == PipeType.Cross)),
                 ("twists", Count(c => c.type is PipeType.Twist_Up_Left or PipeType.Twist_Up_Right)),
-                ("secret exits", Count(c => SolverBoard.IsSecretExit(c.type))),
-                ("containers", Count(c => SolverBoard.IsContainer(c.type))),
+                ("secret exits", Count(c => Pieces.IsSecretExit(c.type))),
+                ("containers", Count(c => Pieces.IsContainer(c.type))),
                 ("passages", Count(c => c.type is >= PipeType.Next_layer_vertical_up and <= PipeType.Next_layer_horisontal_right)),
                 ("bonus", Count(c => c.bonus)),
                 ("required", Count(c => c.required)),
@@ -140,11 +141,12 @@ public static class LevelsCommand
         if (documents is null) return 1;
 
         output.WriteLine("scene level size     pieces winnable  points stars moves   ms");
-        int failures = 0;
+        int failures = 0, checkedLevels = 0;
         foreach (var (scene, data) in documents)
         {
             var levels = data.levels ?? [];
-            int named = levels.TakeWhile(l => l.level_name != LevelNames.NoData).Count();
+            // Every named level in any slot: a batch may start at slot 10, after empty slots.
+            int named = levels.Count(LevelNames.IsLevel);
             if (scene > 0 && (named < 20 || named > 40))
             {
                 failures++;
@@ -153,7 +155,8 @@ public static class LevelsCommand
             for (int i = 0; i < levels.Count; i++)
             {
                 var level = levels[i];
-                if (level.level_name == LevelNames.NoData) break;
+                if (!LevelNames.IsLevel(level)) continue;
+                checkedLevels++;
                 var watch = Stopwatch.StartNew();
                 var solution = LevelSolver.Solve(level);
                 watch.Stop();
@@ -165,11 +168,20 @@ public static class LevelsCommand
                 string verdict = ok ? "yes"
                     : played is not null ? "LOST " + played.result
                     : solution.Verdict switch { Winnability.DependsOnChance => "chance", Winnability.Unknown => "unknown", _ => "NO" };
+                // A level the game could never decide is named as such.
+                string why = !ok && GeneratorScript.LevelProblem(level) is { } problem ? "  " + problem : "";
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.points ?? 0,7} {played?.stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}"));
+                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.points ?? 0,7} {played?.stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}{why}"));
             }
         }
-        output.WriteLine(failures == 0 ? "every level is winnable" : $"{failures} levels are not proven winnable");
+        // Nothing checked proves nothing: an empty document is no pass.
+        if (checkedLevels == 0)
+        {
+            output.WriteLine("no levels to check: every slot is empty");
+            return 1;
+        }
+        string count = checkedLevels == 1 ? "1 level checked" : $"{checkedLevels} levels checked";
+        output.WriteLine(failures == 0 ? count + ": every level is winnable" : $"{count}: {failures} levels are not proven winnable");
         return failures == 0 ? 0 : 1;
     }
 

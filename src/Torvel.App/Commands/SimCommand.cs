@@ -4,6 +4,7 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.App.Commands;
@@ -166,9 +167,9 @@ public static class LevelSim
     /// water decides the level, or as undecided after <paramref name="max_frames"/> frames.
     /// </summary>
     public static SimResult Run(SceneData scene, int level, IReadOnlyList<SimMove> moves, int seed, int max_frames = DefaultMaxFrames,
-        Action? services = null, int scene_num = 0)
+        Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
-        using var session = new LevelSession(scene, level, seed, services, scene_num);
+        using var session = new LevelSession(scene, level, seed, services, scene_num, rules_seed);
         var next = 0;
         var waiting = 0;
         while (session.Frame < max_frames)
@@ -221,9 +222,11 @@ public sealed class LevelSession : IDisposable
     /// <summary>
     /// Opens the level. The services are in memory unless <paramref name="services"/> puts others
     /// in their place (the files and preferences of a data folder); the document stands as scene
-    /// <paramref name="scene_num"/> of the catalogue.
+    /// <paramref name="scene_num"/> of the catalogue. With <paramref name="rules_seed"/> the rules
+    /// draw their random numbers from a source of their own seeded with it, apart from the
+    /// pictures' and sounds'.
     /// </summary>
-    public LevelSession(SceneData scene, int level, int seed, Action? services = null, int scene_num = 0)
+    public LevelSession(SceneData scene, int level, int seed, Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
         if (scene.levels == null || level < 0 || level >= scene.levels.Count)
             throw new UsageException($"the document has levels 0 to {(scene.levels?.Count ?? 0) - 1}");
@@ -247,6 +250,8 @@ public sealed class LevelSession : IDisposable
         Platform.Preferences.SetInt(PrefKeys.ActiveLevel, level);
 
         _host.Start("MainGame");
+        if (rules_seed is { } rules && GameManager.instance != null)
+            GameManager.instance.rules_random = new SystemRandomSource(rules);
         _speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
     }
 

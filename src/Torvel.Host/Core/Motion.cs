@@ -12,5 +12,11 @@ public static class Motion
     public static bool reduced { get => PerRun.Value; set => PerRun.Value = value; }
     static readonly RunLocal<bool> PerRun = new(() => false);
 
+    /// <summary>How far a glide goes this frame: <paramref name="step"/>, or all the way with reduced motion.</summary>
+    public static float Glide(float step) => reduced ? float.PositiveInfinity : step;
+
+    /// <summary>A turn or a swell: <paramref name="amount"/>, or nothing with reduced motion.</summary>
+    public static float Sway(float amount) => reduced ? 0 : amount;
+
     internal static void Reset() => reduced = false;
 }

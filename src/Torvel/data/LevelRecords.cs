@@ -54,6 +54,14 @@ public static class LevelNames
 {
     /// <summary>The name of a level slot that holds no level.</summary>
     public const string NoData = "No_data";
+
+    /// <summary>
+    /// True when a slot holds a level: it has a board and is not named <see cref="NoData"/>. An
+    /// empty slot may still carry a one-cell board (the generator and the shipped scenes give
+    /// their empty slots one, so that nothing that opens one runs off a list); the name decides.
+    /// </summary>
+    public static bool IsLevel(SaveFile? slot) =>
+        slot is not null && slot.level_name != NoData && slot.grid is { Count: > 0 };
 }
 
 /// <summary>

@@ -41,6 +41,7 @@ public class EditorCellScript : MonoBehaviour, ITapHandler
         if (EditorUIManager.instance?.Menu is { activeSelf: true }) return;
         if (editor.chosen_option_num < 0 || editor.chosen_option_num >= editor.pipes_option.Count) return;
 
+        editor.BeforePaint();
         SetEditingChanges(editor.pipes_option[editor.chosen_option_num]);
         editor.grid_changed = true;
         ShowPicture();

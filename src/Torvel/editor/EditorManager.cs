@@ -48,6 +48,15 @@ public class EditorManager : MonoBehaviour
     /// <summary>The tile painted last while the button is held, so a drag paints each tile once.</summary>
     EditorCellScript? _last_painted;
 
+    /// <summary>Undo and redo of strokes and of changes to the whole grid.</summary>
+    public readonly EditHistory history = new();
+
+    /// <summary>The grid as it was when the stroke under way began; null between strokes.</summary>
+    GridState? _stroke_before;
+
+    /// <summary>Called after every step the author can undo (a stroke, a new grid, an undo itself).</summary>
+    public event Action? GridEdited;
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
@@ -57,13 +66,15 @@ public class EditorManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        // However the editor closes, an unsaved grid is kept for the next start (while the form is still there to read).
+        EditorUIManager.instance?.KeepRecovery();
         if (instance == this) instance = null;
     }
 
     protected override void Update()
     {
         instance ??= this;
-        if (Input.backReleased) Screens.Load("Menu");
+        // The editor's back key is the interface controller's: it closes a window or quits, keeping the grid.
 
         for (int i = chosen_option_num; i < direction_image_list.Count && i < image_start_pos.Count; i++)
         {
@@ -73,6 +84,69 @@ public class EditorManager : MonoBehaviour
         }
 
         PaintWhileDragging();
+        if (_stroke_before != null && !Input.pointerHeld) EndStroke();
+    }
+
+    /// <summary>A tile is about to change: the first change of a stroke remembers the grid as it was.</summary>
+    public void BeforePaint() => _stroke_before ??= GridState.Of(this);
+
+    void EndStroke()
+    {
+        var before = _stroke_before!;
+        _stroke_before = null;
+        Recorded(before);
+    }
+
+    /// <summary>Makes a change of the whole grid (a new grid, a load) one step of the history.</summary>
+    public void RecordChange(Action change)
+    {
+        if (_stroke_before != null) EndStroke();
+        var before = GridState.Of(this);
+        change();
+        Recorded(before);
+    }
+
+    void Recorded(GridState before)
+    {
+        var after = GridState.Of(this);
+        if (before.SameAs(after)) return;
+        history.Record(before, after);
+        grid_changed = true;
+        GridEdited?.Invoke();
+    }
+
+    /// <summary>Takes the last step back; false when there is none.</summary>
+    public bool Undo() => Restore(history.Undo());
+
+    /// <summary>Makes the last undone step again; false when there is none.</summary>
+    public bool Redo() => Restore(history.Redo());
+
+    bool Restore(GridState? state)
+    {
+        if (state == null) return false;
+        _stroke_before = null;
+        if (grid.Count > 0 && state.SameShapeAs(GridState.Of(this)))
+        {
+            // Same shape: the tiles stay where they are (and the layer in front stays in front).
+            for (int l = 0; l < grid.Count; l++)
+                for (int c = 0; c < grid[l].Count; c++)
+                    for (int r = 0; r < grid[l][c].Count; r++)
+                    {
+                        var cell = grid[l][c][r];
+                        cell.CopyFrom(state.cells[l][c][r]);
+                        cell.avatar?.GetComponent<EditorCellScript>()?.ShowPicture();
+                    }
+        }
+        else
+        {
+            clear_grid();
+            foreach (var layer in state.cells)
+                grid.Add(layer.Select(column => column.Select(Cell.FromMapData).ToList()).ToList());
+            load_map();
+        }
+        grid_changed = true;
+        GridEdited?.Invoke();
+        return true;
     }
 
     /// <summary>

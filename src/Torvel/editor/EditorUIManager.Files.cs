@@ -42,14 +42,27 @@ public partial class EditorUIManager
         WriteCatalogue(catalogue);
     }
 
+    /// <summary>The tool's button: the catalogue file made anew, and the author told.</summary>
+    public void MakeEmptyCatalogue()
+    {
+        if (TryWrite("the catalogue file", makeZeroSaveFile))
+            Report($"The catalogue file now holds {CatalogueScenes} empty scenes.");
+    }
+
     public void getPlayerData()
     {
         if (!TryReadDocument(CatalogueFilePath, b => DataXml.ReadLevelData(b), out var catalogue)) return;
         LD = catalogue;
         LD.Scenes ??= new List<SceneData>();
-        if (LD.Scenes.Count >= CatalogueScenes) return;
+        int read = LD.Scenes.Count;
+        if (read >= CatalogueScenes)
+        {
+            Report($"Read the catalogue file: {read} scenes.");
+            return;
+        }
         while (LD.Scenes.Count < CatalogueScenes) LD.Scenes.Add(EmptyScene());
-        WriteCatalogue(LD);
+        if (TryWrite("the catalogue file", () => WriteCatalogue(LD)))
+            Report($"Read the catalogue file: {read} scenes, topped up to {CatalogueScenes} and written back.");
     }
 
     /// <summary>Reads scene file n into entry n of <see cref="LD"/>; false (and a line to the author) when it cannot.</summary>
@@ -65,6 +78,63 @@ public partial class EditorUIManager
         while (LD.Scenes.Count <= scene_num) LD.Scenes.Add(new SceneData());
         LD.Scenes[scene_num] = scene;
         return true;
+    }
+
+    /// <summary>
+    /// Reads scene n for saving into it: a scene without a file yet is a scene of empty slots to
+    /// save into; a file that does not parse is left alone and false returned.
+    /// </summary>
+    public bool ReadSceneForSaving(int scene_num)
+    {
+        if (!Files.Exists(SceneFilePath(scene_num)))
+        {
+            StartEmptyScene(scene_num);
+            return true;
+        }
+        return readSceneData(scene_num);
+    }
+
+    /// <summary>
+    /// Puts a level into a slot and writes the scene file whole. When the write fails the slot
+    /// keeps its old level, in memory as on disk, and the grid stays unsaved (and kept for the
+    /// next start).
+    /// </summary>
+    public bool SaveIntoSlot(SceneData scene, int scene_num, int slot, SaveFile level)
+    {
+        var levels = scene.levels!;
+        var old = levels[slot];
+        levels[slot] = level;
+        if (!TryWrite($"scene file {scene_num}", () => WriteScene(scene_num, scene)))
+        {
+            levels[slot] = old;
+            return false;
+        }
+        if (EditorManager.instance != null) EditorManager.instance.grid_changed = false;
+        ForgetRecovery();
+        HideList();
+        current_slot = (scene_num, slot);
+        Report($"Saved \"{level.level_name}\" into slot {slot} of scene {scene_num}.");
+        return true;
+    }
+
+    /// <summary>Ctrl+S: the grid and the form as they are now into the slot saved into or loaded from last; without one, Save… opens.</summary>
+    public void SaveToCurrentSlot()
+    {
+        if (current_slot is not { } at)
+        {
+            OpenSave();
+            Report("Choose a scene and a slot to save into; from then on Ctrl+S saves there.");
+            return;
+        }
+        var level = LevelFromForm();
+        if (level == null || !ReadSceneForSaving(at.scene)) return;
+        var levels = LD.Scenes![at.scene].levels;
+        if (levels == null || at.slot >= levels.Count)
+        {
+            Report($"Scene {at.scene} has no slot {at.slot} any more; choose one with Save….");
+            return;
+        }
+        SaveIntoSlot(LD.Scenes[at.scene], at.scene, at.slot, level);
     }
 
     /// <summary>Entry n of <see cref="LD"/> becomes a scene of 100 empty slots (the file is made at the first save).</summary>
@@ -84,7 +154,7 @@ public partial class EditorUIManager
         document = default!;
         if (!Files.Exists(path))
         {
-            Report($"No file at {Files.Resolve(path)}.");
+            Report($"No file at {Path.GetFullPath(Files.Resolve(path))}.");
             return false;
         }
         try
@@ -105,6 +175,25 @@ public partial class EditorUIManager
     public static void WriteCatalogue(LevelData catalogue) =>
         Files.WriteAllBytes(CatalogueFilePath, DataXml.WriteLevelData(catalogue));
 
+    /// <summary>
+    /// Runs a write; when the data folder refuses it (read-only, full, a folder in the file's
+    /// place), says so on the status line and returns false. Nothing the author made is dropped
+    /// because of a failed write: the grid, the form and the lists stay as they are.
+    /// </summary>
+    public bool TryWrite(string what, Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Could not write {what}: {e.Message}. Nothing is lost: the grid and the form are as they were.");
+            return false;
+        }
+    }
+
     SceneData? ActiveSceneEntry()
     {
         int n = Platform.Preferences.GetInt(PrefKeys.ActiveScene);
@@ -113,10 +202,20 @@ public partial class EditorUIManager
 
     public void getListOfMaps()
     {
-        ClearList();
         int n = Platform.Preferences.GetInt(PrefKeys.ActiveScene);
-        var levels = ActiveSceneEntry()?.levels;
-        if (levels == null || LevelButton == null || LoadBox == null) return;
+        var scene = ActiveSceneEntry();
+        if (scene == null) return;
+        int count = FillLoadList(scene, n);
+        ShowList("LOAD FROM SCENE " + n, count == 0 ? $"Scene {n} holds no levels yet." : $"{count} levels: choose one to load it into the grid.");
+    }
+
+    /// <summary>One load button per named level of <paramref name="scene"/>; returns how many.</summary>
+    int FillLoadList(SceneData scene, int scene_num)
+    {
+        ClearList();
+        var levels = scene.levels;
+        if (levels == null || LevelButton == null || LoadBox == null) return 0;
+        int count = 0;
         for (int i = 0; i < levels.Count; i++)
         {
             if (levels[i].level_name == LevelNames.NoData) continue;
@@ -124,11 +223,13 @@ public partial class EditorUIManager
             copy.SetActive(true);
             copy.name = "LoadSlot_" + i;
             var load = copy.GetComponent<LoadScriptEditor>()!;
-            load.scene_num = n;
+            load.scene_num = scene_num;
             load.level_num = i;
+            load.document = scene_num < 0 ? scene : null;
             SetLabel(copy, SlotLabel(i, levels[i].level_name));
+            count++;
         }
-        ShowList();
+        return count;
     }
 
     public void getListOfSaveButtons()
@@ -154,7 +255,7 @@ public partial class EditorUIManager
             save.level_num = i;
             save.Name = Name?.text ?? "";
         }
-        ShowList();
+        ShowList("SAVE INTO SCENE " + n, "Choose the slot to save the grid into; the level in it is replaced.");
     }
 
     /// <summary>A slot button's label: its number, then the level's name.</summary>
@@ -173,19 +274,10 @@ public partial class EditorUIManager
             GameObject.Destroy(LoadBox.transform.GetChild(i).gameObject);
     }
 
-    void ShowList()
-    {
-        if (LoadBoxScroll == null) return;
-        LoadBoxScroll.gameObject.SetActive(true);
-        LoadBoxScroll.ScrollTo(System.Numerics.Vector2.Zero);
-    }
-
-    public void HideList() => LoadBoxScroll?.gameObject.SetActive(false);
-
     public void GetClearScene_data()
     {
-        for (int n = 0; n < 50; n++) WriteScene(n, EmptyScene());
-        Report("Scene files 0 to 49 written anew, each with 100 empty slots.");
+        if (TryWrite("the scene files", () => { for (int n = 0; n < 50; n++) WriteScene(n, EmptyScene()); }))
+            Report("Scene files 0 to 49 written anew, each with 100 empty slots.");
     }
 
     // --- Between the grid and a level record ------------------------------------------------

@@ -1,6 +1,8 @@
+using System.Collections;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
+using Torvel.Ui;
 
 namespace Torvel.Editor;
 
@@ -20,43 +22,56 @@ public partial class EditorUIManager
 
     public bool test_playing;
 
-    /// <summary>A level's cells and values into the grid and the form, then its tiles (a load button's steps).</summary>
+    /// <summary>The slot the grid was last saved into or loaded from: where Ctrl+S saves.</summary>
+    public (int scene, int slot)? current_slot;
+
+    /// <summary>A level's cells and values into the grid and the form, then its tiles (a load button's steps); one step of the history.</summary>
     public void LoadLevelIntoEditor(SaveFile level)
     {
         var editor = EditorManager.instance;
         if (editor == null) return;
-        GridFromLevel(editor, level);
-        FillWeights(level.chance_parts, level.chance_parts.Count > 18 ? 24 : 18);
-        FillStars(level);
-        FillNameAndTimes(level);
-        HideList();
-        editor.load_map();
+        editor.RecordChange(() =>
+        {
+            GridFromLevel(editor, level);
+            FillWeights(level.chance_parts, level.chance_parts.Count > 18 ? 24 : 18);
+            FillStars(level);
+            FillNameAndTimes(level);
+            HideList();
+            editor.load_map();
+        });
         editor.grid_changed = false;
     }
 
-    /// <summary>The grid with the form's values, as a save button would write it now; null when a weight is wrong.</summary>
+    /// <summary>The grid with the form's values as they are now; null (and the fields marked) when a weight is wrong.</summary>
     public SaveFile? LevelFromForm()
     {
         var editor = EditorManager.instance;
         if (editor == null) return null;
         var weights = ReadWeights();
         if (weights == null) return null;
-        var file = LevelFromGrid(editor);
-        file.water_speed = FormFloat(WaterSpeed, 1);
-        file.time_before_water = FormFloat(TimeBeforeWater, 1);
-        file.start_points = FormInt(StartPoints, 1);
-        file.points_for_1_star = FormInt(PointsForStar1, 1);
-        file.points_for_2_star = FormInt(PointsForStar2, 2);
-        file.points_for_3_star = FormInt(PointsForStar3, 3);
+        var file = LevelWithFormValues(editor);
         file.chance_parts = weights;
-        file.level_name = string.IsNullOrEmpty(Name?.text) ? "default" : Name!.text;
         return file;
+    }
+
+    /// <summary>The grid and the form's values; weights that are no whole number read as 0 (for keeping and checking, not for saving).</summary>
+    SaveFile LevelWithFormValues(EditorManager editor)
+    {
+        var level = LevelFromGrid(editor);
+        level.water_speed = FormFloat(WaterSpeed, 1);
+        level.time_before_water = FormFloat(TimeBeforeWater, 1);
+        level.start_points = FormInt(StartPoints, 1);
+        level.points_for_1_star = FormInt(PointsForStar1, 1);
+        level.points_for_2_star = FormInt(PointsForStar2, 2);
+        level.points_for_3_star = FormInt(PointsForStar3, 3);
+        level.chance_parts = WeightFields().Select(f => FormInt(f, 0)).ToList();
+        level.level_name = string.IsNullOrEmpty(Name?.text) ? "default" : Name!.text;
+        return level;
     }
 
     /// <summary>
     /// Plays the grid as it stands on the game screen opened on top of the editor. Nothing is
-    /// saved and no progress is recorded; the grid is kept in the recovery file first, because
-    /// the game screen's own buttons may leave the editor.
+    /// saved and no progress is recorded; every way off the game screen comes back here.
     /// </summary>
     public void TestPlay()
     {
@@ -72,29 +87,52 @@ public partial class EditorUIManager
         KeepRecovery(force: true);
         // The game screen reads the player's records (skins, sound); load them as the menus would.
         TORVEL_DATA.MainMenuLoad();
-        GameManager.test_level = level;
+        _tried = level;
         test_playing = true;
+        CloseWindows();
         SetEditingVisible(false);
-        if (Camera.main != null) Camera.main.orthographicSize = 5;
+        OpenGameScreen();
+        Report("Test play: pause, speed up, or stop to come back to the grid.");
+    }
+
+    SaveFile? _tried;
+
+    void OpenGameScreen()
+    {
+        GameManager.test_level = _tried;
+        EditorView.Restore();
         var save = GetComponent<SaveScript>() ?? gameObject.AddComponent<SaveScript>();
         save.LoadScene("MainGame");
-        Report("Test play: pause, speed up, or stop to come back to the grid.");
+    }
+
+    /// <summary>Again on the game screen: the same grid from the start.</summary>
+    public void PlayAgain()
+    {
+        if (!test_playing) return;
+        GameTime.timeScale = 1;
+        Screens.Unload("MainGame");
+        StartCoroutine(ReopenAfterClose());
+    }
+
+    /// <summary>The closing game screen forgets the tried level; it is handed over again once that has happened.</summary>
+    IEnumerator ReopenAfterClose()
+    {
+        yield return Wait.Frames(1);
+        if (test_playing) OpenGameScreen();
     }
 
     public void StopTestPlay()
     {
         if (!test_playing) return;
         test_playing = false;
+        _tried = null;
         GameTime.timeScale = 1;
         Screens.Unload("MainGame");
         GameManager.test_level = null;
         SetEditingVisible(true);
-        if (Camera.main != null) Camera.main.orthographicSize = EditorCameraSize;
+        EditorView.Apply();
         Report("Back at the grid.");
     }
-
-    /// <summary>Half the height of the editor's view in world units: a 10 × 10 grid fits between the side panels.</summary>
-    public const float EditorCameraSize = 7;
 
     void SetEditingVisible(bool on)
     {
@@ -103,34 +141,41 @@ public partial class EditorUIManager
         TestPlayBar?.SetActive(!on);
     }
 
+    string? _recoveryFault;
+
     /// <summary>Writes the grid and form to the recovery file when they hold unsaved changes (or when asked to).</summary>
     public void KeepRecovery(bool force = false)
     {
         var editor = EditorManager.instance;
         if (editor == null || editor.grid.Count == 0 || (!force && !editor.grid_changed)) return;
-        var level = LevelFromGrid(editor);
-        level.water_speed = FormFloat(WaterSpeed, 1);
-        level.time_before_water = FormFloat(TimeBeforeWater, 1);
-        level.start_points = FormInt(StartPoints, 1);
-        level.points_for_1_star = FormInt(PointsForStar1, 1);
-        level.points_for_2_star = FormInt(PointsForStar2, 2);
-        level.points_for_3_star = FormInt(PointsForStar3, 3);
-        level.chance_parts = WeightFields().Select(f => FormInt(f, 0)).ToList();
+        var level = LevelWithFormValues(editor);
         level.level_name = Name?.text ?? "";
         var scene = new SceneData { levels = [level] };
         try
         {
             Platform.Files.WriteAllBytes(RecoveryFilePath, DataXml.WriteSceneData(scene));
+            _recoveryFault = null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Said once, not at every stroke; the grid itself is still on the screen.
             Debug.Log("The unsaved grid could not be kept: " + e.Message);
+            if (_recoveryFault != e.Message && status_line != null)
+                Report("The unsaved grid cannot be kept for the next start (" + e.Message + "): save it into a slot.");
+            _recoveryFault = e.Message;
         }
     }
 
-    public static void ForgetRecovery()
+    public void ForgetRecovery()
     {
-        if (Platform.Files.Exists(RecoveryFilePath)) Platform.Files.Delete(RecoveryFilePath);
+        try
+        {
+            if (Platform.Files.Exists(RecoveryFilePath)) Platform.Files.Delete(RecoveryFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log("The kept grid could not be removed: " + e.Message);
+        }
     }
 
     /// <summary>At start: when an unsaved grid was kept, shows the panel that offers it back.</summary>

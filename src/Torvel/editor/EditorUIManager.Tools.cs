@@ -22,7 +22,14 @@ public partial class EditorUIManager
         PipeType.Str_vertical, PipeType.Twist_Up_Left, PipeType.Twist_Up_Right,
     ];
 
-    public static bool IsFilled(SaveFile? level) => level?.grid is { Count: > 0 };
+    /// <summary>A slot holds a level (an empty slot's one-cell board does not count).</summary>
+    public static bool IsFilled(SaveFile? level) => LevelNames.IsLevel(level);
+
+    /// <summary>Writes scene n and tells the author what was done, or why it could not be written.</summary>
+    void WriteSceneAndReport(int scene_num, SceneData scene, string done)
+    {
+        if (TryWrite($"scene file {scene_num}", () => WriteScene(scene_num, scene))) Report(done);
+    }
 
     public static string NumberedName(int slot) => "LEVEL " + slot.ToString(CultureInfo.InvariantCulture);
 
@@ -31,8 +38,8 @@ public partial class EditorUIManager
     public void SplitLevelDataInto25Level()
     {
         if (LD.Scenes == null) return;
-        for (int n = 0; n < LD.Scenes.Count; n++) WriteScene(n, LD.Scenes[n]);
-        Report($"Wrote {LD.Scenes.Count} scene files from the catalogue.");
+        if (TryWrite("the scene files", () => { for (int n = 0; n < LD.Scenes.Count; n++) WriteScene(n, LD.Scenes[n]); }))
+            Report($"Wrote scene files 0 to {LD.Scenes.Count - 1} from the catalogue.");
     }
 
     public void CoinsFor25Level()
@@ -44,8 +51,8 @@ public partial class EditorUIManager
             levels[i].cost_to_open = 150;
             levels[i].level_name = NumberedName(i);
         }
-        WriteCatalogue(LD);
-        Report("Scene 15 priced at 150 a level; catalogue written.");
+        if (TryWrite("the catalogue file", () => WriteCatalogue(LD)))
+            Report("Scene 15 of the catalogue priced at 150 a level and numbered; the catalogue file is written.");
     }
 
     public void ChangeBalance()
@@ -57,30 +64,29 @@ public partial class EditorUIManager
             levels[i].cost_to_open = 150;
             levels[i].level_name = NumberedName(i);
         }
-        WriteScene(15, Scene(15)!);
-        Report("Scene 15 priced at 150 a level.");
+        WriteSceneAndReport(15, Scene(15)!, "Scene file 15 priced at 150 a level and numbered.");
     }
 
     public void CoinsForLevel(int scene_num)
     {
         if (!readSceneData(scene_num)) return;
         foreach (var level in Scene(scene_num)!.levels!) level.cost_to_open = 300;
-        WriteScene(scene_num, Scene(scene_num)!);
-        Report($"Every slot of scene {scene_num} priced at 300.");
+        WriteSceneAndReport(scene_num, Scene(scene_num)!, $"Every slot of scene {scene_num} priced at 300.");
     }
 
     public void ChangeCost(int scene_num, int cost)
     {
         if (!readSceneData(scene_num)) return;
         var levels = Scene(scene_num)!.levels!;
+        int priced = 0;
         for (int i = 0; i < 100 && i < levels.Count; i++)
         {
             if (!IsFilled(levels[i])) { levels[i].level_name = LevelNames.NoData; continue; }
             levels[i].level_name = NumberedName(i);
             levels[i].cost_to_open = cost;
+            priced++;
         }
-        WriteScene(scene_num, Scene(scene_num)!);
-        Report($"Filled levels of scene {scene_num} numbered and priced at {cost}.");
+        WriteSceneAndReport(scene_num, Scene(scene_num)!, $"The {priced} levels of scene {scene_num} are numbered and priced at {cost}; its empty slots are left as they were.");
     }
 
     public void MergeScenesTo(int scene_num)
@@ -101,10 +107,10 @@ public partial class EditorUIManager
             slots[i] = level!;
             if (even) a++; else b++;
         }
+        int placed = 0;
         for (int i = 0; i < slots.Count; i++)
-            if (IsFilled(slots[i])) slots[i].level_name = NumberedName(i);
-        WriteScene(scene_num, merged);
-        Report($"Scenes 4 and 5 interleaved into scene {scene_num}.");
+            if (IsFilled(slots[i])) { slots[i].level_name = NumberedName(i); placed++; }
+        WriteSceneAndReport(scene_num, merged, $"Scene {scene_num} now holds the {placed} levels of scenes 4 and 5, interleaved.");
     }
 
     public void MergeScenesToStartTo(int scene_num)
@@ -112,12 +118,14 @@ public partial class EditorUIManager
         if (!readSceneData(2) || !readSceneData(7)) return;
         var two = Scene(2)!.levels!;
         var seven = Scene(7)!.levels!;
+        // Which slots hold levels is decided before the names are reset: the name is what marks an empty slot.
+        int head = Math.Min(5, Math.Min(two.Count, seven.Count));
+        var filled = two.Select((level, i) => i < head ? IsFilled(seven[i]) : IsFilled(level)).ToList();
         for (int i = 0; i < 100 && i < two.Count; i++) two[i].level_name = LevelNames.NoData;
-        for (int i = 0; i < 5 && i < two.Count && i < seven.Count; i++) two[i] = seven[i];
+        for (int i = 0; i < head; i++) two[i] = seven[i];
         for (int i = 0; i < two.Count; i++)
-            if (IsFilled(two[i])) two[i].level_name = NumberedName(i);
-        WriteScene(scene_num, Scene(2)!);
-        Report($"The first five levels of scene 7 put at the head of scene 2, written as scene {scene_num}.");
+            two[i].level_name = filled[i] ? NumberedName(i) : LevelNames.NoData;
+        WriteSceneAndReport(scene_num, Scene(2)!, $"Scene 2 headed by the first {head} levels of scene 7, written as scene file {scene_num}.");
     }
 
     public void random_button() => MergeScenesToStartTo(2);
@@ -129,8 +137,9 @@ public partial class EditorUIManager
         int filled = 0;
         foreach (var level in Scene(scene_num)!.levels!)
         {
+            // An empty slot stays empty: its one-cell board is no level to fill.
+            if (!IsFilled(level)) continue;
             var grid = level.grid;
-            if (grid == null || grid.Count == 0) continue;
             int columns = grid[0].Count;
             int rows = columns > 0 ? grid[0][0].Count : 0;
             foreach (var layer in grid)
@@ -145,7 +154,6 @@ public partial class EditorUIManager
                         filled++;
                     }
         }
-        WriteScene(scene_num, Scene(scene_num)!);
-        Report($"{filled} free places of scene {scene_num} filled with random turnable pieces.");
+        WriteSceneAndReport(scene_num, Scene(scene_num)!, $"{filled} free places of the levels of scene {scene_num} filled with random turnable pieces.");
     }
 }

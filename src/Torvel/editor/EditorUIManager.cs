@@ -2,6 +2,7 @@ using System.Globalization;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
+using Torvel.Ui;
 
 namespace Torvel.Editor;
 
@@ -38,11 +39,21 @@ public partial class EditorUIManager : MonoBehaviour
     /// <summary>The line under the grid that tells the author what went wrong (and what went right).</summary>
     public Label? status_line;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        TestPlayRoute.back_to_editor = StopTestPlay;
+        TestPlayRoute.play_again = PlayAgain;
+    }
 
     protected override void OnDestroy()
     {
+        // Whatever closes the editor, an unsaved grid is kept for the next start.
+        KeepRecovery();
+        _check.Forget();
         if (instance == this) instance = null;
+        if (TestPlayRoute.back_to_editor == StopTestPlay) TestPlayRoute.back_to_editor = null;
+        if (TestPlayRoute.play_again == PlayAgain) TestPlayRoute.play_again = null;
     }
 
     protected override void Start()
@@ -56,29 +67,65 @@ public partial class EditorUIManager : MonoBehaviour
                 editor.size_row = (int)rows_slider.value;
                 editor.size_col = (int)(colomn_slider?.value ?? 0);
             }
+            editor.GridEdited += GridEdited;
         }
-        if (!Files.Exists(CatalogueFilePath)) makeZeroSaveFile();
+        // A data folder that cannot be written must not stop the editor: the author is told, and
+        // every later write says again whether it worked.
+        if (!Files.Exists(CatalogueFilePath)) TryWrite("the catalogue file", makeZeroSaveFile);
         setEmptyLevelData();
         OfferRecovery();
+        ShowCheck();
     }
 
     protected override void Update()
     {
         instance ??= this;
-        if (Input.backHeld)
-        {
-            // The editor quits while the back key is held; an unsaved grid is kept for the next start.
-            KeepRecovery();
-            Platform.Application.Quit();
-        }
+        if (test_playing) return;
+        if (BackKeyPressed()) Back();
+        ReadShortcuts();
+        UpdateCheck();
     }
 
-    /// <summary>Shows a line to the author and writes it to the debug log.</summary>
+    bool _backHandled;
+
+    /// <summary>
+    /// True once per press of the back key, however long it is held: a press and release within
+    /// one frame counts as much as a key held for seconds.
+    /// </summary>
+    bool BackKeyPressed()
+    {
+        bool down = Input.backPressed || Input.backHeld || Input.backReleased;
+        if (!down)
+        {
+            _backHandled = false;
+            return false;
+        }
+        if (_backHandled) return false;
+        _backHandled = !Input.backReleased || Input.backHeld;
+        return true;
+    }
+
+    /// <summary>The back key: closes the window in front; with none open, quits, keeping an unsaved grid.</summary>
+    public void Back()
+    {
+        if (CloseTopWindow()) return;
+        KeepRecovery();
+        Platform.Application.Quit();
+    }
+
+    /// <summary>Shows a line to the author (on the status line and on the open window's own line) and writes it to the debug log.</summary>
     public void Report(string message)
     {
         Debug.Log(message);
         if (status_line != null) status_line.text = message;
+        foreach (var (window, line) in _result_lines)
+            if (window.activeSelf) line.text = message;
     }
+
+    readonly List<(GameObject window, Label line)> _result_lines = new();
+
+    /// <summary>A window's own result line: while the window is open, every report shows there too.</summary>
+    public void AddResultLine(GameObject window, Label line) => _result_lines.Add((window, line));
 
     // --- Sliders ---------------------------------------------------------------------------
 
@@ -105,6 +152,55 @@ public partial class EditorUIManager : MonoBehaviour
 
     /// <summary>A slider's value as text: a whole value shows without decimals.</summary>
     public static string SliderText(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // --- The grid as a whole ------------------------------------------------------------------
+
+    /// <summary>A new empty grid of the sliders' size in place of the one shown; one step of the history.</summary>
+    public void NewGrid()
+    {
+        var editor = EditorManager.instance;
+        if (editor == null) return;
+        HideList();
+        editor.RecordChange(() =>
+        {
+            editor.clear_grid();
+            editor.make_zero_grid();
+        });
+        Report($"A new grid of {editor.size_col} × {editor.size_row} tiles in {editor.size_layer} layers.");
+    }
+
+    /// <summary>Takes every tile away; Undo brings them back.</summary>
+    public void ClearGrid()
+    {
+        var editor = EditorManager.instance;
+        if (editor == null) return;
+        editor.RecordChange(editor.clear_grid);
+        Report("The grid is cleared (Undo brings it back).");
+    }
+
+    public void Undo()
+    {
+        var editor = EditorManager.instance;
+        if (editor == null) return;
+        Report(editor.Undo() ? $"Undone ({editor.history.UndoCount} more to undo)." : "Nothing to undo.");
+    }
+
+    public void Redo()
+    {
+        var editor = EditorManager.instance;
+        if (editor == null) return;
+        Report(editor.Redo() ? $"Redone ({editor.history.RedoCount} more to redo)." : "Nothing to redo.");
+    }
+
+    /// <summary>After each step of the history: keep the grid safe and check it again.</summary>
+    void GridEdited()
+    {
+        KeepRecovery();
+        _check.Invalidate();
+    }
+
+    /// <summary>A field the checker reads was edited: check the grid again.</summary>
+    public void FormChanged() => _check.Invalidate();
 
     // --- The cycling palette slot ----------------------------------------------------------
 

@@ -43,13 +43,7 @@ public class SaveScript : MonoBehaviour
         file.points_for_3_star = PointsForStar3;
         file.chance_parts = weights;
         file.level_name = Name;
-        scene.levels[level_num] = file;
-
-        EditorUIManager.WriteScene(scene_num, scene);
-        editor.grid_changed = false;
-        EditorUIManager.ForgetRecovery();
-        ui.HideList();
-        ui.Report($"Saved \"{Name}\" into slot {level_num} of scene {scene_num}.");
+        ui.SaveIntoSlot(scene, scene_num, level_num, file);
     }
 
     /// <summary>Opens a screen on top of the ones already open, without waiting for it.</summary>
@@ -61,6 +55,8 @@ public class LoadScriptEditor : MonoBehaviour
 {
     public LevelData? LD;
     public int scene_num, level_num;
+    /// <summary>A level document from the maps folder to load from instead of a scene of the catalogue.</summary>
+    public SceneData? document;
 
     public void LoadGame()
     {
@@ -68,10 +64,14 @@ public class LoadScriptEditor : MonoBehaviour
         var editor = EditorManager.instance;
         if (ui == null || editor == null) return;
         LD = ui.LD;
-        var levels = LD.Scenes != null && scene_num >= 0 && scene_num < LD.Scenes.Count ? LD.Scenes[scene_num].levels : null;
+        var levels = document?.levels
+            ?? (LD.Scenes != null && scene_num >= 0 && scene_num < LD.Scenes.Count ? LD.Scenes[scene_num].levels : null);
         if (levels == null || level_num < 0 || level_num >= levels.Count) return;
         ui.LoadLevelIntoEditor(levels[level_num]);
-        ui.Report($"Loaded \"{levels[level_num].level_name}\" from slot {level_num} of scene {scene_num}.");
+        // A level from a scene is saved back into its slot by Ctrl+S; one from the maps folder has no slot.
+        ui.current_slot = document == null ? (scene_num, level_num) : null;
+        string from = document == null ? $"slot {level_num} of scene {scene_num}" : "the maps folder";
+        ui.Report($"Loaded \"{levels[level_num].level_name}\" from {from}.");
     }
 }
 
@@ -103,9 +103,7 @@ public class SaveSceneEditor : MonoBehaviour
         Platform.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
         var ui = EditorUIManager.instance;
         if (ui == null) return;
-        // A scene without a file yet is a scene of empty slots to save into; a broken file is left alone.
-        if (!Platform.Files.Exists(EditorUIManager.SceneFilePath(scene_num))) ui.StartEmptyScene(scene_num);
-        else if (!ui.readSceneData(scene_num)) return;
+        if (!ui.ReadSceneForSaving(scene_num)) return;
         ui.getListOfSaveButtons();
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
-using Torvel.Ui;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
@@ -61,48 +61,60 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
         start_position = transform.position;
     }
 
-    /// <summary>The player tapped the tile.</summary>
+    /// <summary>The player tapped the tile: the rules make the move, and report a turn or a placement back.</summary>
     public void OnTap()
     {
-        var gm = GameManager.instance;
-        if (gm == null || !takes_moves(gm))
-            return;
+        GameManager.instance?.apply(new Move.Tap(me.layer, me.row, me.colomn));
+    }
 
-        // A tap on a source ends the countdown at once.
-        if (me.start)
+    /// <summary>
+    /// The player right-clicked the tile: the rules turn a turnable piece a quarter turn the other
+    /// way, counter-clockwise, and report it back. Other tiles ignore it.
+    /// </summary>
+    public void OnSecondaryTap()
+    {
+        GameManager.instance?.apply(new Move.TurnBack(me.layer, me.row, me.colomn));
+    }
+
+    /// <summary>
+    /// The rules turned the tile's piece a quarter clockwise, or counter-clockwise when
+    /// <paramref name="back"/> (or refused to, for a piece that cannot turn, whose picture turns
+    /// all the same): the picture turns toward its new angle, the short way, in one animation. A
+    /// move made in the spin's last moments ends the spin, or the spin would turn the tile back to
+    /// the old piece's angle.
+    /// </summary>
+    internal void show_turn(bool refused, bool back)
+    {
+        if (refused)
+            Debug.Log("bug in cell script");
+        stop_spin_in();
+        var n = rot_counter;
+        degree = -90 * n;
+        if (back)
         {
-            UIManager.instance?.SpeedUpButton();
-            return;
+            rot_counter = n - 1;
+            StartCoroutine(RotateBackOnce(-90 * (n - 1)));
         }
-
-        // A move made in the spin's last moments ends the spin, or the spin would turn the tile
-        // back to the old piece's angle.
-        if (me.rotateble_only || me.rotateble)
+        else
         {
-            stop_spin_in();
-            rotate(me.type);
-            var n = rot_counter;
             rot_counter = n + 1;
-            degree = -90 * n;
             StartCoroutine(RotateOnce(-90 * (n + 1)));
-            return;
         }
+    }
 
-        var chosen = gm.chosen_option_num;
-        if (chosen < 0 || chosen >= gm.pipes_option.Count)
-            return;
-        var piece = gm.pipes_option[chosen];
-        if (piece == PipeType.Empty)
+    /// <summary>
+    /// The rules dropped the piece of queue slot <paramref name="slot"/> on the tile: it takes the
+    /// slot's skin, its picture and water part, and glides in from under the slot's image.
+    /// </summary>
+    internal void show_placed(int slot)
+    {
+        var gm = GameManager.instance;
+        if (gm == null)
             return;
         stop_spin_in();
-
-        // Replacing a piece costs points; a free place does not.
-        if (me.type != PipeType.Empty && gm.points >= 1)
-            gm.RemovePoints(50, transform.position);
-
-        me.type = piece;
+        var piece = me.type;
         var skins = gm.skin_slots();
-        me.sprite_num = skins[chosen];
+        me.sprite_num = skins[slot];
 
         show_water_visual_for(piece, onBoardSetUp: false);
 
@@ -115,34 +127,11 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
         if (runs_left_right(piece) && WaterFlow != null)
             WaterFlow.transform.eulerAngles = new Vector3(0, 0, 90);
 
-        var from = chosen < gm.direction_image_list.Count
-            ? GameManager.queue_image_world_position(gm.direction_image_list[chosen], start_position.Z)
+        var from = slot < gm.direction_image_list.Count
+            ? GameManager.queue_image_world_position(gm.direction_image_list[slot], start_position.Z)
             : transform.position;
         StartCoroutine(MoveFromTo(from, start_position, 0.25f));
-
-        add_new_random_option();
     }
-
-    /// <summary>
-    /// The player right-clicked the tile: a turnable piece turns a quarter turn the other way,
-    /// counter-clockwise (three quarter-turn successors, one animation). Other tiles ignore it.
-    /// </summary>
-    public void OnSecondaryTap()
-    {
-        var gm = GameManager.instance;
-        if (gm == null || !takes_moves(gm) || !(me.rotateble_only || me.rotateble))
-            return;
-        stop_spin_in();
-        for (var i = 0; i < 3; i++)
-            rotate(me.type);
-        var n = rot_counter;
-        rot_counter = n - 1;
-        degree = -90 * n;
-        StartCoroutine(RotateBackOnce(-90 * (n - 1)));
-    }
-
-    /// <summary>Not an unchangeable tile, a paused game, a decided level or a board still being built.</summary>
-    bool takes_moves(GameManager gm) => me.clickable && GameTime.timeScale != 0 && !gm._win && gm.level_loading;
 
     /// <summary>The pieces whose main channel runs left to right: their water visual lies across.</summary>
     internal static bool runs_left_right(PipeType type) => type is PipeType.End_horisontal_left
@@ -200,12 +189,12 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     /// <summary>Sets the cell's piece to its quarter-turn successor.</summary>
     public void rotate(PipeType type)
     {
-        if (!PieceKinds.CanTurn(type))
+        if (!Pieces.CanTurn(type))
         {
             Debug.Log("bug in cell script");
             return;
         }
-        me.type = PieceKinds.Successor(type);
+        me.type = Pieces.Successor(type);
     }
 
     /// <summary>
@@ -225,7 +214,7 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     {
         while (still_turning())
         {
-            var t = Math.Clamp(GameTime.deltaTime * speed, 0f, 1f);
+            var t = Math.Clamp(Motion.Glide(GameTime.deltaTime * speed), 0f, 1f);
             var from = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, transform.localEulerAngles.Z * MathF.PI / 180f);
             var to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotationAmount * MathF.PI / 180f);
             var q = Quaternion.Slerp(from, to, t);
@@ -252,7 +241,7 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
         var t = 0f;
         while (t < 1)
         {
-            t += GameTime.deltaTime / time;
+            t += Motion.Glide(GameTime.deltaTime / time);
             transform.position = pointA + (pointB - pointA) * Math.Min(t, 1f);
             yield return Wait.Frames(1);
         }

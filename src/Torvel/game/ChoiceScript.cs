@@ -18,6 +18,6 @@ public class ChoiceScript : MonoBehaviour
     protected override void Update()
     {
         if (transform.position != target)
-            transform.position = GameManager.move_towards(transform.position, target, speed * GameTime.deltaTime);
+            transform.position = GameManager.move_towards(transform.position, target, Motion.Glide(speed * GameTime.deltaTime));
     }
 }

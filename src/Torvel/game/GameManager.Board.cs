@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
@@ -43,28 +44,19 @@ public partial class GameManager
             return false;
         }
 
-        set_dispersion(level);
+        rules.load(level);
 
-        var (layers, rows, cols) = level.Size;
-        make_zero_grid(layers, rows, cols);
-        for (var l = 0; l < layers; l++)
-            for (var r = 0; r < rows; r++)
-                for (var c = 0; c < cols; c++)
-                    grid[l][r][c].CopyFrom(level.grid[l][r][c]);
+        // The settings' relaxed mode may slow the water and lengthen the countdown.
+        var (speed, countdown) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
+        rules.set_pace(speed, countdown);
 
-        (water_speed, time_before_water) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
+        // Copies of the level's parameters that play does not use.
         background_num = level.background_num;
         details_count = level.details_count;
-        points_for_1_star = level.points_for_1_star;
-        points_for_2_star = level.points_for_2_star;
-        points_for_3_star = level.points_for_3_star;
         start_points = level.start_points;
         bonus_on = level.bonus_on;
         bonus_time = level.bonus_time;
         dispersion_bonus_time = level.dispersion_bonus_time;
-
-        // Truncated toward zero: 5.0 gives −5, 2.7 gives −2.
-        timer_counter = -(int)time_before_water;
 
         if (level_text_landscape != null)
             level_text_landscape.text = level.level_name ?? "";
@@ -162,21 +154,7 @@ public partial class GameManager
     ];
 
     /// <summary>Appends <paramref name="size_layer"/> layers of new cells to the grid.</summary>
-    public void make_zero_grid(int size_layer, int size_row, int size_col)
-    {
-        for (var l = 0; l < size_layer; l++)
-        {
-            var layer = new List<List<Cell>>(size_row);
-            for (var r = 0; r < size_row; r++)
-            {
-                var row = new List<Cell>(size_col);
-                for (var c = 0; c < size_col; c++)
-                    row.Add(new Cell());
-                layer.Add(row);
-            }
-            grid.Add(layer);
-        }
-    }
+    public void make_zero_grid(int size_layer, int size_row, int size_col) => rules.make_zero_grid(size_layer, size_row, size_col);
 
     /// <summary>Destroys the tile of every cell, then empties the grid.</summary>
     public void clear_grid()
@@ -240,7 +218,7 @@ public partial class GameManager
     /// </summary>
     public IEnumerator load_random_map()
     {
-        req_counter = 0;
+        var remaining = rules.begin_set_up();
         var rows = board_rows;
         var cols = board_cols;
         var m = rows == 0 && cols == 0 ? 8f : multiplyer_for(rows, cols);
@@ -253,18 +231,6 @@ public partial class GameManager
                 template.transform.localScale = new Vector3(z * m, z * m, z);
             }
 
-        var remaining = new List<Cell>();
-        for (var l = 0; l < grid.Count; l++)
-            for (var r = 0; r < grid[l].Count; r++)
-                for (var c = 0; c < grid[l][r].Count; c++)
-                {
-                    var cell = grid[l][r][c];
-                    cell.layer = l;
-                    cell.row = r;
-                    cell.colomn = c;
-                    remaining.Add(cell);
-                }
-
         while (remaining.Count > 0)
         {
             var index = Random.Range(0, remaining.Count);
@@ -274,11 +240,9 @@ public partial class GameManager
             yield return Wait.EndOfFrame;
         }
 
-        game_loaded = true;
-        level_loading = true;
+        rules.board_complete(GameTime.time);
         active_layer = 1;
         change_layers();
-        time_loaded = GameTime.time;
         if (audio_source != null && start_sound.Count > 0)
         {
             audio_source.clip = start_sound[Random.Range(0, start_sound.Count)];
@@ -315,56 +279,33 @@ public partial class GameManager
         tile.transform.localEulerAngles = new Vector3(0, 0, global_sprite_rotation);
         reset_roll_counter(tile, global_sprite_rotation);
 
-        if (cell.start)
+        // The rules' part: stray source and drain marks go, turnable cells become clickable,
+        // drains and required cells are counted.
+        rules.set_up_cell(cell);
+
+        if (cell.start && wheel_prefab != null)
         {
-            if (PipeTypes.IsStart(cell.type))
-            {
-                cell.clickable = true;
-                if (wheel_prefab != null)
-                {
-                    var wheel = Instantiate(wheel_prefab, tile.transform);
-                    wheel.transform.localPosition = new Vector3(0, 0, -0.1f);
-                    keep_template_scale(wheel, wheel_prefab, tile);
-                    wheels.Add(wheel);
-                }
-            }
-            else
-                cell.start = false;
+            var wheel = Instantiate(wheel_prefab, tile.transform);
+            wheel.transform.localPosition = new Vector3(0, 0, -0.1f);
+            keep_template_scale(wheel, wheel_prefab, tile);
+            wheels.Add(wheel);
         }
 
-        if (cell.end)
+        if (cell.end && windmill_prefab != null)
         {
-            if (PipeTypes.IsEnd(cell.type))
-            {
-                endings.Add(cell);
-                if (windmill_prefab != null)
-                {
-                    var windmill = Instantiate(windmill_prefab, tile.transform);
-                    windmill.transform.localPosition = new Vector3(0, 0, 0.1f);
-                    keep_template_scale(windmill, windmill_prefab, tile);
-                    script._windmill = windmill;
-                }
-            }
-            else
-                cell.end = false;
+            var windmill = Instantiate(windmill_prefab, tile.transform);
+            windmill.transform.localPosition = new Vector3(0, 0, 0.1f);
+            keep_template_scale(windmill, windmill_prefab, tile);
+            script._windmill = windmill;
         }
 
         if (cell.rotateble)
-        {
             script._roll?.SetActive(true);
-            cell.clickable = true;
-        }
         else if (cell.rotateble_only)
-        {
             script._rotatable_only?.SetActive(true);
-            cell.clickable = true;
-        }
 
         if (cell.required)
-        {
             script._required?.SetActive(true);
-            req_counter++;
-        }
 
         if (!cell.clickable && !cell.end && !cell.start && cell.type != PipeType.Wall && !cell.required)
             script._blocked?.SetActive(true);
@@ -376,10 +317,11 @@ public partial class GameManager
 
         script.show_water_visual_for(cell.type, onBoardSetUp: true);
 
-        // Spin in from a random angle toward the drawn angle.
+        // Spin in from a random angle toward the drawn angle (with reduced motion, stand at it:
+        // the angle is drawn all the same, so the level's random numbers run as ever).
         var h = Random.Range(0, 360);
         var final = tile.transform.localEulerAngles;
-        tile.transform.localEulerAngles = final + new Vector3(0, 0, h);
+        tile.transform.localEulerAngles = final + new Vector3(0, 0, Motion.Sway(h));
         script.spin_in = script.StartCoroutine(RotateToChosen_pos(tile, final));
     }
 

@@ -1,10 +1,12 @@
 using Torvel.Data;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
 /// <summary>
-/// Which neighbours a piece's openings lead to. Neither query looks at water, flags or the
-/// neighbour's own piece: whether two cells really join is decided by the caller, which asks both.
+/// Which neighbours a piece's openings lead to, as the board of the rules answers it. Neither
+/// query looks at water, flags or the neighbour's own piece: whether two cells really join is
+/// decided by the caller, which asks both.
 /// </summary>
 public partial class GameManager
 {
@@ -15,15 +17,9 @@ public partial class GameManager
     /// </summary>
     public List<Cell> list_of_cells_match_pipetype(Cell pipe, bool mebius)
     {
-        var sides = PipeOpenings.Of(pipe.type);
-        if (sides == PipeSides.Dead)
-            return new List<Cell> { DeadCell };
-        return get_pipe_connections(pipe, mebius,
-            right: (sides & PipeSides.Right) != 0,
-            left: (sides & PipeSides.Left) != 0,
-            up: (sides & PipeSides.Up) != 0,
-            down: (sides & PipeSides.Down) != 0,
-            next_layer: (sides & PipeSides.NextLayer) != 0);
+        var result = new List<Cell>(4);
+        rules.board.Openings(pipe, pipe.type, mebius, result);
+        return result;
     }
 
     /// <summary>
@@ -35,95 +31,10 @@ public partial class GameManager
     /// </summary>
     public List<Cell> get_pipe_connections(Cell pipe, bool mebius, bool right, bool left, bool up, bool down, bool next_layer)
     {
+        var sides = (up ? PipeSides.Up : 0) | (down ? PipeSides.Down : 0) | (right ? PipeSides.Right : 0)
+            | (left ? PipeSides.Left : 0) | (next_layer ? PipeSides.NextLayer : 0);
         var result = new List<Cell>(4);
-        var layer = grid[pipe.layer];
-        var rows = grid[0].Count;
-        var cols = grid[0][0].Count;
-
-        if (up)
-        {
-            if (pipe.colomn + 1 < cols)
-                result.Add(layer[pipe.row][pipe.colomn + 1]);
-            else
-                result.Add(mebius ? layer[pipe.row][0] : DeadCell);
-        }
-        if (down)
-        {
-            if (pipe.colomn > 0)
-                result.Add(layer[pipe.row][pipe.colomn - 1]);
-            else
-                result.Add(mebius ? layer[pipe.row][layer[pipe.row].Count - 1] : DeadCell);
-        }
-        if (right)
-        {
-            if (pipe.row + 1 < rows)
-                result.Add(layer[pipe.row + 1][pipe.colomn]);
-            else
-                result.Add(mebius ? layer[0][pipe.colomn] : DeadCell);
-        }
-        if (left)
-        {
-            if (pipe.row > 0)
-                result.Add(layer[pipe.row - 1][pipe.colomn]);
-            else
-                result.Add(mebius ? layer[layer.Count - 1][pipe.colomn] : DeadCell);
-        }
-        if (next_layer)
-        {
-            if (pipe.layer > 0)
-                result.Add(grid[pipe.layer - 1][pipe.row][pipe.colomn]);
-            if (pipe.layer + 1 < grid.Count)
-                result.Add(grid[pipe.layer + 1][pipe.row][pipe.colomn]);
-        }
+        rules.board.Neighbours(pipe, mebius, sides, result);
         return result;
     }
-}
-
-/// <summary>The sides a piece opens: up, down, right, left and the neighbouring layers.</summary>
-[Flags]
-public enum PipeSides
-{
-    None = 0,
-    Up = 1,
-    Down = 2,
-    Right = 4,
-    Left = 8,
-    NextLayer = 16,
-    /// <summary>A wall or a free place: it answers the dead cell instead of any side.</summary>
-    Dead = 32,
-
-    Vertical = Up | Down,
-    Horizontal = Right | Left,
-    All = Up | Down | Right | Left,
-}
-
-/// <summary>The table of open sides of every piece.</summary>
-public static class PipeOpenings
-{
-    /// <summary>The sides <paramref name="type"/> opens; editor brushes open none.</summary>
-    public static PipeSides Of(PipeType type) => type switch
-    {
-        PipeType.Str_vertical or PipeType.Str_vertical_container => PipeSides.Vertical,
-        PipeType.Str_horisontal or PipeType.Str_horisontal_container => PipeSides.Horizontal,
-        PipeType.Turn_UpRight => PipeSides.Up | PipeSides.Right,
-        PipeType.Turn_UpLeft => PipeSides.Up | PipeSides.Left,
-        PipeType.Turn_DownRight => PipeSides.Down | PipeSides.Right,
-        PipeType.Turn_DownLeft => PipeSides.Down | PipeSides.Left,
-        // Twists and the cross open all four sides; the flow picks the two a stream uses.
-        PipeType.Twist_Up_Right or PipeType.Twist_Up_Left or PipeType.Cross or PipeType.Split_Cross => PipeSides.All,
-        PipeType.SecretExit_Right or PipeType.Split_Right => PipeSides.Vertical | PipeSides.Right,
-        PipeType.SecretExit_Left or PipeType.Split_Left => PipeSides.Vertical | PipeSides.Left,
-        PipeType.SecretExit_Up or PipeType.Split_Up => PipeSides.Horizontal | PipeSides.Up,
-        PipeType.SecretExit_Down or PipeType.Split_Down => PipeSides.Horizontal | PipeSides.Down,
-        PipeType.Start_vertical_up or PipeType.End_vertical_up => PipeSides.Up,
-        PipeType.Start_vertical_down or PipeType.End_vertical_down => PipeSides.Down,
-        PipeType.Start_horisontal_right or PipeType.End_horisontal_right => PipeSides.Right,
-        PipeType.Start_horisontal_left or PipeType.End_horisontal_left => PipeSides.Left,
-        PipeType.Next_layer_vertical_up => PipeSides.Up | PipeSides.NextLayer,
-        PipeType.Next_layer_vertical_down => PipeSides.Down | PipeSides.NextLayer,
-        PipeType.Next_layer_horisontal_right => PipeSides.Right | PipeSides.NextLayer,
-        PipeType.Next_layer_horisontal_left => PipeSides.Left | PipeSides.NextLayer,
-        PipeType.Wall or PipeType.Empty => PipeSides.Dead,
-        _ => PipeSides.None,
-    };
 }

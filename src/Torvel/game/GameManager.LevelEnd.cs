@@ -17,8 +17,7 @@ public partial class GameManager
         UIManager.instance?.savePlayerProgress();
         level_end_advert();
         play_one_of(win_sound);
-        notUsedPipes_minusPoints();
-        stars = stars_for(points, points_for_2_star, points_for_3_star);
+        rules.score_win();
         yield return Wait.Seconds(1);
         UIManager.instance?.WinScreen();
         canvas_for_points?.SetActive(false);
@@ -30,15 +29,19 @@ public partial class GameManager
         level_end_advert();
         play_one_of(lose_sound);
         UIManager.instance?.LandscapeNextLevel?.SetActive(false);
-        points = 0;
-        stars = 0;
+        rules.score_loss();
         yield return Wait.Seconds(2.5f);
         UIManager.instance?.LoseScreen();
         canvas_for_points?.SetActive(false);
     }
 
     /// <summary>Counts a level end for advertising (every seventh asks for an advert).</summary>
-    internal static void level_end_advert() => TORVEL_DATA.level_end_ad();
+    internal static void level_end_advert()
+    {
+        // A level tried out from the editor is no player's level end.
+        if (!TestPlayRoute.active)
+            TORVEL_DATA.level_end_ad();
+    }
 
     void play_one_of(List<AudioClip> clips)
     {
@@ -58,6 +61,9 @@ public partial class GameManager
     /// </summary>
     public IEnumerator TripleExpand(GameObject target, Vector3 base_scale)
     {
+        // With reduced motion the button does not pulse at all.
+        if (Motion.reduced)
+            yield break;
         foreach (var (from, to) in TripleExpandLegs)
         {
             var clock = 0f;

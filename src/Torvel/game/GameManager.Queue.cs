@@ -1,11 +1,13 @@
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
-// The queue of offered pieces: the weighted list built from the level's weights, the draw that
-// prefers pieces not already offered, and the recycling of a used slot to the end of the queue.
+// The queue of offered pieces as the screen shows it: the rules draw the pieces and recycle the
+// used slot (Puzzle.Queue.cs); the screen moves the slot's image to the bottom, where it re-enters
+// as the last, and redraws every image in its slot's skin.
 public partial class GameManager
 {
     /// <summary>One entry of the weighted piece list: the cumulative weight up to and including
@@ -22,82 +24,49 @@ public partial class GameManager
         }
 
         public override readonly string ToString() => $"({max}, {type})";
+
+        internal readonly PieceWeight weight => new(max, type);
+        internal static proibability_type of(PieceWeight w) => new(w.max, w.type);
+    }
+
+    /// <summary>The cumulative weights, one entry per weight of the level.</summary>
+    public List<proibability_type> dispersion
+    {
+        get => rules.dispersion.Select(proibability_type.of).ToList();
+        set => rules.dispersion = value.Select(w => w.weight).ToList();
     }
 
     /// <summary>Builds <see cref="dispersion"/> and <see cref="max_num"/> from the level's weights.</summary>
-    public void set_dispersion(SaveFile level)
-    {
-        dispersion = build_dispersion(level.chance_parts, out max_num);
-    }
+    public void set_dispersion(SaveFile level) => rules.set_dispersion(level.chance_parts);
 
     /// <summary>The cumulative weight list: one entry per weight, in the order of the weight table.</summary>
-    internal static List<proibability_type> build_dispersion(IReadOnlyList<int> chance_parts, out int total)
-    {
-        var list = new List<proibability_type>(chance_parts.Count);
-        total = 0;
-        for (var k = 0; k < chance_parts.Count; k++)
-        {
-            var w = chance_parts[k];
-            if (w != 0)
-            {
-                total += w;
-                list.Add(new proibability_type(total, ChanceParts.getPipeWithNumber(k)));
-            }
-            else
-            {
-                list.Add(new proibability_type(0, ChanceParts.getPipeWithNumber(k)));
-            }
-        }
-        return list;
-    }
+    internal static List<proibability_type> build_dispersion(IReadOnlyList<int> chance_parts, out int total) =>
+        Puzzle.build_dispersion(chance_parts, out total).Select(proibability_type.of).ToList();
 
-    /// <summary>
-    /// The piece for draw <paramref name="a"/> (0 to total − 1): the first entry above a that is not
-    /// offered yet, else the first entry above a, else <see cref="PipeType.Empty"/>. A drawn piece
-    /// that is already offered therefore gives way, in table order, to the next one that is not.
-    /// </summary>
-    internal static PipeType pick_weighted(IReadOnlyList<proibability_type> weights, int a, IReadOnlyList<PipeType> offered)
-    {
-        foreach (var entry in weights)
-            if (a < entry.max && !offered.Contains(entry.type))
-                return entry.type;
-        foreach (var entry in weights)
-            if (a < entry.max)
-                return entry.type;
-        return PipeType.Empty;
-    }
-
-    /// <summary>The weighted draw of one new piece, as <see cref="add_random_option"/> makes it.</summary>
-    internal PipeType draw_random_option()
-    {
-        var a = max_num > 0 ? Random.Range(0, max_num) : 0;
-        return pick_weighted(dispersion, a, pipes_option);
-    }
+    /// <summary>The piece for draw <paramref name="a"/>: the first entry above a not offered yet, else the first above a, else a free place.</summary>
+    internal static PipeType pick_weighted(IReadOnlyList<proibability_type> weights, int a, IReadOnlyList<PipeType> offered) =>
+        Puzzle.pick_weighted(weights.Select(w => w.weight).ToList(), a, offered);
 
     /// <summary>Draws a new piece with the level's weights and puts it at the end of the queue.</summary>
-    public void add_random_option()
-    {
-        set_new_option(draw_random_option());
-    }
+    public void add_random_option() => rules.add_random_option();
 
     /// <summary>
-    /// Recycles the chosen slot: its image re-enters at <see cref="bottom_position"/> and becomes the
-    /// last, its piece leaves and <paramref name="type"/> is appended, then every image is redrawn.
+    /// Recycles the chosen slot: its piece leaves and <paramref name="type"/> is appended, its image
+    /// re-enters at <see cref="bottom_position"/> and becomes the last, then every image is redrawn.
     /// The chosen slot number stays, so the marker now stands on the next piece.
     /// </summary>
-    public void set_new_option(PipeType type)
+    public void set_new_option(PipeType type) => rules.set_new_option(type);
+
+    /// <summary>The rules recycled <paramref name="slot"/>: its image goes to the bottom and re-enters last; every image is redrawn.</summary>
+    void recycle_option_image(int slot)
     {
-        if (chosen_option_num < 0 || chosen_option_num >= direction_image_list.Count)
+        if (slot < 0 || slot >= direction_image_list.Count)
             return;
-        var image = direction_image_list[chosen_option_num];
-        direction_image_list.RemoveAt(chosen_option_num);
+        var image = direction_image_list[slot];
+        direction_image_list.RemoveAt(slot);
         if (bottom_position != null)
             image.transform.position = bottom_position.transform.position;
         direction_image_list.Add(image);
-
-        if (chosen_option_num < pipes_option.Count)
-            pipes_option.RemoveAt(chosen_option_num);
-        pipes_option.Add(type);
 
         var skins = skin_slots();
         for (var i = 0; i < direction_image_list.Count && i < pipes_option.Count; i++)
@@ -111,13 +80,11 @@ public partial class GameManager
     /// <summary>Fills the queue: slot 0 is chosen, then every starting entry is replaced by a draw.</summary>
     public void set_start_options()
     {
-        chosen_option_num = 0;
         var marker = choice_marker();
         if (marker != null && direction_image_list.Count > 0)
             marker.target = direction_image_list[0].transform.position;
-        var n = direction_image_list.Count;
-        for (var i = 0; i < n; i++)
-            add_random_option();
+        rules.queue_length = direction_image_list.Count;
+        rules.set_start_options();
     }
 
     /// <summary>Slot <paramref name="i"/>'s image shows its piece in its skin, at the piece's drawing angle.</summary>

@@ -2,30 +2,31 @@ using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.Game;
 
-// The score of one attempt and the level timer. Points come from every cell the water leaves,
-// bonus cells, running seconds and the speed-up; replacing a piece and, at a win, every piece the
-// water never reached cost points. Every change shows a short floating text where it happened.
+// The score of one attempt and the level timer, as the screen shows them: the rules count the
+// points (Puzzle.Score.cs); every change shows a short floating text where it happened, and the
+// timer's label, pulse and the extra-time button follow its ticks.
 public partial class GameManager
 {
     /// <summary>Water moves on out of an ordinary cell.</summary>
-    public const int points_for_pipe = 100;
+    public const int points_for_pipe = Puzzle.points_for_pipe;
     /// <summary>Water moves on out of a bonus cell.</summary>
-    public const int points_for_bonus = 250;
+    public const int points_for_bonus = Puzzle.points_for_bonus;
     /// <summary>Each second of running water.</summary>
-    public const int points_per_second = 5;
+    public const int points_per_second = Puzzle.points_per_second;
     /// <summary>The speed-up button, once.</summary>
-    public const int points_for_speedup = 200;
+    public const int points_for_speedup = Puzzle.points_for_speedup;
     /// <summary>At a win, for every piece the water never reached.</summary>
-    public const int minus_points_for_unused_pipe = 100;
+    public const int minus_points_for_unused_pipe = Puzzle.minus_points_for_unused_pipe;
 
     /// <summary>Score of this attempt; 0 when the screen opens.</summary>
-    public int points;
+    public int points { get => rules.points; set => rules.points = value; }
     /// <summary>Stars of this attempt, 0 to 3; set at the end of the level.</summary>
-    public int stars;
+    public int stars { get => rules.stars; set => rules.stars = value; }
     /// <summary>True until the extra-time button has pulsed once.</summary>
     public bool triple_expand = true;
     public Label? timer_text_landscape;
@@ -96,16 +97,17 @@ public partial class GameManager
     /// the time is shown, a second of running water is worth points, and near the end of the
     /// countdown the extra-time button pulses once.
     /// </summary>
-    public void timer_update()
+    public void timer_update() => rules.timer_update();
+
+    /// <summary>What the screen shows of a tick: the time, and the pulse of the timer or of the extra-time button.</summary>
+    void show_timer_tick(bool water_running)
     {
         if (timer_text_landscape != null)
             timer_text_landscape.text = timer_text(timer_counter);
 
-        if (start_water)
+        if (water_running)
         {
             timer_animation_landscape?.SetBool("playAnim", true);
-            points += points_per_second;
-            show_points();
             var extra = UIManager.instance?.add_time_butt?.gameObject;
             if (extra != null && extra.activeSelf)
                 extra.SetActive(false);
@@ -131,18 +133,9 @@ public partial class GameManager
     /// At a win, every piece the water never reached costs points, each with its own floating
     /// text; a level without a piece queue (its first offered piece is free) costs nothing.
     /// </summary>
-    public void notUsedPipes_minusPoints()
-    {
-        if (pipes_option.Count == 0 || pipes_option[0] == PipeType.Empty)
-            return;
-        foreach (var layer in grid)
-            foreach (var row in layer)
-                foreach (var cell in row)
-                    if (cell.type is not (PipeType.Empty or PipeType.Wall) && cell.water_filled == 0)
-                        RemovePoints(minus_points_for_unused_pipe, tile_position(cell));
-    }
+    public void notUsedPipes_minusPoints() => rules.unreached_penalty();
 
     /// <summary>Stars of a won level: a score above a threshold reaches it; equality does not.</summary>
     public static int stars_for(int points, int points_for_2_star, int points_for_3_star) =>
-        points > points_for_3_star ? 3 : points > points_for_2_star ? 2 : 1;
+        Puzzle.stars_for(points, points_for_2_star, points_for_3_star);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
@@ -15,13 +16,12 @@ public partial class GameManager
 
     static Animator? animator_of(GameObject? part) => part?.GetComponent<Animator>();
 
-    /// <summary>The head starts to fill: its water parts run at the speed of the fill.</summary>
-    void show_water_starting(Cell head)
+    /// <summary>The head fills: its water parts run at the speed of the fill.</summary>
+    static void show_water_starting(Cell head, float rate)
     {
         var tile = tile_of(head);
         if (tile == null)
             return;
-        var rate = water_speed / head.speed_slow_scale;
         set_flag_and_speed(tile.WaterFlow, "Start", rate);
         set_flag_and_speed(tile.WaterFlow_Turn, "Start", 2 * rate);
         set_flag_and_speed(tile.WaterFlow_split, "Start", rate);
@@ -121,7 +121,7 @@ public partial class GameManager
             tile.WaterFlow_split?.SetActive(true);
             other_water_shows = true;
         }
-        if (is_twist(end_cell.type))
+        if (Pieces.IsTwist(end_cell.type))
         {
             var half = d switch
             {
@@ -155,32 +155,39 @@ public partial class GameManager
     /// </summary>
     public void split_fail_waterflow(Cell current, Cell previous)
     {
-        current.type = current.type switch
-        {
-            PipeType.Twist_Up_Right => previous.row > current.row || previous.colomn > current.colomn
-                ? PipeType.Turn_UpRight : PipeType.Turn_DownLeft,
-            PipeType.Twist_Up_Left => previous.row < current.row || previous.colomn > current.colomn
-                ? PipeType.Turn_UpLeft : PipeType.Turn_DownRight,
-            PipeType.Cross => previous.row != current.row ? PipeType.Str_horisontal : PipeType.Str_vertical,
-            _ => current.type,
-        };
-
-        var tile = tile_of(current);
+        current.type = Board.way_through(current, previous);
         foreach (var neighbour in list_of_cells_match_pipetype(current, remove_boundaries))
-        {
-            if (list_of_cells_match_pipetype(neighbour, remove_boundaries).Contains(current))
-                continue;
-            if (tile?.WaterFlow == null)
-                continue;
-            var marker = Instantiate(tile.WaterFlow, tile.transform);
-            var renderer = marker.GetComponent<SpriteRenderer>();
-            if (renderer != null)
-                renderer.color = new Color(renderer.color.r, renderer.color.g, renderer.color.b, 0);
-            var e = marker.transform.eulerAngles;
-            marker.transform.eulerAngles = new Vector3(e.X, e.Y, leak_marker_angle(current, neighbour));
-        }
+            if (!rules.board.Joins(current, neighbour))
+                show_leak_marker(current, neighbour);
+        tile_of(current)?._water_particles?.SetActive(false);
+    }
 
+    /// <summary>
+    /// Water leaks out of a cell: its spray shows, or, when the water came into the cell from a
+    /// neighbour, a marker points out of the leaking opening and the spray gives way to it.
+    /// </summary>
+    void show_leak(in RuleEvent e)
+    {
+        var tile = tile_of(e.cell!);
+        tile?._water_particles?.SetActive(true);
+        if (e.amount == 0)
+            return;
+        show_leak_marker(e.cell!, e.other!);
         tile?._water_particles?.SetActive(false);
+    }
+
+    /// <summary>A copy of the cell's water part, fully transparent, turned to point from the cell toward <paramref name="neighbour"/>.</summary>
+    void show_leak_marker(Cell current, Cell neighbour)
+    {
+        var tile = tile_of(current);
+        if (tile?.WaterFlow == null)
+            return;
+        var marker = Instantiate(tile.WaterFlow, tile.transform);
+        var renderer = marker.GetComponent<SpriteRenderer>();
+        if (renderer != null)
+            renderer.color = new Color(renderer.color.r, renderer.color.g, renderer.color.b, 0);
+        var e = marker.transform.eulerAngles;
+        marker.transform.eulerAngles = new Vector3(e.X, e.Y, leak_marker_angle(current, neighbour));
     }
 
     /// <summary>The angle of a marker pointing out of the opening of <paramref name="current"/> toward <paramref name="neighbour"/>.</summary>

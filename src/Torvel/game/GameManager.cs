@@ -1,17 +1,38 @@
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.Game;
 
 /// <summary>
-/// The controller of the game screen: one per opening of "MainGame", owning the board, the queue of
-/// offered pieces, the water and the score. The screen's layout wires every template, sprite list,
-/// label and sound below; the code reads them and never sets them.
+/// The controller of the game screen: one per opening of "MainGame". It is the face of the level's
+/// rules (<see cref="rules"/>): it hands them the player's taps as moves and the frame's time, and
+/// turns what they report into pictures, sounds, floating texts and the end sequences. The board,
+/// the queue, the water and the score are the rules' own, reached here by their usual names. The
+/// screen's layout wires every template, sprite list, label and sound below; the code reads them
+/// and never sets them.
 /// </summary>
-public partial class GameManager : MonoBehaviour
+public partial class GameManager : MonoBehaviour, IRuleEvents
 {
+    /// <summary>The rules of the level on the screen.</summary>
+    public readonly Puzzle rules = new();
+
+    /// <summary>
+    /// Random numbers of the rules (the queue's draw, the secret exits' choice). Unset, they are the
+    /// screen's own; a caller that wants the rules' draws apart from the pictures' and sounds'
+    /// gives a source of their own before the screen's first frame.
+    /// </summary>
+    public IRandomSource? rules_random;
+
+    public GameManager()
+    {
+        rules.random = (min, max) => (rules_random ?? Random).Range(min, max);
+        rules.listener = this;
+    }
+
     /// <summary>The one live controller of the game screen.</summary>
     public static GameManager? instance { get => RunInstance<GameManager>.Current; set => RunInstance<GameManager>.Current = value; }
 
@@ -25,9 +46,9 @@ public partial class GameManager : MonoBehaviour
     // ---- The board -------------------------------------------------------------------------
 
     /// <summary>The board, [layer][row][colomn]; owns its cells.</summary>
-    public List<List<List<Cell>>> grid = new();
+    public List<List<List<Cell>>> grid { get => rules.grid; set => rules.grid = value; }
     /// <summary>The shared cell that stands for no connection; a wall while a level is played.</summary>
-    public Cell DeadCell = new();
+    public Cell DeadCell => rules.DeadCell;
 
     public GameObject? cell_prefab;
     public GameObject? wheel_prefab;
@@ -55,37 +76,37 @@ public partial class GameManager : MonoBehaviour
     /// <summary>Drawing angle (degrees) of the sprite last chosen by GetSprite; callers apply it and set it back to 0.</summary>
     public int global_sprite_rotation;
     /// <summary>Required cells the water has still to pass.</summary>
-    public int req_counter;
+    public int req_counter { get => rules.req_counter; set => rules.req_counter = value; }
 
-    public float water_speed;
-    public float time_before_water;
+    public float water_speed { get => rules.water_speed; set => rules.water_speed = value; }
+    public float time_before_water { get => rules.time_before_water; set => rules.time_before_water = value; }
     public int details_count;
     public int start_points;
     public int background_num;
-    public int points_for_1_star;
-    public int points_for_2_star;
-    public int points_for_3_star;
+    public int points_for_1_star { get => rules.points_for_1_star; set => rules.points_for_1_star = value; }
+    public int points_for_2_star { get => rules.points_for_2_star; set => rules.points_for_2_star = value; }
+    public int points_for_3_star { get => rules.points_for_3_star; set => rules.points_for_3_star = value; }
     public bool bonus_on;
     public int bonus_time;
     public int dispersion_bonus_time;
 
     /// <summary>The level timer in whole seconds; negative during the countdown.</summary>
-    public int timer_counter;
+    public int timer_counter { get => rules.timer_counter; set => rules.timer_counter = value; }
     /// <summary>True from the moment the board is complete until the water starts.</summary>
-    public bool game_loaded;
+    public bool game_loaded { get => rules.game_loaded; set => rules.game_loaded = value; }
     /// <summary>Game time in seconds at which the board became complete.</summary>
-    public float time_loaded;
+    public float time_loaded { get => rules.time_loaded; set => rules.time_loaded = value; }
     /// <summary>False while the board is being built; taps on tiles are ignored until it is true.</summary>
-    public bool level_loading;
+    public bool level_loading { get => rules.level_loading; set => rules.level_loading = value; }
     /// <summary>The drain cells in the order their tiles were placed.</summary>
-    public List<Cell> endings = new();
+    public List<Cell> endings { get => rules.endings; set => rules.endings = value; }
     /// <summary>One wheel per source tile.</summary>
     public List<GameObject> wheels = new();
     /// <summary>The layer that is sent back.</summary>
     public int active_layer;
     public Label? layer_num;
     /// <summary>The board wraps at its edges; true in play.</summary>
-    public bool remove_boundaries;
+    public bool remove_boundaries { get => rules.remove_boundaries; set => rules.remove_boundaries = value; }
     public bool random_skin_on;
     /// <summary>Skin numbers the player owns, ascending.</summary>
     public List<int> opened_skins = new();
@@ -101,18 +122,16 @@ public partial class GameManager : MonoBehaviour
     /// <summary>The queue images, slot 0 first; the queue is as long as this list.</summary>
     public List<Image> direction_image_list = new();
     /// <summary>The offered pieces; entry i is shown by image i.</summary>
-    public List<PipeType> pipes_option = new();
-    public int chosen_option_num;
+    public List<PipeType> pipes_option { get => rules.pipes_option; set => rules.pipes_option = value; }
+    public int chosen_option_num { get => rules.chosen_option_num; set => rules.chosen_option_num = value; }
     /// <summary>Home position of each slot's image, recorded before the first frame.</summary>
     public List<Vector3> image_start_pos = new();
     /// <summary>Where a used image re-enters the queue.</summary>
     public GameObject? bottom_position;
     /// <summary>Glide speed of the queue images toward their homes, units per second.</summary>
     public float speed_images;
-    /// <summary>The cumulative weights, one entry per weight of the level.</summary>
-    public List<proibability_type> dispersion = new();
     /// <summary>The sum of all weights.</summary>
-    public int max_num;
+    public int max_num { get => rules.max_num; set => rules.max_num = value; }
     public List<AudioClip> block_sound = new();
 
     // ---- Level end -------------------------------------------------------------------------
@@ -121,8 +140,8 @@ public partial class GameManager : MonoBehaviour
     public List<AudioClip> lose_sound = new();
     public AudioClip? coin_sound;
 
-    /// <summary>The random numbers of this screen (the host's, unless a test gives its own).</summary>
-    internal Torvel.Host.Services.IRandomSource Random => Platform.Random;
+    /// <summary>The random numbers of this screen's pictures and sounds (the host's, unless a test gives its own).</summary>
+    internal IRandomSource Random => Platform.Random;
 
     /// <summary>The progress record; set-up refuses to build the board without it.</summary>
     internal static PlayerData Player => TORVEL_DATA.getPlayerData()!;
@@ -201,12 +220,12 @@ public partial class GameManager : MonoBehaviour
         if (instance == null)
             instance = this;
 
-        // The back key leaves for the menu at once; nothing of the attempt is stored.
-        if (Input.backReleased)
+        // The back key leaves for the menu at once (for the editor in a test play); nothing of the attempt is stored.
+        if (Input.backReleased && !Torvel.Ui.TestPlayRoute.Leave())
             Screens.Load("Menu");
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
-        var step = speed_images * GameTime.deltaTime;
+        var step = Motion.Glide(speed_images * GameTime.deltaTime);
         for (var i = 0; i < direction_image_list.Count && i < image_start_pos.Count; i++)
         {
             var t = direction_image_list[i].transform;
@@ -217,11 +236,11 @@ public partial class GameManager : MonoBehaviour
         flow_frame_step();
     }
 
-    /// <summary>
-    /// The water's part of the frame (the timer, windmills, the countdown and the flow), in the
-    /// order the flow rules need; it runs after the queue images have moved.
-    /// </summary>
-    partial void flow_frame_step();
+    /// <summary>A move made now, at the frame's game time; what it changes comes back as events.</summary>
+    internal MoveResult apply(Move move) => rules.Apply(move, GameTime.time, GameTime.timeScale);
+
+    /// <summary>The speed-up of the game screen: the countdown ends at once and the water runs at the turbo speed.</summary>
+    public void speed_up() => apply(new Move.SpeedUp());
 
     /// <summary>Moves <paramref name="from"/> straight toward <paramref name="to"/> by at most <paramref name="maxStep"/>.</summary>
     internal static Vector3 move_towards(Vector3 from, Vector3 to, float maxStep)

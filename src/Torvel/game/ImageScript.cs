@@ -1,4 +1,5 @@
 using Torvel.Host;
+using Torvel.Rules;
 
 namespace Torvel.Game;
 
@@ -36,6 +37,6 @@ public class ImageScript : MonoBehaviour, ITapHandler
             marker.target = transform.position;
         var index = image == null ? -1 : gm.direction_image_list.IndexOf(image);
         if (index >= 0)
-            gm.chosen_option_num = index;
+            gm.apply(new Move.Choose(index));
     }
 }

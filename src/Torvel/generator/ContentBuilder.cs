@@ -131,14 +131,13 @@ public sealed class ContentBuilder
         if (solution.Verdict != Winnability.Winnable) return null;
 
         var board = new SolverBoard(level);
-        var flow = new FlowModel(board);
-        if (flow.Run(solution.Pieces) != FlowResult.Won) return null;
-        var wet = (bool[])flow.Wet.Clone();
-        var movedOn = (bool[])flow.MovedOn.Clone();
+        var water = new WaterTrial(level);
+        if (water.Run(solution.Pieces) != Torvel.Rules.FlowOutcome.Won) return null;
+        var movedOn = Enumerable.Range(0, board.Count).Select(water.MovedOn).ToArray();
 
-        if (recipe.NeedsSplitter && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && SolverBoard.IsSplitter(solution.Pieces[i])))
+        if (recipe.NeedsSplitter && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && Torvel.Rules.Pieces.IsSplitter(solution.Pieces[i])))
             return null;
-        if (recipe.NeedsTwistOrCross && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && SolverBoard.IsCrossOrTwist(solution.Pieces[i])))
+        if (recipe.NeedsTwistOrCross && !Enumerable.Range(0, board.Count).Any(i => movedOn[i] && Torvel.Rules.Pieces.IsCrossOrTwist(solution.Pieces[i])))
             return null;
 
         // Cells of the way that are plain pipes: where the extras go.

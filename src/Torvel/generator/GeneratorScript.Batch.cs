@@ -1,10 +1,14 @@
 using Torvel.Data;
 using Torvel.Host.Services;
+using Torvel.Solver;
 
 namespace Torvel.Generator;
 
 /// <summary>A batch that cannot be written as asked; nothing was written.</summary>
 public sealed class GeneratorBatchException(string message) : Exception(message);
+
+/// <summary>What a batch did: the slots it filled, and for each slot it left alone, why.</summary>
+public sealed record BatchReport(IReadOnlyList<int> filled, IReadOnlyList<string> skipped);
 
 public partial class GeneratorScript
 {
@@ -85,13 +89,29 @@ public partial class GeneratorScript
         return s;
     }
 
+    /// <summary>Levels made for one slot before the batch gives the slot up.</summary>
+    public const int TriesPerSlot = 10;
+
+    /// <summary>
+    /// Why the game could never decide a level, or null: with no source no water ever runs, and
+    /// a board the solver proves unwinnable (a twist the water cannot leave, say) is lost whatever
+    /// the player does.
+    /// </summary>
+    public static string? LevelProblem(SaveFile level)
+    {
+        if (!level.grid.Any(layer => layer.Any(column => column.Any(cell => cell.start)))) return "no source";
+        return LevelSolver.Solve(level).Verdict == Winnability.Unwinnable ? "no moves win it" : null;
+    }
+
     /// <summary>
     /// Makes <paramref name="amount"/> levels into the slots first … first + amount − 1 of scene
     /// file <paramref name="scene_num"/>, each named "Level " + its slot, and writes the scene
-    /// back whole. The other slots keep what the file held. A range that does not fit the scene's
+    /// back whole. The other slots keep what the file held. A level with no source or that cannot
+    /// be won is made again; a slot that gets no good level in <see cref="TriesPerSlot"/> tries
+    /// keeps what it held and is named in the report. A range that does not fit the scene's
     /// slots is refused before anything is made or written.
     /// </summary>
-    public void generate_and_save_levels(int scene_num, int first, int amount)
+    public BatchReport generate_and_save_levels(int scene_num, int first, int amount)
     {
         if (scene_num < 0) throw new GeneratorBatchException($"scene {scene_num} does not exist: scene numbers start at 0");
         var scene = ReadSceneFile(scene_num);
@@ -100,16 +120,29 @@ public partial class GeneratorScript
             throw new GeneratorBatchException(
                 $"slots {first} to {first + amount - 1} do not fit scene {scene_num}, which has slots 0 to {slots.Count - 1}; nothing was written");
 
-        var made = new List<SaveFile>(amount);
+        var made = new List<(int slot, SaveFile level)>(amount);
+        var skipped = new List<string>();
         for (int k = 0; k < amount; k++)
         {
             int slot = first + k;
-            var level = GenerateLevel();
-            level.level_name = "Level " + slot;
-            made.Add(level);
+            string? problem = null;
+            for (int attempt = 0; attempt < TriesPerSlot; attempt++)
+            {
+                var level = GenerateLevel();
+                problem = LevelProblem(level);
+                if (problem != null) continue;
+                level.level_name = "Level " + slot;
+                made.Add((slot, level));
+                break;
+            }
+            if (problem != null) skipped.Add($"slot {slot}: {problem} in {TriesPerSlot} levels made, so the slot keeps what it held");
         }
-        for (int k = 0; k < amount; k++) slots[first + k] = made[k];
+        var report = new BatchReport(made.Select(m => m.slot).ToList(), skipped);
+        // Nothing good was made: the file keeps its bytes (an empty batch still writes the scene back).
+        if (amount > 0 && made.Count == 0) return report;
+        foreach (var (slot, level) in made) slots[slot] = level;
         string target = SceneFilePath(scene_num);
         Files.WriteAllBytes(target, SceneDocuments.Pack(target, DataXml.WriteSceneData(scene)));
+        return report;
     }
 }

@@ -20,6 +20,7 @@ public partial class GeneratorScript
     public void change_value_size_y() => _size_y = SizeFrom(size_slider_y, size_count_y, _size_y);
     public void change_value_size_l() => _size_l = SizeFrom(size_slider_l, size_count_l, _size_l);
 
+    /// <summary>The value label shows the slider's value; the caption beside it is a label of its own and stays.</summary>
     static int SizeFrom(Slider? slider, Label? label, int current)
     {
         if (slider == null) return current;
@@ -49,61 +50,116 @@ public partial class GeneratorScript
             ui.WeightFields().Select(f => f?.text).ToList());
     }
 
+    /// <summary>
+    /// Every input read again as its own handler reads it, so that a number typed and not yet
+    /// left (the button pressed straight from the field) counts too.
+    /// </summary>
+    void ReadInputs()
+    {
+        (TextField? field, Action read)[] inputs =
+        [
+            (input_max_depth, change_value_max_depth), (input_min_depth, change_value_min_depth),
+            (input_max_starts, change_value_max_starts), (input_max_double, change_value_max_doubles),
+            (input_max_triple, change_value_max_triples), (input_level_num_start, change_value_level_num_start),
+            (input_scene_num_start, change_value_scene_num_start), (input_amount_of_levels_to_generate, change_value_amount_of_levels),
+        ];
+        foreach (var (field, read) in inputs)
+            if (field != null) read();
+    }
+
     public void just_generate_button()
     {
+        ReadInputs();
         ReadEditorForm();
         grow_trees();
         make_level();
         LoadLevelEditor();
-        EditorUIManager.instance?.Report($"Generated a {_size_x} × {_size_y} × {_size_l} level into the grid.");
+        string problem = start_rooms.Count == 0 ? " It has no source: raise Sources or lower Min depth." : "";
+        Report($"Generated a level of {_size_x} × {_size_y} rooms in {_size_l} layers into the grid (Undo brings the old grid back).{problem}");
     }
 
-    /// <summary>Hands the level made last to the editor grid, as a level reader does.</summary>
+    /// <summary>Hands the level made last to the editor grid, as a level reader does; one step of the editor's history.</summary>
     public void LoadLevelEditor()
     {
         var editor = EditorManager.instance;
         var ui = EditorUIManager.instance;
         if (editor == null) return;
-        EditorUIManager.GridFromLevel(editor, s);
-        if (ui != null)
+        editor.RecordChange(() =>
         {
-            ui.FillWeights(s.chance_parts, s.chance_parts.Count > 16 ? 18 : 16);
-            ui.FillNameAndTimes(s);
-            ui.HideList();
-        }
-        editor.load_map();
+            EditorUIManager.GridFromLevel(editor, s);
+            if (ui != null)
+            {
+                ui.FillWeights(s.chance_parts, s.chance_parts.Count > 16 ? 18 : 16);
+                ui.FillNameAndTimes(s);
+                ui.HideList();
+            }
+            editor.load_map();
+        });
         editor.grid_changed = true;
     }
 
     public void make_maze_button()
     {
         var ui = EditorUIManager.instance;
+        ReadInputs();
         ReadEditorForm();
         if (ui != null) editor_catalogue = ui.LD;
         try
         {
-            generate_and_save_levels(_scene_num_start, _level_num_start, _amount_of_levels_to_generate);
-            ui?.Report($"Generated {_amount_of_levels_to_generate} levels into slots {_level_num_start} on of scene {_scene_num_start}.");
+            var report = generate_and_save_levels(_scene_num_start, _level_num_start, _amount_of_levels_to_generate);
+            Report(DescribeBatch(_scene_num_start, _level_num_start, _amount_of_levels_to_generate, report));
         }
-        catch (Exception e) when (e is GeneratorBatchException or DataFormatException or IOException)
+        catch (Exception e) when (e is GeneratorBatchException or DataFormatException or IOException or UnauthorizedAccessException)
         {
-            if (ui != null) ui.Report("Nothing generated: " + e.Message);
-            else Debug.Log("Nothing generated: " + e.Message);
+            Report("Nothing was generated: " + e.Message + ".");
         }
+    }
+
+    /// <summary>A batch's result in words, as the author reads it in the generator's window.</summary>
+    public static string DescribeBatch(int scene, int first, int amount, BatchReport report)
+    {
+        if (amount == 0) return $"No levels asked for (How many is 0): scene file {scene} is as it was.";
+        int last = first + amount - 1;
+        string slots = amount == 1 ? $"slot {first}" : $"slots {first} to {last}";
+        string made = report.filled.Count == amount
+            ? $"Made {amount} {(amount == 1 ? "level" : "levels")} into {slots} of scene {scene}."
+            : $"Made {report.filled.Count} of {amount} levels into {slots} of scene {scene}.";
+        return report.skipped.Count == 0 ? made : made + " Left alone: " + string.Join("; ", report.skipped) + ".";
     }
 
     public void read_levelData()
     {
         string path = LevelDataFilePath;
         if (!Files.Exists(path)) { Report("No catalogue file to read."); return; }
-        try { LD = DataXml.ReadLevelData(Files.ReadAllBytes(path)); }
-        catch (DataFormatException e) { Report("The catalogue file cannot be read: " + e.Message); }
+        try
+        {
+            LD = DataXml.ReadLevelData(Files.ReadAllBytes(path));
+            Report($"Read the catalogue file: {LD.Scenes?.Count ?? 0} scenes.");
+        }
+        catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
+        {
+            Report("The catalogue file cannot be read: " + e.Message);
+        }
     }
 
     public void save_levelData()
     {
-        if (LD == null) { Report("No catalogue has been read or made yet."); return; }
-        Files.WriteAllBytes(LevelDataFilePath, DataXml.WriteLevelData(LD));
+        if (WriteLevelData()) Report($"The catalogue file is written ({LD!.Scenes?.Count ?? 0} scenes).");
+    }
+
+    bool WriteLevelData()
+    {
+        if (LD == null) { Report("No catalogue has been read or made yet."); return false; }
+        try
+        {
+            Files.WriteAllBytes(LevelDataFilePath, DataXml.WriteLevelData(LD));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report("Could not write the catalogue file: " + e.Message + ".");
+            return false;
+        }
     }
 
     /// <summary>Rebuilds the catalogue file from its scenes 1 and 4, interleaved in runs.</summary>
@@ -118,8 +174,7 @@ public partial class GeneratorScript
             return;
         }
         LD = MixFloors(source);
-        save_levelData();
-        Report("Catalogue rebuilt from scenes 1 and 4.");
+        if (WriteLevelData()) Report("The catalogue file is rebuilt: its scenes 1 to 5 interleave the levels of scenes 1 and 4.");
     }
 
     /// <summary>
@@ -146,7 +201,8 @@ public partial class GeneratorScript
                 bool takeFour = placement < 2 || ((placement - 2) / 3) % 2 == 1;
                 var list = takeFour ? fromFour : fromOne;
                 int at = takeFour ? four++ : one++;
-                if (at >= list.Count) continue;
+                // An empty source slot leaves its place empty, not a level made of its one-cell board.
+                if (at >= list.Count || !LevelNames.IsLevel(list[at])) continue;
                 var level = list[at];
                 level.level_name = "Level " + (slot + 1).ToString(CultureInfo.InvariantCulture);
                 result.Scenes[n].levels![slot] = level;

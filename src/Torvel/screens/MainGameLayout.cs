@@ -381,7 +381,7 @@ public sealed class FloatingPoints : MonoBehaviour
     {
         _age += GameTime.deltaTime;
         var t = Math.Clamp(_age / seconds, 0f, 1f);
-        transform.localPosition = _from - new Vector3(0, rise * (1 - (1 - t) * (1 - t)), 0);
+        transform.localPosition = _from - new Vector3(0, Motion.Sway(rise * (1 - (1 - t) * (1 - t))), 0);
         if (_label != null)
             _label.color = new Color(_colour.r, _colour.g, _colour.b, _colour.a * (t < 0.6f ? 1 : (1 - t) / 0.4f));
         if (t >= 1)
@@ -415,7 +415,7 @@ public sealed class PulseOnFlag : MonoBehaviour
         if (_left <= 0 || _label == null)
             return;
         _left = Math.Max(0, _left - GameTime.deltaTime);
-        _label.fontSize = _size * (1 + grow * MathF.Sin(MathF.PI * (1 - _left / seconds)));
+        _label.fontSize = _size * (1 + Motion.Sway(grow * MathF.Sin(MathF.PI * (1 - _left / seconds))));
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Torvel.Data;
 using System.Numerics;
-using Torvel.Game;
+using Torvel.Data;
+using Torvel.Rules;
 
 namespace Torvel.Solver;
 
@@ -73,7 +73,7 @@ public sealed record Solution
 /// each other. Sources and drains are never dry. Domains are kept consistent on every side (arc
 /// consistency on bit masks), the cell with the fewest states is decided first, and a board on
 /// which a drain can no longer be joined to a source is given up at once. Each complete board is
-/// played through by the water model, for every sequence of secret-exit choices, to decide it.
+/// played through by the rules' water, for every sequence of secret-exit choices, to decide it.
 /// Placements from the queue are tried only after the boards made by turns alone are exhausted.
 /// </summary>
 public sealed class LevelSolver
@@ -81,7 +81,7 @@ public sealed class LevelSolver
     const int Sides = 6; // up, down, right, left, layer below, layer above
 
     readonly SolverBoard _b;
-    readonly FlowModel _flow;
+    readonly WaterTrial _water;
     readonly int[,] _neighbour;          // [cell, side], -1 off the stack
     readonly int[,] _facing;             // [cell, side]: the sides of that neighbour that lead back to the cell
     readonly int[][] _stateOption;       // option index of each state; -1 for dry
@@ -108,7 +108,7 @@ public sealed class LevelSolver
     public LevelSolver(SaveFile level)
     {
         _b = new SolverBoard(level);
-        _flow = new FlowModel(_b);
+        _water = new WaterTrial(level);
         int n = _b.Count;
         _neighbour = new int[n, Sides];
         _facing = new int[n, Sides];
@@ -181,7 +181,7 @@ public sealed class LevelSolver
         PipeType.Cross => [PipeSides.Horizontal, PipeSides.Vertical],
         PipeType.Twist_Up_Right => [PipeSides.Up | PipeSides.Right, PipeSides.Down | PipeSides.Left],
         PipeType.Twist_Up_Left => [PipeSides.Up | PipeSides.Left, PipeSides.Down | PipeSides.Right],
-        _ => [Torvel.Game.PipeOpenings.Of(t)],
+        _ => [Pieces.Sides(t)],
     };
 
     void BuildStates(int i)
@@ -200,12 +200,12 @@ public sealed class LevelSolver
         void AddUsed(int option)
         {
             var type = _b.Options[i][option].Type;
-            var open = Torvel.Game.PipeOpenings.Of(type);
+            var open = Pieces.Sides(type);
             if (open is PipeSides.Dead or PipeSides.None) return; // water cannot enter a wall or a free place
             var ways = Ways(type);
-            if (SolverBoard.IsSecretExit(type))
+            if (Pieces.IsSecretExit(type))
             {
-                // Every outlet met, or one left open for luck: the water model tells which wins.
+                // Every outlet met, or one left open for luck: the water tells which wins.
                 int full = SideMask(open, i);
                 Add(option, full);
                 for (int bit = 1; bit < 64; bit <<= 1)
@@ -418,7 +418,7 @@ public sealed class LevelSolver
         {
             int depth = 0;
             var seen = new List<int>();
-            _flow.Choose = count =>
+            _water.Choose = count =>
             {
                 int pick = depth < prefix.Count ? Math.Min(prefix[depth], count - 1) : 0;
                 if (depth >= counts.Count) counts.Add(count); else counts[depth] = count;
@@ -426,9 +426,9 @@ public sealed class LevelSolver
                 depth++;
                 return pick;
             };
-            var result = _flow.Run(_pieces);
+            var result = _water.Run(_pieces);
             tried++;
-            if (result == FlowResult.Won)
+            if (result == FlowOutcome.Won)
             {
                 int score = Score();
                 if (won == 0) points = score;
@@ -450,8 +450,8 @@ public sealed class LevelSolver
 
     int Score()
     {
-        int points = _flow.Points + 5 * (_flow.Frames / 60);
-        if (_b.HasQueue) points -= 100 * _flow.UnreachedPieces();
+        int points = _water.Points + Puzzle.points_per_second * (_water.Frames / 60);
+        if (_b.HasQueue) points -= Puzzle.minus_points_for_unused_pipe * _water.UnreachedPieces();
         return Math.Max(0, points);
     }
 

@@ -112,6 +112,7 @@ public class UIManager : MonoBehaviour
     {
         if (instance == this)
             instance = null;
+        TestPlayRoute.GameScreenClosed();
     }
 
     // ---- Controls around the board ----------------------------------------------------------
@@ -119,15 +120,7 @@ public class UIManager : MonoBehaviour
     /// <summary>Ends the countdown at once and runs the water at the turbo speed; the first press earns points.</summary>
     public void SpeedUpButton()
     {
-        var gm = GameManager.instance;
-        if (gm == null)
-            return;
-        if (gm.water_speed != gm.waterTurboSpeed)
-            gm.addBigPoints(GameManager.points_for_speedup, System.Numerics.Vector3.Zero);
-        gm.water_speed = gm.waterTurboSpeed;
-        gm.time_before_water = 0;
-        gm.timer_counter = 0;
-        gm.time_loaded = GameTime.time;
+        GameManager.instance?.speed_up();
     }
 
     /// <summary>Stops the game clock: the water, the countdown and every timed wait stand still.</summary>
@@ -172,18 +165,30 @@ public class UIManager : MonoBehaviour
     /// <summary>Opens the screen anew with the level just played (after a win, not the next one).</summary>
     public void RestartLevel()
     {
+        if (TestPlayRoute.Restart())
+            return;
         Prefs.SetInt(PrefKeys.ActiveScene, temp_scene);
         Prefs.SetInt(PrefKeys.ActiveLevel, temp_level);
         Screens.Load("MainGame");
     }
 
-    public void toLevelScene() => Screens.Load("Levels");
+    public void toLevelScene()
+    {
+        if (!TestPlayRoute.Leave())
+            Screens.Load("Levels");
+    }
 
-    public void toMainMenuScene() => Screens.Load("MainMenu");
+    public void toMainMenuScene()
+    {
+        if (!TestPlayRoute.Leave())
+            Screens.Load("MainMenu");
+    }
 
     /// <summary>The main menu with its coin shop window open.</summary>
     public void To_Shop_Scene()
     {
+        if (TestPlayRoute.Leave())
+            return;
         TORVEL_DATA.open_shop = true;
         Screens.Load("MainMenu");
     }
@@ -273,9 +278,13 @@ public class UIManager : MonoBehaviour
     /// </summary>
     public void savePlayerProgress()
     {
-        // A level tried out from the editor is nobody's progress.
-        if (GameManager.test_level != null)
+        // A level tried out from the editor is nobody's progress; the panel still names it.
+        if (GameManager.test_level is { } tried)
+        {
+            if (win_screen_score_text != null)
+                win_screen_score_text.text = tried.level_name ?? "";
             return;
+        }
         var gm = GameManager.instance;
         var player = TORVEL_DATA.getPlayerData();
         var shop = TORVEL_DATA.getShopData();
@@ -361,6 +370,11 @@ public class UIManager : MonoBehaviour
         var shop = TORVEL_DATA.getShopData();
         if (player == null || shop == null)
             return;
+        if (TestPlayRoute.active)
+        {
+            WinScreen_panel?.SetActive(true);
+            return;
+        }
         if (gm != null)
             player.time_in_game += GameTime.time - gm.time_loaded;
         temp_scene = Prefs.GetInt(PrefKeys.ActiveScene);
@@ -376,6 +390,8 @@ public class UIManager : MonoBehaviour
     /// <summary>The next-level button: the scene list after the last level, a payment for a priced level, else the next game.</summary>
     public void button_LoadNextLevel()
     {
+        if (TestPlayRoute.Leave())
+            return;
         if (last_level_in_scene)
         {
             Screens.Load("Scenes");

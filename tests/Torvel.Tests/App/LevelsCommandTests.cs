@@ -82,6 +82,54 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.DoesNotContain("crosses", output);
     }
 
+    /// <summary>A scene document with levels only in the given slots and "No_data" slots (with their one-cell boards) elsewhere.</summary>
+    string WriteAt(string name, params (int slot, SaveFile level)[] levels)
+    {
+        var scene = GeneratorScript.EmptyScene();
+        foreach (var (slot, level) in levels) scene.levels![slot] = level;
+        string path = Path.Combine(_folder, name);
+        SceneDocuments.Write(path, scene);
+        return path;
+    }
+
+    [Fact]
+    public void Check_and_stats_count_every_named_level_whatever_slot_it_is_in()
+    {
+        string file = WriteAt("batch.xml", (10, Turned), (11, Turned), (12, Blocked));
+        var (code, output, _) = Run("check", file);
+        Assert.Equal(1, code);
+        Assert.Equal([10, 11, 12], output.Split('\n').Skip(1).Where(l => l.Length > 11 && int.TryParse(l[6..11], out _)).Select(l => int.Parse(l[6..11])));
+        Assert.Contains("3 levels checked: 1 levels are not proven winnable", output);
+
+        var (statsCode, stats, _) = Run("stats", file);
+        Assert.Equal(0, statsCode);
+        Assert.Contains(":  3 levels,", stats);
+    }
+
+    [Fact]
+    public void A_document_of_empty_slots_is_no_pass()
+    {
+        var (code, output, _) = Run("check", WriteAt("empty.xml"));
+        Assert.Equal(1, code);
+        Assert.Contains("no levels to check: every slot is empty", output);
+        Assert.DoesNotContain("every level is winnable", output);
+    }
+
+    [Fact]
+    public void Check_names_a_level_without_a_source()
+    {
+        var dry = TextBoards.Parse("""
+            .  .  .  .
+            -  |r -r E<
+            .  .  .  .
+            """);
+        var (code, output, _) = Run("check", WriteAt("dry.xml", (0, Turned), (3, dry)));
+        Assert.Equal(1, code);
+        var line = output.Split('\n').Single(l => l.Length > 11 && l[6..11].Trim() == "3");
+        Assert.Contains(" NO ", line);
+        Assert.EndsWith("no source", line.TrimEnd());
+    }
+
     [Theory]
     [InlineData("solve x.xml --level two", "--level takes a whole number, not 'two'")]
     [InlineData("solve x.xml --level 1.0", "--level takes a whole number, not '1.0'")]

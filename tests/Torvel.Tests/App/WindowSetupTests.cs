@@ -39,6 +39,22 @@ public sealed class WindowSetupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("generate --scene 2 --size 5,5,1", "generate --scene 2 --size 5,5,1", 1280)]
+    [InlineData("--data d generate --size 5,5,1 --fullscreen", "--data d generate --size 5,5,1 --fullscreen", 1280)]
+    [InlineData("--size 800x600 generate --size 5,5,1", "generate --size 5,5,1", 800)]
+    [InlineData("levels check --size 800x600", "levels check --size 800x600", 1280)]
+    [InlineData("--data generate editor --size 800x600", "--data generate editor", 800)]
+    [InlineData("editor --size 800x600 --frames 3", "editor --frames 3", 800)]
+    [InlineData("play --scene 0 --level 2 --size 800x600", "play --scene 0 --level 2", 800)]
+    [InlineData("--size 800x600", "", 800)]
+    public void A_command_without_a_window_keeps_its_own_options_after_its_word(string args, string rest, int width)
+    {
+        var left = WindowSetup.TakeWindowOptions(args.Split(' '));
+        Assert.Equal(rest, string.Join(' ', left));
+        Assert.Equal(width, WindowSetup.Size.Width);
+    }
+
+    [Theory]
     [InlineData("on", Multisampling.On)]
     [InlineData("OFF", Multisampling.Off)]
     [InlineData("auto", Multisampling.Auto)]

@@ -98,3 +98,57 @@ public class EditorKeyTests
         Assert.Contains("Editor", Screens.Open);
     }
 }
+
+public class EditorWayOutTests
+{
+    public static TheoryData<string> WaysOut => new() { "quick Escape", "held Escape", "another screen" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Every_way_out_of_the_editor_keeps_an_unsaved_grid_for_the_next_start(string way)
+    {
+        string folder;
+        using (var first = new EditorScreen(keepFolder: true))
+        {
+            folder = first.Folder;
+            first.NewGrid(rows: 2, colomns: 2, layers: 1);
+            first.Paint(0, 1, 1, PipeType.Split_Up);
+            first.Field("Name").text = "Kept by " + way;
+            switch (way)
+            {
+                case "quick Escape":
+                    first.TapEscape();
+                    Assert.True(Platform.Application.QuitRequested);
+                    break;
+                case "held Escape":
+                    first.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysHeld.Add(Key.Escape); });
+                    first.Host.Inject(s => s.KeysHeld.Add(Key.Escape));
+                    first.Frames(2);
+                    Assert.True(Platform.Application.QuitRequested);
+                    break;
+                default:
+                    Screens.Load("Levels");
+                    first.Frames(2);
+                    break;
+            }
+            // The editor's back key never takes the author to the game's menus.
+            Assert.DoesNotContain("Menu", Screens.Open);
+        }
+
+        using var second = new EditorScreen(folder: folder);
+        Assert.True(second.Ui.RecoveryPanel!.activeSelf);
+        second.Click("RestoreRecovery");
+        Assert.Equal(PipeType.Split_Up, second.Editor.grid[0][1][1].type);
+        Assert.Equal("Kept by " + way, second.Field("Name").text);
+    }
+
+    [Fact]
+    public void Each_stroke_is_kept_at_once_so_a_crash_loses_nothing_painted()
+    {
+        using var s = new EditorScreen();
+        s.NewGrid(rows: 1, colomns: 2, layers: 1);
+        s.Paint(0, 1, 0, PipeType.Cross);
+        var kept = DataXml.ReadSceneData(File.ReadAllBytes(Path.Combine(s.Folder, "editor_recovery.xml")));
+        Assert.Equal(PipeType.Cross, kept.levels![0].grid[0][1][0].type);
+    }
+}

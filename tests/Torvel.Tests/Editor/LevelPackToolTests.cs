@@ -150,4 +150,53 @@ public class LevelPackToolTests
         Assert.Equal("Level 20", mixed.Scenes[5].levels![19].level_name);
         Assert.Equal(LevelNames.NoData, mixed.Scenes[1].levels![20].level_name);
     }
+
+    /// <summary>
+    /// A scene as the generator and the shipped scenes write it: levels in some slots, the rest
+    /// "No_data" slots that still carry a one-cell board.
+    /// </summary>
+    static SceneData GeneratedScene(params int[] levelSlots)
+    {
+        var scene = GeneratorScript.EmptyScene();
+        foreach (int i in levelSlots)
+            scene.levels![i] = new SaveFile { level_name = "made " + i, grid = [[[new MapData { type = PipeType.Empty }, new MapData { type = PipeType.Cross }]]] };
+        return scene;
+    }
+
+    public static TheoryData<string> ToolsOnEmptySlots => new() { "ChangeCost", "MergeScenesTo", "MergeScenesToStartTo", "FillWithRandomPipes" };
+
+    [Theory]
+    [MemberData(nameof(ToolsOnEmptySlots))]
+    public void Empty_slots_with_a_one_cell_board_stay_empty_under_every_tool(string tool)
+    {
+        using var s = new EditorScreen();
+        foreach (int n in new[] { 2, 4, 5, 6, 7 }) s.WriteScene(n, GeneratedScene(0, 1));
+        switch (tool)
+        {
+            case "ChangeCost": s.Ui.ChangeCost(6, 200); break;
+            case "MergeScenesTo": s.Ui.MergeScenesTo(6); break;
+            case "MergeScenesToStartTo": s.Ui.MergeScenesToStartTo(6); break;
+            default: s.Ui.FillWithRandomPipes(6); break;
+        }
+
+        var levels = s.ReadScene(6).levels!;
+        int expected = tool == "MergeScenesTo" ? 4 : 2;
+        Assert.Equal(expected, levels.Count(LevelNames.IsLevel));
+        foreach (var slot in levels.Where(l => !LevelNames.IsLevel(l)))
+        {
+            Assert.Equal(LevelNames.NoData, slot.level_name);
+            Assert.Equal(0, slot.cost_to_open);
+            Assert.All(slot.grid.SelectMany(l => l).SelectMany(c => c), m => Assert.Equal(PipeType.Empty, m.type));
+        }
+    }
+
+    [Fact]
+    public void Mixing_scenes_takes_no_empty_slot_for_a_level()
+    {
+        var source = Enumerable.Range(0, 5).Select(_ => GeneratedScene(0, 1, 2)).ToList();
+        var mixed = GeneratorScript.MixFloors(source);
+        var placed = Enumerable.Range(1, 5).SelectMany(n => mixed.Scenes![n].levels!).Where(l => l.level_name != LevelNames.NoData).ToList();
+        Assert.Equal(6, placed.Count);
+        Assert.All(placed, l => Assert.Equal(2, l.grid[0][0].Count));
+    }
 }

@@ -1,5 +1,6 @@
 using Torvel.Data;
 using Torvel.Game;
+using Torvel.Rules;
 using Torvel.Host;
 using Torvel.Tests.Generator;
 

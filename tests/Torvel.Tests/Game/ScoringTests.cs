@@ -1,6 +1,7 @@
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Game;
+using Torvel.Rules;
 using Torvel.Host;
 using Torvel.Tests.Host;
 using Torvel.Host.Services;

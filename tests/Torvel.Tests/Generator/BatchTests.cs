@@ -120,3 +120,63 @@ public sealed class BatchTests : IDisposable
         Assert.Equal("Old 1", copy[1].level_name);
     }
 }
+
+public sealed class BatchProblemTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "torvel-batch-" + Guid.NewGuid().ToString("N"));
+    readonly FileStore _files;
+
+    public BatchProblemTests() => _files = new FileStore(_folder + Path.DirectorySeparatorChar, _folder + Path.DirectorySeparatorChar);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    string ScenePath(int n) => Path.Combine(_folder, "Scenes", $"Scene_{n}_data.xml");
+
+    GeneratorScript Generator(int seed, GeneratorOptions options)
+    {
+        var gen = new GeneratorScript(new GeneratorRandom(seed)) { files = _files };
+        options.ApplyTo(gen);
+        return gen;
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 40)]
+    public void Settings_that_make_no_source_leave_every_slot_alone_and_say_so(int maxStarts, int minDepth)
+    {
+        var gen = Generator(3, new GeneratorOptions { SizeX = 3, SizeY = 3, SizeL = 1, MaxStarts = maxStarts, MinDepth = minDepth, MaxDepth = 6 });
+        var report = gen.generate_and_save_levels(4, 10, 3);
+        Assert.Empty(report.filled);
+        Assert.Equal(["slot 10", "slot 11", "slot 12"], report.skipped.Select(line => line[..7]));
+        Assert.All(report.skipped, line => Assert.Contains("no source", line));
+        Assert.False(File.Exists(ScenePath(4)));
+    }
+
+    [Fact]
+    public void Every_level_a_batch_of_twists_writes_has_a_source_and_is_not_proven_lost()
+    {
+        var options = new GeneratorOptions { SizeX = 6, SizeY = 6, SizeL = 2, MaxStarts = 2, MaxTriple = 3, MaxDouble = 2, Twists = true };
+        // These settings do make levels that cannot be won, so the batch has something to leave out.
+        var plain = Generator(8, options);
+        Assert.Contains(Enumerable.Range(0, 12).Select(_ => GeneratorScript.LevelProblem(plain.GenerateLevel())), p => p != null);
+
+        var gen = Generator(8, options);
+        var report = gen.generate_and_save_levels(5, 0, 12);
+        var levels = DataXml.ReadSceneData(File.ReadAllBytes(ScenePath(5))).levels!;
+        Assert.All(report.filled, slot => Assert.Null(GeneratorScript.LevelProblem(levels[slot])));
+        Assert.Equal(12, report.filled.Count + report.skipped.Count);
+        Assert.All(report.skipped, slot => Assert.Equal(LevelNames.NoData, levels[int.Parse(slot[5..slot.IndexOf(':')])].level_name));
+    }
+
+    [Fact]
+    public void The_batch_result_reads_as_words()
+    {
+        Assert.Equal("Made 3 levels into slots 10 to 12 of scene 2.", GeneratorScript.DescribeBatch(2, 10, 3, new BatchReport([10, 11, 12], [])));
+        Assert.Equal("Made 1 level into slot 4 of scene 0.", GeneratorScript.DescribeBatch(0, 4, 1, new BatchReport([4], [])));
+        Assert.Equal("Made 1 of 2 levels into slots 4 to 5 of scene 0. Left alone: slot 5: no source.",
+            GeneratorScript.DescribeBatch(0, 4, 2, new BatchReport([4], ["slot 5: no source"])));
+    }
+}

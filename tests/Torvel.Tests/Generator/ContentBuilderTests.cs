@@ -1,5 +1,6 @@
 using Torvel.Data;
 using Torvel.Generator;
+using Torvel.Rules;
 using Torvel.Solver;
 using Torvel.Tests.Solver;
 
@@ -25,7 +26,7 @@ public class ContentBuilderTests
     public void A_secret_exit_on_a_loop_wins_whatever_it_chooses()
     {
         var built = Builder.Build(17, 0, new LevelRecipe { Generator = Small(doubles: 2), SecretExit = true, Attempts = 400 }, "Secret 1");
-        Assert.Single(Cells(built.Level), c => SolverBoard.IsSecretExit(c.type));
+        Assert.Single(Cells(built.Level), c => Pieces.IsSecretExit(c.type));
         Assert.Equal(Winnability.Winnable, built.Solution.Verdict);
         Assert.True(built.Solution.ChancesTried >= 2);
         Assert.Equal(built.Solution.ChancesTried, built.Solution.ChancesWon);
@@ -69,7 +70,7 @@ public class ContentBuilderTests
         switch (extra)
         {
             case "containers":
-                var containers = cells.Where(c => SolverBoard.IsContainer(c.type)).ToList();
+                var containers = cells.Where(c => Pieces.IsContainer(c.type)).ToList();
                 Assert.Equal(2, containers.Count);
                 Assert.All(containers, c => Assert.Equal(2, c.speed_slow_scale));
                 Assert.All(containers, c => Assert.True(c.rotateble));

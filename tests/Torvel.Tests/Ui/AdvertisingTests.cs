@@ -161,6 +161,30 @@ public class AdvertisingTests
         Assert.True(house.IsReady(placement));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_adverts_GET_opens_the_sister_games_store_page_or_its_page_in_the_game(bool configured)
+    {
+        using var game = new UiGame(UiGame.Levels(UiGame.Winnable));
+        using var stores = new Torvel.Tests.Menus.StoreScope(configured);
+        game.UntilLoaded();
+        var results = new List<ShowResult>();
+        new HouseAdService(enabled: true).Show(AdPlacements.video, results.Add);
+        game.Frames(2);
+        game.Press("HouseAdvert_store");
+        game.Frames(1);
+        Assert.Equal(configured ? ["https://store.test/quibber"] : [], ((MemoryApplication)Platform.Application).OpenedUrls);
+        Assert.Equal(!configured, GameObject.Find(SisterGamePage.Name) != null);
+        // The advert runs on behind the page; closing the page comes back to it.
+        Assert.Empty(results);
+        Assert.NotNull(GameObject.Find("HouseAdvert"));
+        if (!configured) game.Press("SisterGamePage_close");
+        game.Frames(1);
+        Assert.Null(GameObject.Find(SisterGamePage.Name));
+        Assert.Equal(0, GameTime.timeScale);
+    }
+
     [Fact]
     public void Adverts_switched_off_are_never_ready_and_a_show_asked_for_anyway_fails()
     {

@@ -69,3 +69,35 @@ public class RelaxedModeTests
         Assert.Equal(30f * RelaxedMode.CountdownFactor, game.Gm.time_before_water, 0);
     }
 }
+
+/// <summary>Reduced motion on the real game screen: nothing of the board spins, glides or pulses.</summary>
+public class ReducedMotionBoardTests
+{
+    static float[] TileAngles() =>
+        GameObject.FindObjectsOfType<CellScript>().Select(t => t.transform.localEulerAngles.Z).ToArray();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_tiles_stand_at_their_angles_and_wheels_and_windmills_keep_still(bool reduced)
+    {
+        using var game = new UiGame(UiGame.Levels(UiGame.Winnable), before: () =>
+            Platform.Files.WriteAllText(Platform.Files.PersistentDataPath + GameSettings.FileName, reduced ? "reduced_motion=1\n" : "reduced_motion=0\n"));
+        game.UntilLoaded();
+        Assert.Equal(reduced, Motion.reduced);
+        // The last tile is placed in this frame's step: it would still be spinning in.
+        var placed = TileAngles();
+        game.Frames(30);
+        Assert.Equal(reduced, placed.SequenceEqual(TileAngles()));
+
+        var turning = game.Gm.wheels.Concat(game.Gm.windmill_endings).ToList();
+        Assert.NotEmpty(turning);
+        var before = turning.Select(o => o.transform.localEulerAngles.Z).ToArray();
+        game.Press("SpeedUpButton");
+        game.Frames(20);
+        var after = turning.Select(o => o.transform.localEulerAngles.Z).ToArray();
+        Assert.Equal(reduced, before.SequenceEqual(after));
+        // The water runs all the same.
+        game.Until(() => game.Ui.WinScreen_panel!.activeSelf, "the level did not end");
+    }
+}

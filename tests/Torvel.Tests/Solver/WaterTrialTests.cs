@@ -1,20 +1,21 @@
 using Torvel.Data;
 using Torvel.Generator;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Tests.Solver;
 
-/// <summary>The solver's water model against the real game, on boards as the generator scrambles them.</summary>
-public class FlowModelTests
+/// <summary>The solver's trials of the rules' water against the real game screen, on boards as the generator scrambles them.</summary>
+public class WaterTrialTests
 {
     [Theory]
     [InlineData(5, 1, false, false, false)]
     [InlineData(5, 2, true, false, true)]
     [InlineData(6, 1, true, true, true)]
     [InlineData(4, 2, true, true, false)]
-    public void The_model_ends_every_board_as_the_real_game_does(int size, int layers, bool wrap, bool twists, bool multiple)
+    public void A_trial_ends_every_board_as_the_real_game_does(int size, int layers, bool wrap, bool twists, bool multiple)
     {
-        var outcomes = new HashSet<FlowResult>();
+        var outcomes = new HashSet<FlowOutcome>();
         for (int seed = 1; seed <= 12; seed++)
         {
             var gen = new GeneratorScript(new GeneratorRandom(seed * 7 + size));
@@ -37,11 +38,11 @@ public class FlowModelTests
             foreach (var cell in cells.Where((c, i) => i % 11 == 3 && c.type != PipeType.Empty)) cell.required = true;
 
             var board = new SolverBoard(level);
-            var model = new FlowModel(board).Run(board.Type);
+            var trial = new WaterTrial(level).Run(board.Type);
             var real = Sim.Play(level, []);
-            var expected = real.Won() ? FlowResult.Won : real.leaked ? FlowResult.Leaked : real.result == "lose" ? FlowResult.Lost : FlowResult.Undecided;
-            Assert.True(expected == model, $"seed {seed}: the game says {real.result} (leaked {real.leaked}), the model {model}");
-            outcomes.Add(model);
+            var expected = real.Won() ? FlowOutcome.Won : real.leaked ? FlowOutcome.Leaked : real.result == "lose" ? FlowOutcome.Lost : FlowOutcome.Undecided;
+            Assert.True(expected == trial, $"seed {seed}: the game says {real.result} (leaked {real.leaked}), the trial {trial}");
+            outcomes.Add(trial);
         }
         Assert.True(outcomes.Count >= 2, "the boards should not all end the same way");
     }

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Torvel.Host;
+using Torvel.Solver;
+
+namespace Torvel.Editor;
+
+/// <summary>The line above the grid: whether the grid can be won, in how many moves, and the stars that follow.</summary>
+public partial class EditorUIManager
+{
+    public Label? check_line;
+    /// <summary>Sets the star fields from the solver's points; shown while the grid can be won.</summary>
+    public Button? UseStarsButton;
+
+    readonly LiveCheck _check = new();
+
+    /// <summary>The checker of the grid as it is now.</summary>
+    public LiveCheck check => _check;
+
+    void UpdateCheck()
+    {
+        var shown = EditorManager.instance;
+        // A grid with no answer and none coming (made before the first frame, say) is checked now.
+        if (shown != null && shown.grid.Count > 0 && _check.result == null && !_check.checking) _check.Invalidate();
+        _check.Poll(() =>
+        {
+            var editor = EditorManager.instance;
+            return editor == null || editor.grid.Count == 0 ? null : LevelWithFormValues(editor);
+        });
+        ShowCheck();
+    }
+
+    void ShowCheck()
+    {
+        if (check_line == null) return;
+        var editor = EditorManager.instance;
+        bool empty = editor == null || editor.grid.Count == 0;
+        var result = _check.result;
+        check_line.text = empty ? "Make or load a grid: this line tells whether it can be won."
+            : result == null ? "Checking whether the grid can be won…"
+            : Describe(result);
+        UseStarsButton?.gameObject.SetActive(!empty && result is { winnable: true });
+    }
+
+    /// <summary>The checker's answer in words.</summary>
+    public static string Describe(CheckResult r)
+    {
+        string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+        // The solver finds a win, not always the one with the fewest moves: the line says so.
+        string moves = r.moves == 1 ? "1 move" : Number(r.moves) + " moves";
+        string stars = $"the solver's win takes {moves} and scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
+        return r.verdict switch
+        {
+            Winnability.Winnable => "Can be won: " + stars,
+            Winnability.DependsOnChance => "Can be won if the secret exits choose well: " + stars,
+            Winnability.Unwinnable when r.problem != null => $"Cannot be won: {r.problem}.",
+            Winnability.Unwinnable => "Cannot be won: no turns or pieces bring the water to every drain without a leak.",
+            _ => "Not decided" + (r.problem != null ? $" ({r.problem})" : ": the search gave up") + "; test-play it to see.",
+        };
+    }
+
+    /// <summary>The star fields take the thresholds the solver's points give.</summary>
+    public void UseSolverStars()
+    {
+        if (_check.result is not { winnable: true } r) return;
+        SetTextField(PointsForStar1, r.star1);
+        SetTextField(PointsForStar2, r.star2);
+        SetTextField(PointsForStar3, r.star3);
+        Report($"Star thresholds set from the solver's win of {r.points.ToString(CultureInfo.InvariantCulture)} points: {r.star1}, {r.star2} and {r.star3}.");
+    }
+}
