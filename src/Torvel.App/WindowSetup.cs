@@ -120,6 +120,11 @@ public static class WindowSetup
             }
             switch (args[i])
             {
+                case "--size" when i + 1 < args.Count && args[i + 1].Contains(','):
+                    // "X,Y,L" is the generator's board size, never a window's: it stays with its command.
+                    rest.Add(args[i]);
+                    rest.Add(args[++i]);
+                    break;
                 case "--size":
                     if (i + 1 >= args.Count) throw new UsageException("--size needs WIDTHxHEIGHT, such as 1920x1080");
                     Size = ParseSize(args[++i]);

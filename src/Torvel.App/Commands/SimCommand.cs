@@ -233,6 +233,10 @@ public sealed class LevelSession : IDisposable
         _level = level;
 
         GameRun.Reset(seed);
+        // A record made fresh in memory already has the catalogue's shape: the data version's
+        // conversion would only read it back and write it again.
+        if (services is null)
+            Platform.Preferences.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
         services?.Invoke();
         // Nothing is drawn: the level runs as fast as its rules allow.
         _host = new GameHost(new HeadlessBackend { WantsDrawList = false });

@@ -40,7 +40,18 @@ public static class GameArt
         [.. Enumerable.Range(0, ArtBook.SkinCount).Select(skin => Piece(family, skin))];
 
     /// <summary>One fill frame of a water shape (see <see cref="ArtBook.WaterShapes"/>).</summary>
-    public static Sprite WaterFrame(string shape, int frame) => Get(ArtBook.WaterFrameKey(shape, frame));
+    public static Sprite WaterFrame(string shape, int frame)
+    {
+        // The water asks for its frame every time it grows: the frames of a shape are looked up once.
+        var frames = WaterFramesByShape.GetOrAdd(shape, static s => new Sprite?[ArtBook.FrameCount]);
+        if ((uint)frame < (uint)frames.Length && frames[frame] is { } known)
+            return known;
+        var sprite = Get(ArtBook.WaterFrameKey(shape, frame));
+        frames[frame] = sprite;
+        return sprite;
+    }
+
+    static readonly ConcurrentDictionary<string, Sprite?[]> WaterFramesByShape = new(StringComparer.Ordinal);
 
     /// <summary>Every fill frame of a water shape, first trickle to full, for a frames animation.</summary>
     public static List<Sprite> WaterFrames(string shape) =>

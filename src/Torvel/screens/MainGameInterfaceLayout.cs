@@ -535,10 +535,16 @@ public sealed class NextLevelCaption : MonoBehaviour
 /// <summary>The layer switch shows only on boards of more than one layer.</summary>
 public sealed class ShownForLayers : MonoBehaviour
 {
+    bool? _shown;
+
     protected override void Update()
     {
         var gm = GameManager.instance;
         var show = gm != null && gm.grid.Count > 1;
+        // The switch is set when the board's layers change, not every frame.
+        if (_shown == show)
+            return;
+        _shown = show;
         foreach (var widget in GetComponents<Widget>())
             widget.enabled = show;
         for (var i = 0; i < transform.childCount; i++)

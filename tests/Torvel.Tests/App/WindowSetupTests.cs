@@ -38,6 +38,14 @@ public sealed class WindowSetupTests : IDisposable
         Assert.Equal(Path.GetFullPath(dump), WindowSetup.LayoutDumpPath);
     }
 
+    [Fact]
+    public void The_generators_board_size_stays_with_its_command_and_leaves_the_window_alone()
+    {
+        var rest = WindowSetup.TakeWindowOptions(["generate", "--size", "50,50,2", "--scene", "1"]);
+        Assert.Equal(["generate", "--size", "50,50,2", "--scene", "1"], rest);
+        Assert.Equal((1280, 720), WindowSetup.Size);
+    }
+
     [Theory]
     [InlineData("generate --scene 2 --size 5,5,1", "generate --scene 2 --size 5,5,1", 1280)]
     [InlineData("--data d generate --size 5,5,1 --fullscreen", "--data d generate --size 5,5,1 --fullscreen", 1280)]

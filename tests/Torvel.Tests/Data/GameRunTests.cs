@@ -116,6 +116,7 @@ public class GameRunTests
         ["Torvel.Host.Renderer._index"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._items"] = "a thread's scratch buffer for sorting",
         ["Torvel.Host.Renderer._checked"] = "a thread's scratch set for one draw list",
+        ["Torvel.Data.DataXml._kept"] = "a thread's scratch buffer for writing one document",
         ["Torvel.Host.Raylib.MouseButtonHook._raylibCallback"] = "the window's native mouse callback: one window per process",
         ["Torvel.Host.Raylib.MouseButtonHook._sink"] = "the window's native mouse callback: one window per process",
         ["Torvel.Host.Raylib.MouseButtonHook.<Problem>k__BackingField"] = "the window's native mouse callback: one window per process",
