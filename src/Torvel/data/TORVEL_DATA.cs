@@ -171,6 +171,8 @@ public static partial class TORVEL_DATA
     {
         var levels = global_level_data!.Scenes![scene_num].levels!;
         var slots = global_player_data!.Scenes[scene_num].levels;
+        // A scene with more levels than the record has slots gets the slots it needs, no more.
+        while (slots.Count < levels.Count) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
@@ -238,6 +240,15 @@ public static partial class TORVEL_DATA
         {
             Debug($"{PlayerFilePath} holds {read.Scenes.Count} scenes; empty ones added up to {scenes}.");
             read.Scenes.AddRange(EmptyScenes(scenes - read.Scenes.Count, slots_per_scene));
+        }
+        // A scene cut short the same way gets empty slots, as every new scene has, so that a
+        // scene's levels always have slots to be named and scored in.
+        for (int s = 0; s < read.Scenes.Count; s++)
+        {
+            var slots = read.Scenes[s].levels;
+            if (slots.Count >= slots_per_scene) continue;
+            Debug($"{PlayerFilePath} holds {slots.Count} slots in scene {s}; empty ones added up to {slots_per_scene}.");
+            while (slots.Count < slots_per_scene) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
         }
         global_player_data = read;
     }
