@@ -15,6 +15,13 @@ public static class RealGame
         return (result.result == "win", result.points);
     };
 
+    /// <summary>The same with the game's random seed, for levels where the secret exits or the queue leave things to chance.</summary>
+    public static Torvel.Generator.SeededLevelPlayer SeededPlayer => (level, moves, seed) =>
+    {
+        var result = Play(level, moves, seed);
+        return (result.result == "win", result.points);
+    };
+
     /// <summary>Plays the level with moves in the sim's form; a move the game refuses loses.</summary>
     public static SimResult Play(SaveFile level, IReadOnlyList<string> moves, int seed = Seed)
     {

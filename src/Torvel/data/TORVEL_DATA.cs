@@ -153,6 +153,23 @@ public static partial class TORVEL_DATA
             }
         }
         scenes[scene_num] = scene;
+        FitSlotsToScene(scene_num);
+    }
+
+    /// <summary>
+    /// A progress scene cut short (by hand, or by an older tool) gets empty slots up to the levels
+    /// its catalogue scene holds, once that scene is read: every screen takes a level's slot by
+    /// the level's number. Never more slots than the catalogue has levels.
+    /// </summary>
+    static void FitSlotsToScene(int scene_num)
+    {
+        var levels = global_level_data?.Scenes is { } scenes && scene_num < scenes.Count ? scenes[scene_num].levels : null;
+        var progress = global_player_data?.Scenes;
+        if (levels is null || progress is null || scene_num >= progress.Count) return;
+        var slots = progress[scene_num].levels;
+        if (slots.Count >= levels.Count) return;
+        Debug($"{PlayerFilePath} holds {slots.Count} slots in scene {scene_num}, which has {levels.Count} levels; empty slots added.");
+        while (slots.Count < levels.Count) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
     }
 
     /// <summary>A new catalogue, then every scene read in order.</summary>
@@ -171,8 +188,7 @@ public static partial class TORVEL_DATA
     {
         var levels = global_level_data!.Scenes![scene_num].levels!;
         var slots = global_player_data!.Scenes[scene_num].levels;
-        // A scene with more levels than the record has slots gets the slots it needs, no more.
-        while (slots.Count < levels.Count) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
+        FitSlotsToScene(scene_num);
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
@@ -241,16 +257,8 @@ public static partial class TORVEL_DATA
             Debug($"{PlayerFilePath} holds {read.Scenes.Count} scenes; empty ones added up to {scenes}.");
             read.Scenes.AddRange(EmptyScenes(scenes - read.Scenes.Count, slots_per_scene));
         }
-        // A scene cut short the same way gets empty slots, as every new scene has, so that a
-        // scene's levels always have slots to be named and scored in.
-        for (int s = 0; s < read.Scenes.Count; s++)
-        {
-            var slots = read.Scenes[s].levels;
-            if (slots.Count >= slots_per_scene) continue;
-            Debug($"{PlayerFilePath} holds {slots.Count} slots in scene {s}; empty ones added up to {slots_per_scene}.");
-            while (slots.Count < slots_per_scene) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
-        }
         global_player_data = read;
+        for (int s = 0; s < read.Scenes.Count; s++) FitSlotsToScene(s);
     }
 
     /// <summary>Reads "Shop_data.xml" into the current record; a new record when there is none.</summary>

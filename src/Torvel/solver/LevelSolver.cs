@@ -76,7 +76,7 @@ public sealed record Solution
 /// played through by the rules' water, for every sequence of secret-exit choices, to decide it.
 /// Placements from the queue are tried only after the boards made by turns alone are exhausted.
 /// </summary>
-public sealed class LevelSolver
+public sealed partial class LevelSolver
 {
     const int Sides = 6; // up, down, right, left, layer below, layer above
 

@@ -82,6 +82,51 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.DoesNotContain("crosses", output);
     }
 
+    [Fact]
+    public void Stats_prints_a_column_per_figure_for_every_level()
+    {
+        var (code, output, _) = Run("stats", Write("figures.xml", Turned, Turned));
+        Assert.Equal(0, code);
+        var lines = output.Split('\n');
+        Assert.Contains(lines, l => l.Trim() == "level moves rate decoys boards score rules");
+        var expected = LevelMeasure.Of(Turned)!.Figures;
+        foreach (int level in new[] { 0, 1 })
+        {
+            var line = lines.Single(l => l.TrimStart().StartsWith($"{level} ")).Trim();
+            Assert.Equal(expected, LevelFigures.Parse(line[(line.IndexOf(' ') + 1)..]));
+        }
+        Assert.Equal(1, expected.FewestMoves);
+        Assert.Contains("median score", output);
+    }
+
+    [Fact]
+    public void Check_fails_a_level_whose_three_stars_the_simulated_player_cannot_reach()
+    {
+        var greedy = Turned;
+        greedy.points_for_3_star = 100_000;
+        var (code, output, _) = Run("check", Write("greedy.xml", Turned, greedy));
+        Assert.Equal(1, code);
+        Assert.Single(output.Split('\n'), l => l.Contains(" STARS "));
+        Assert.Single(output.Split('\n'), l => l.Contains(" yes "));
+    }
+
+    [Fact]
+    public void Figures_writes_the_measure_of_every_level_and_reads_back_the_same()
+    {
+        var split = TextBoards.Parse("""
+            .  Ev .
+            S> ├r .
+            .  E^ .
+            """);
+        string path = Path.Combine(_folder, "figures.txt");
+        var (code, output, _) = Run("figures", Write("two.xml", Turned, split), "--out", path);
+        Assert.Equal(0, code);
+        Assert.Contains("wrote", output);
+        Assert.Equal([LevelMeasure.Of(Turned)!.Figures, LevelMeasure.Of(split)!.Figures], StoredFigures.ReadIfThere(path).Select(l => l.Figures));
+        Assert.Equal(1, Run("figures", Write("blocked.xml", Blocked), "--out", path).code);
+        Assert.Equal(2, Run("figures", Write("three.xml", Turned)).code);
+    }
+
     /// <summary>A scene document with levels only in the given slots and "No_data" slots (with their one-cell boards) elsewhere.</summary>
     string WriteAt(string name, params (int slot, SaveFile level)[] levels)
     {

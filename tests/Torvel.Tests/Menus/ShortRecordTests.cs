@@ -19,7 +19,6 @@ public class ShortRecordTests
         world.Prefs.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
 
         world.StartAtMainMenu();
-        Assert.All(world.Player.Scenes, s => Assert.Equal(TORVEL_DATA.slots_per_scene, s.levels.Count));
         Assert.Equal(7, world.Player.Scenes[0].levels[0].level_points);
         world.Tap("Play");
         world.UntilScreen("Campain");
@@ -27,6 +26,8 @@ public class ShortRecordTests
         world.UntilScreen("Levels");
         int levels = TORVEL_DATA.global_level_data!.Scenes![0].levels!.Count;
         Assert.True(levels > 2, $"scene 0 has {levels} levels");
+        Assert.Equal(levels, world.PlayerFile.Scenes[0].levels.Count);
+        Assert.Equal(2, world.PlayerFile.Scenes[1].levels.Count);
         Assert.Equal(TORVEL_DATA.global_level_data.Scenes[0].levels![1].level_name, world.PlayerFile.Scenes[0].levels[1].level_name);
     }
 
