@@ -75,10 +75,12 @@ public static class WindowSetup
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             Environment.Exit(3);
         }
-        // Make the sounds while the splash shows, so the menu tune starts without a stall.
-        _ = Torvel.Audio.SoundBank.Prepare();
         var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
-        IBackend window = new RaylibBackend(sized);
+        // Opened by the start-up, while the first screen is made. The sounds are made once a sound
+        // device opens after the first frame, while the splash waits, so that the menu tune starts
+        // without a stall; without a device nothing is heard and nothing is made.
+        var window = RaylibBackend.Unopened(sized);
+        window.WhenSoundOpens = () => Torvel.Audio.SoundBank.Prepare();
         return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
     }
 
@@ -176,5 +178,6 @@ internal sealed class LayoutReportingBackend(IBackend inner, LayoutDump dump) : 
     }
 
     public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Open() => inner.Open();
     public void Dispose() => inner.Dispose();
 }
