@@ -25,11 +25,6 @@ public static class WindowSetup
     /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
     public static string? LayoutDumpPath { get; private set; }
 
-    /// <summary>
-    /// The command a start without one runs: the game, from its splash screen.
-    /// </summary>
-    public static string DefaultCommand { get; set; } = "play";
-
     static bool _registered;
 
     /// <summary>Registers everything once and returns the arguments without the window options.</summary>
@@ -37,7 +32,7 @@ public static class WindowSetup
     {
         var rest = TakeWindowOptions(args);
         if (CommandLine.ParseGlobal(rest, new AppOptions()).Count == 0)
-            rest = [.. rest, DefaultCommand];
+            rest = [.. rest, CommandLine.DefaultCommand];
         if (_registered) return rest;
         _registered = true;
 

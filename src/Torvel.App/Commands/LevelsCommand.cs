@@ -14,7 +14,7 @@ namespace Torvel.App.Commands;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] [--markdown] | torvel levels build --scene N[-M] --out FOLDER | torvel levels figures [FILE|--shipped] --out FILE";
+    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] [--markdown] | torvel levels build --scene N[-M] --out FOLDER | torvel levels build --source Scene_N.txt [--out FOLDER] | torvel levels figures [FILE|--shipped] --out FILE";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -55,10 +55,9 @@ public static class LevelsCommand
         output.WriteLine($"# {Describe(solution.Verdict)}");
         if (o.Has("--draw"))
         {
-            var board = new SolverBoard(levels[level]);
-            output.Write(LevelSolver.Draw(board));
+            output.Write(LevelSolver.Draw(levels[level]));
             output.WriteLine();
-            if (solution.IsWinnable) output.Write(LevelSolver.Draw(board, solution.Pieces));
+            if (solution.IsWinnable) output.Write(LevelSolver.Draw(levels[level], solution.Pieces));
         }
         foreach (var move in solution.SimMoves) output.WriteLine(move);
         return solution.IsWinnable ? 0 : 1;
@@ -188,7 +187,9 @@ public static class LevelsCommand
     /// </summary>
     static int BuildScenes(string[] args, TextWriter output)
     {
-        var o = new OptionReader("torvel levels build", args, ["--scene", "--out", "--data", "--seed"], []);
+        var o = new OptionReader("torvel levels build", args, ["--scene", "--source", "--out", "--data", "--seed"], []);
+        if (o.Text("--source") is { } source)
+            return BuildFromSource(o, source, output);
         string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
         var bounds = range.Split('-');
         int first = o.ParseInt("--scene", bounds[0]);
@@ -214,6 +215,38 @@ public static class LevelsCommand
         string stored = Path.Combine(folder, StoredFigures.FileName);
         StoredFigures.Write(stored, StoredFigures.Merge(StoredFigures.ReadIfThere(stored), figures));
         output.WriteLine($"wrote {stored}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Makes a scene written by hand ("Scene_N.txt", see <see cref="SceneSource"/>) into
+    /// FOLDER/Scene_N_data.xml.gz and prints one line per level.
+    /// </summary>
+    static int BuildFromSource(OptionReader o, string source, TextWriter output)
+    {
+        var name = Path.GetFileNameWithoutExtension(source);
+        if (!name.StartsWith("Scene_", StringComparison.Ordinal) || !int.TryParse(name["Scene_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var scene))
+            throw new CommandLineException($"torvel levels build: the source file is named Scene_N.txt, not \"{Path.GetFileName(source)}\"");
+        if (!File.Exists(source))
+            throw new CommandLineException($"torvel levels build: no such file: {source}");
+        SceneData document;
+        try
+        {
+            document = SceneSource.Parse(File.ReadAllText(source), scene);
+        }
+        catch (FormatException e)
+        {
+            throw new CommandLineException($"torvel levels build: {source}: {e.Message}");
+        }
+        foreach (var level in document.levels!)
+        {
+            var (layers, rows, cols) = level.Size;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene {scene,2} level {level.level_num,2} {rows}x{cols}x{layers} \"{level.level_name}\": stars above {level.points_for_1_star}/{level.points_for_2_star}/{level.points_for_3_star}"));
+        }
+        string path = Path.Combine(o.Text("--out") ?? Path.Combine("src", "Torvel", "levels"), $"Scene_{scene}_data.xml.gz");
+        SceneDocuments.Write(path, document);
+        output.WriteLine($"wrote {path} ({document.levels!.Count} levels)");
         return 0;
     }
 

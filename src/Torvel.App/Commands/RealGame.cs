@@ -1,4 +1,6 @@
 using Torvel.Data;
+using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.App.Commands;
 
@@ -27,9 +29,10 @@ public static class RealGame
     {
         try
         {
-            return LevelSim.Run(new SceneData { levels = [level] }, 0, SimMove.Parse(string.Join(' ', moves)), seed);
+            var options = new LevelSessionOptions { seed = seed, screens = GameEntry.RegisterScreens };
+            return LevelSession.Play(new SceneData { levels = [level] }, 0, Move.Parse(string.Join(' ', moves)), options);
         }
-        catch (UsageException e)
+        catch (Exception e) when (e is LevelSessionException or FormatException)
         {
             return new SimResult("refused: " + e.Message, 0, 0, 0, false);
         }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using SkiaSharp;
+using Torvel.Rules;
 
 namespace Torvel.Art;
 
@@ -126,7 +127,7 @@ public static class ArtBook
     internal static byte[] Render(string key) => Render(Entry(key));
 
     /// <summary>Which sides the family's picture opens at drawing angle 0.</summary>
-    public static Sides OpenSides(string family) => PieceArt.OpenSides(family);
+    public static PipeSides OpenSides(string family) => PieceArt.OpenSides(family);
 
     public static string PieceKey(string family, int skin)
     {

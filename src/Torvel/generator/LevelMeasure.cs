@@ -67,32 +67,33 @@ public static class LevelMeasure
     {
         var solver = new LevelSolver(level) { NodeBudget = nodeBudget };
         var board = solver.Board;
-        var fewest = solver.FewestMoves(out _);
+        var search = solver.WinningBoards(BoardLimit);
+        var boards = search.Boards.ToList();
+        var fewest = boards.MinBy(b => b.Moves);
+        // Every board seen: the fewest moves are among them. Otherwise a search for fewer.
+        if (!search.Complete && solver.FewestMoves(out _, fewest?.Moves ?? int.MaxValue) is { } fewer)
+        {
+            fewest = fewer;
+            boards.Add(fewer);
+        }
         if (fewest is null) return null;
-        var found = solver.WinningBoards(BoardLimit).Boards.ToList();
-        var boards = found.Count == 0 ? [fewest] : found;
-        if (!boards.Any(b => SameBoard(b, fewest))) boards.Add(fewest);
 
         var rules = boards.Select(b => LevelRulesText.Of(board, b)).Aggregate((a, b) => a & b);
+        // The water is played once per board; the schedule serves the rate and the player alike.
+        var schedules = boards.Select(b => SimulatedPlayer.Schedule(board, b)).ToList();
         var figures = new LevelFigures
         {
             FewestMoves = fewest.Moves,
-            MovesPerSecond = Math.Round(boards.Min(b => SimulatedPlayer.MovesPerSecond(board, b)), 2),
+            MovesPerSecond = Math.Round(schedules.Min(s => SimulatedPlayer.MovesPerSecond(board, s)), 2),
             Decoys = Decoys(board, boards),
             WinningBoards = Math.Min(boards.Count, BoardLimit),
             Rules = rules,
         };
-        var player = boards.Where(b => SimulatedPlayer.InTime(board, b))
-            .OrderByDescending(b => b.Points).ThenBy(b => b.Moves).FirstOrDefault();
-        var moves = player is null ? [] : SimulatedPlayer.SimMoves(board, player);
-        return new Measured(figures, boards, player, moves);
-    }
-
-    static bool SameBoard(WinningBoard a, WinningBoard b)
-    {
-        for (int i = 0; i < a.Wet.Length; i++)
-            if (a.Wet[i] != b.Wet[i] || (a.Wet[i] && a.Pieces[i] != b.Pieces[i])) return false;
-        return true;
+        int player = Enumerable.Range(0, boards.Count).Where(k => SimulatedPlayer.SecondsShort(board, schedules[k]) <= 0)
+            .OrderByDescending(k => boards[k].Points).ThenBy(k => boards[k].Moves).DefaultIfEmpty(-1).First();
+        return player < 0
+            ? new Measured(figures, boards, null, [])
+            : new Measured(figures, boards, boards[player], SimulatedPlayer.SimMoves(board, schedules[player]));
     }
 
     /// <summary>

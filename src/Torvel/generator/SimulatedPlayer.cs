@@ -30,11 +30,13 @@ public static class SimulatedPlayer
     /// The fewest moves a second that play the board in time, starting when the board is complete:
     /// the k-th move (earliest deadline first) must land by its deadline.
     /// </summary>
-    public static double MovesPerSecond(SolverBoard board, WinningBoard win)
+    public static double MovesPerSecond(SolverBoard board, WinningBoard win) => MovesPerSecond(board, Schedule(board, win));
+
+    /// <summary>The same from a board's <see cref="Schedule"/>.</summary>
+    public static double MovesPerSecond(SolverBoard board, List<(CellMove move, int deadline)> schedule)
     {
         int ready = WaterClock.ReadyFrame(board);
         double rate = 0;
-        var schedule = Schedule(board, win);
         for (int k = 0; k < schedule.Count; k++)
         {
             int frames = schedule[k].deadline - ready + 1;
@@ -50,9 +52,11 @@ public static class SimulatedPlayer
     /// <summary>
     /// Seconds of countdown this player is short of for the board (0 or less: it is in time).
     /// </summary>
-    public static double SecondsShort(SolverBoard board, WinningBoard win)
+    public static double SecondsShort(SolverBoard board, WinningBoard win) => SecondsShort(board, Schedule(board, win));
+
+    /// <summary>The same from a board's <see cref="Schedule"/>.</summary>
+    public static double SecondsShort(SolverBoard board, List<(CellMove move, int deadline)> schedule)
     {
-        var schedule = Schedule(board, win);
         double worst = double.NegativeInfinity;
         for (int k = 0; k < schedule.Count; k++)
             if (schedule[k].deadline != int.MaxValue)
@@ -66,10 +70,13 @@ public static class SimulatedPlayer
     /// The board's moves as the sim command plays them at this player's pace: a wait until the
     /// first move's frame, then a move every <see cref="FramesPerMove"/> frames.
     /// </summary>
-    public static List<string> SimMoves(SolverBoard board, WinningBoard win)
+    public static List<string> SimMoves(SolverBoard board, WinningBoard win) => SimMoves(board, Schedule(board, win));
+
+    /// <summary>The same from a board's <see cref="Schedule"/>.</summary>
+    public static List<string> SimMoves(SolverBoard board, List<(CellMove move, int deadline)> schedule)
     {
         var moves = new List<string> { "wait:" + (MoveFrame(board, 0) - 1) };
-        foreach (var (move, _) in Schedule(board, win))
+        foreach (var (move, _) in schedule)
         {
             if (moves.Count > 1) moves.Add("wait:" + FramesPerMove);
             moves.Add(move.Option.Placed

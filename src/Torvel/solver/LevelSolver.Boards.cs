@@ -44,10 +44,15 @@ public sealed partial class LevelSolver
     bool _fewestOnly;
     int _bound;
 
-    /// <summary>The winning board with the fewest moves, or null; proven is false when the budget ran out first.</summary>
-    public WinningBoard? FewestMoves(out bool proven)
+    /// <summary>
+    /// The winning board with the fewest moves, fewer than <paramref name="below"/> (a board already
+    /// known, so that the search may skip what cannot beat it), or null; proven is false when the
+    /// budget ran out first.
+    /// </summary>
+    public WinningBoard? FewestMoves(out bool proven, int below = int.MaxValue)
     {
         BeginBoards(fewestOnly: true, limit: int.MaxValue);
+        _bound = below;
         if (HasSource()) RunBoardSearch();
         proven = !_outOfBudget;
         return _boards.Count == 0 ? null : _boards[^1];

@@ -2,6 +2,7 @@ using Torvel.Data;
 using Torvel.Generator;
 using Torvel.Solver;
 using Torvel.Tests.Solver;
+using Torvel.Tests.Game;
 
 namespace Torvel.Tests.Generator;
 
@@ -126,13 +127,13 @@ public class ContentChoicesTests
     {
         // Two ways round free places: the long way over the top needs five taps, the short one
         // below four, and the long way earns more points.
-        var level = TextBoards.Parse("""
-            #  #  #  #  #  #  #
-            .  ┌r |r |r |r ┐r .
-            .  -r .  .  .  -r .
-            S> ┘r .  .  .  └r E<
-            .  └r -r -r -r ┘r .
-            #  #  #  #  #  #  #
+        var level = Levels.Text("""
+            #   #   #   #   #   #   #
+            .   DR@ |@  |@  |@  DL@ .
+            .   -@  .   .   .   -@  .
+            S>  UL@ .   .   .   UR@ E<
+            .   UR@ -@  -@  -@  UL@ .
+            #   #   #   #   #   #   #
             """, 4f);
         level.time_before_water = 20;
         var measured = LevelMeasure.Of(level)!;

@@ -10,51 +10,51 @@ public class LevelMeasureTests
     // Two ways round a free place: the top one needs five taps (three, one and one on its
     // straight), the bottom one four; walls above and below keep the water off the edges.
     const string TwoWays = """
-        #  #  #  #  #
-        .  ┌r |r ┐r .
-        S> └r .  ┘r E<
-        .  └r -r ┘r .
-        #  #  #  #  #
+        #   #   #   #   #
+        .   DR@ |@  DL@ .
+        S>  UR@ .   UL@ E<
+        .   UR@ -@  UL@ .
+        #   #   #   #   #
         """;
 
     public static TheoryData<string, string, PipeType[], int, int, int, LevelRules> Levels => new()
     {
-        { "one tap", "S> |r E<", [], 1, 0, 1, LevelRules.None },
+        { "one tap", "S> |@ E<", [], 1, 0, 1, LevelRules.None },
         { "a pipe beside the way", """
-            .  |r .
-            S> |r E<
+            .  |@ .
+            S> |@ E<
             .  .  .
             """, [], 1, 1, 1, LevelRules.None },
         { "two ways", TwoWays, [], 4, 0, 2, LevelRules.None },
         // A required tile on the top way: the bottom way's bends beside the junctions lead astray.
-        { "two ways, the long one required", TwoWays.Replace("┌r |r", "┌r |rq"), [], 5, 2, 1, LevelRules.Required },
+        { "two ways, the long one required", TwoWays.Replace("DR@ |@ ", "DR@ |@!"), [], 5, 2, 1, LevelRules.Required },
         { "a free place", "S> .  E<", [PipeType.Str_horisontal], 1, 0, 1, LevelRules.Queue },
         { "a free place and a wrong piece on offer", "S> .  E<", [PipeType.Str_horisontal, PipeType.Str_vertical], 1, 0, 1, LevelRules.Queue },
         { "splitter", """
-            .  Ev .
-            S> ├r .
-            .  E^ .
+            .   Ev  .
+            S>  P>@ .
+            .   E^  .
             """, [], 2, 0, 1, LevelRules.Splitters },
-        { "round the edge", "|r E< .  S>", [], 1, 0, 1, LevelRules.Wrap },
+        { "round the edge", "|@ E< .  S>", [], 1, 0, 1, LevelRules.Wrap },
         { "layer passage", """
-            .  .   .
-            S> @<r .
-            .  .   .
+            .   .   .
+            S>  N<@ .
+            .   .   .
             --
-            .  .   .
-            .  @^r E<
-            .  .   .
+            .   .   .
+            .   N^@ E<
+            .   .   .
             """, [], 1, 0, 1, LevelRules.Layers },
         { "cross", """
             #  Ev #  #
-            S> ┼  |r E<
+            S> X  |@ E<
             #  S^ #  #
             """, [], 1, 0, 1, LevelRules.Crosses },
-        { "container", "S> ║r E<", [], 1, 0, 1, LevelRules.Containers },
+        { "container", "S> C|@ E<", [], 1, 0, 1, LevelRules.Containers },
         { "fixed bend on the way", """
             #  #  #
-            S> ┐  .
-            .  |r .
+            S> DL .
+            .  |@ .
             .  E^ .
             """, [], 0, 0, 1, LevelRules.Blocked },
     };
@@ -63,7 +63,7 @@ public class LevelMeasureTests
     [MemberData(nameof(Levels))]
     public void Measures_small_levels_with_known_answers(string name, string text, PipeType[] offered, int fewest, int decoys, int boards, LevelRules rules)
     {
-        var measured = LevelMeasure.Of(TextBoards.Parse(text, 10f, offered));
+        var measured = LevelMeasure.Of(Torvel.Tests.Game.Levels.Text(text, 10f, offered));
         Assert.NotNull(measured);
         var f = measured.Figures;
         Assert.True((fewest, decoys, boards, rules) == (f.FewestMoves, f.Decoys, f.WinningBoards, f.Rules),
@@ -76,7 +76,7 @@ public class LevelMeasureTests
     [MemberData(nameof(LevelTexts))]
     public void Every_winning_board_wins_in_the_real_game(string name, string text, PipeType[] offered)
     {
-        var level = TextBoards.Parse(text, 10f, offered);
+        var level = Torvel.Tests.Game.Levels.Text(text, 10f, offered);
         var measured = LevelMeasure.Of(level)!;
         var board = new SolverBoard(level);
         foreach (var win in measured.Boards)
@@ -93,14 +93,14 @@ public class LevelMeasureTests
     [Fact]
     public void A_level_nobody_can_win_has_no_figures()
     {
-        Assert.Null(LevelMeasure.Of(TextBoards.Parse("S> |  E<")));
+        Assert.Null(LevelMeasure.Of(Torvel.Tests.Game.Levels.Text("S> |  E<")));
     }
 
     [Fact]
     public void The_board_limit_caps_the_count_and_says_so()
     {
         // An open field of free places: the water can wander many ways to the drain.
-        var level = TextBoards.Parse("""
+        var level = Torvel.Tests.Game.Levels.Text("""
             #  #  #  #  #  #  #
             #  .  .  .  .  .  #
             S> .  .  .  .  .  E<
@@ -112,6 +112,6 @@ public class LevelMeasureTests
         Assert.Equal(3, some.Boards.Count);
         Assert.False(some.Complete);
         Assert.Equal(LevelMeasure.BoardLimit, LevelMeasure.Of(level)!.Figures.WinningBoards);
-        Assert.True(new LevelSolver(TextBoards.Parse(TwoWays)).WinningBoards(3).Complete);
+        Assert.True(new LevelSolver(Torvel.Tests.Game.Levels.Text(TwoWays)).WinningBoards(3).Complete);
     }
 }

@@ -1,13 +1,14 @@
 using Torvel.Generator;
 using Torvel.Solver;
 using Torvel.Tests.Solver;
+using Torvel.Tests.Game;
 
 namespace Torvel.Tests.Generator;
 
 public class SimulatedPlayerTests
 {
     // Five straights to turn, one after the other along the water's way.
-    const string Row = "S> |r |r |r |r |r E<";
+    const string Row = "S> |@ |@ |@ |@ |@ E<";
 
     static List<string> AtRate(SolverBoard board, WinningBoard win, double movesPerSecond)
     {
@@ -31,7 +32,7 @@ public class SimulatedPlayerTests
     [InlineData(3f, 2f)]
     public void A_player_at_the_measured_rate_wins_and_a_slower_one_does_not(float speed, float countdown)
     {
-        var level = TextBoards.Parse(Row, speed);
+        var level = Levels.Text(Row, speed);
         level.time_before_water = countdown;
         var measured = LevelMeasure.Of(level)!;
         var board = new SolverBoard(level);
@@ -47,7 +48,7 @@ public class SimulatedPlayerTests
     [InlineData(1f, false)]
     public void The_simulated_player_wins_when_the_countdown_leaves_it_time(float countdown, bool inTime)
     {
-        var level = TextBoards.Parse(Row, 10f);
+        var level = Levels.Text(Row, 10f);
         level.time_before_water = countdown;
         var board = new SolverBoard(level);
         var win = LevelMeasure.Of(level)!.Boards[0];

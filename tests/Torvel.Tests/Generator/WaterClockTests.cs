@@ -2,6 +2,7 @@ using Torvel.Data;
 using Torvel.Generator;
 using Torvel.Solver;
 using Torvel.Tests.Solver;
+using Torvel.Tests.Game;
 
 namespace Torvel.Tests.Generator;
 
@@ -10,36 +11,36 @@ public class WaterClockTests
 {
     public static TheoryData<string, string, float, float> Boards => new()
     {
-        { "straight", "S> |r E<", 10f, 1f },
-        { "after a container", "S> ═  |r E<", 3.5f, 2.5f },
+        { "straight", "S> |@ E<", 10f, 1f },
+        { "after a container", "S> C- |@ E<", 3.5f, 2.5f },
         // A splitter's outlets: up goes on in the stream, right starts a new one in the same frame.
         { "splitter outlets", """
             #  Ev #  #
-            #  -r #  #
-            S> ┴  |r E<
+            #  -@ #  #
+            S> P^ |@ E<
             #  #  #  #
             """, 2.2f, 1f },
         { "layer passage", """
-            .  .   .
-            S> @<r .
-            .  .   .
+            .   .   .
+            S>  N<@ .
+            .   .   .
             --
-            .  .   .
-            .  @^r E<
-            .  .   .
+            .   .   .
+            .   N^@ E<
+            .   .   .
             """, 4f, 1f },
-        { "round the edge", "|r E< .  S>", 3f, 1.5f },
+        { "round the edge", "|@ E< .  S>", 3f, 1.5f },
         // Two streams fill one cross together, twice as fast: the pipe after it has less time.
         { "after a cross both streams fill", """
             #  Ev #  #
-            S> ┼  |r E<
+            S> X  |@ E<
             #  S^ #  #
             """, 2f, 1f },
         // A secret exit's either outlet: the deadline is the earlier of the two ways round.
         { "round a secret exit's loop", """
-            .  ┌  |r ┐  .
-            S> ?< .  ├  E<
-            .  └  -  ┘  .
+            .  DR |@ DL .
+            S> ?< .  P> E<
+            .  UR -  UL .
             """, 5f, 1f },
     };
 
@@ -47,7 +48,7 @@ public class WaterClockTests
     [MemberData(nameof(Boards))]
     public void A_move_at_its_deadline_counts_and_one_a_frame_later_is_too_late(string name, string text, float speed, float countdown)
     {
-        var level = TextBoards.Parse(text, speed);
+        var level = Levels.Text(text, speed);
         level.time_before_water = countdown;
         var solver = new LevelSolver(level);
         var board = solver.Board;
