@@ -32,6 +32,8 @@ public sealed class PlayCommand : ICommand
 
         using var host = new GameHost(BackendChoice.Create(options, error));
         AppServices.Configure(options, host.Backend);
+        // A player meets each new kind of tile with its tutorial (scripts and tools do not).
+        Torvel.Ui.FirstMetTutorials.open_by_themselves = true;
         GameEntry.RegisterScreens();
         string first = GameEntry.FirstScreen;
         if (scene is int s && level is int l)
