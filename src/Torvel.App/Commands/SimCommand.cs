@@ -169,32 +169,53 @@ public static class LevelSim
         Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
         using var session = new LevelSession(scene, level, seed, services, scene_num, rules_seed);
-        var next = 0;
-        var waiting = 0;
+        var player = new SimPlayer(session, moves);
         while (session.Frame < max_frames)
         {
-            while (waiting == 0 && next < moves.Count)
-            {
-                var move = moves[next++];
-                if (move.kind == SimMove.Kind.Wait)
-                {
-                    waiting = move.a;
-                    break;
-                }
-                session.Deliver(move);
-            }
-            session.Step();
-            if (waiting > 0)
-                waiting--;
+            player.Step();
             if (session.Game.flow_outcome != FlowOutcome.Undecided)
                 break;
             // A finished board without a source and no move left can never be decided, and nothing
             // that the line reports can change any more: it is undecided at the limit.
             var gm = session.Game;
-            if (next >= moves.Count && waiting == 0 && gm.level_loading && gm.wheels.Count == 0 && !gm.start_water)
+            if (player.Finished && gm.level_loading && gm.wheels.Count == 0 && !gm.start_water)
                 return session.Result() with { frames = max_frames };
         }
         return session.Result();
+    }
+}
+
+/// <summary>
+/// Plays a script of moves on a level session a frame at a time: a wait lets that many frames
+/// run, every other move is delivered in the tap step of the coming frame, as a player's tap
+/// would be.
+/// </summary>
+public sealed class SimPlayer(LevelSession session, IReadOnlyList<SimMove> moves)
+{
+    int _waiting;
+
+    /// <summary>Moves delivered or waited out so far.</summary>
+    public int MovesPlayed { get; private set; }
+
+    /// <summary>True once every move has been delivered and the last wait has run out.</summary>
+    public bool Finished => MovesPlayed >= moves.Count && _waiting == 0;
+
+    /// <summary>Delivers the moves due now, then runs one frame.</summary>
+    public void Step()
+    {
+        while (_waiting == 0 && MovesPlayed < moves.Count)
+        {
+            var move = moves[MovesPlayed++];
+            if (move.kind == SimMove.Kind.Wait)
+            {
+                _waiting = move.a;
+                break;
+            }
+            session.Deliver(move);
+        }
+        session.Step();
+        if (_waiting > 0)
+            _waiting--;
     }
 }
 
