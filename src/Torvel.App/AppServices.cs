@@ -8,7 +8,7 @@ namespace Torvel.App;
 /// <summary>Sets up the platform services of a desktop run from the command-line options.</summary>
 public static class AppServices
 {
-    public static void Configure(AppOptions options, IBackend backend)
+    public static void Configure(AppOptions options)
     {
         var files = FileStore.ForThisMachine(options.DataDir);
         var log = new FileDebugLog(files.PersistentDataPath);
@@ -25,7 +25,6 @@ public static class AppServices
         TORVEL_DATA.UseServices(files, preferences, text, log);
         Torvel.Services.GameServices.Ads = new Torvel.Services.HouseAdService();
         Torvel.Services.ShareSheet.OpenFolder = DesktopApplication.OpenFolder;
-        _ = backend;
     }
 }
 

@@ -49,7 +49,7 @@ public static class CommandLine
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>
-    public static string DefaultCommand { get; set; } = "play";
+    public const string DefaultCommand = "play";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

@@ -25,11 +25,6 @@ public static class WindowSetup
     /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
     public static string? LayoutDumpPath { get; private set; }
 
-    /// <summary>
-    /// The command a start without one runs: the game, from its splash screen.
-    /// </summary>
-    public static string DefaultCommand { get; set; } = "play";
-
     static bool _registered;
 
     /// <summary>Registers everything once and returns the arguments without the window options.</summary>
@@ -37,7 +32,7 @@ public static class WindowSetup
     {
         var rest = TakeWindowOptions(args);
         if (CommandLine.ParseGlobal(rest, new AppOptions()).Count == 0)
-            rest = [.. rest, DefaultCommand];
+            rest = [.. rest, CommandLine.DefaultCommand];
         if (_registered) return rest;
         _registered = true;
 
@@ -75,10 +70,12 @@ public static class WindowSetup
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             Environment.Exit(3);
         }
-        // Make the sounds while the splash shows, so the menu tune starts without a stall.
-        _ = Torvel.Audio.SoundBank.Prepare();
         var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
-        IBackend window = new RaylibBackend(sized);
+        // Opened by the start-up, while the first screen is made. The sounds are made once a sound
+        // device opens after the first frame, while the splash waits, so that the menu tune starts
+        // without a stall; without a device nothing is heard and nothing is made.
+        var window = RaylibBackend.Unopened(sized);
+        window.WhenSoundOpens = () => Torvel.Audio.SoundBank.Prepare();
         return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
     }
 
@@ -176,5 +173,6 @@ internal sealed class LayoutReportingBackend(IBackend inner, LayoutDump dump) : 
     }
 
     public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Open() => inner.Open();
     public void Dispose() => inner.Dispose();
 }

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Torvel.App.Commands;
+using Torvel.Game;
 
 namespace Torvel.Bench.Game;
 
@@ -28,7 +28,7 @@ public class FrameAllocationBenchmarks
 
     SimLevels.Level _level = null!;
     LevelSession? _session;
-    SimPlayer? _player;
+    ScriptedMoves? _player;
 
     [GlobalSetup]
     public void Setup() => _level = SimLevels.Get(Board);
@@ -37,8 +37,8 @@ public class FrameAllocationBenchmarks
     public void PlayUpTo()
     {
         _session?.Dispose();
-        _session = new LevelSession(_level.scene, _level.level, 0);
-        _player = new SimPlayer(_session, _level.moves);
+        _session = new LevelSession(_level.scene, _level.level);
+        _player = new ScriptedMoves(_session, _level.moves);
         bool Reached() => During switch
         {
             Part.Building => _session.Frame >= 20,

@@ -1,7 +1,8 @@
-using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Game;
 using Torvel.Generator;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Bench.Game;
@@ -17,7 +18,7 @@ public static class SimLevels
     public const string Shipped = "10x10x2";
     public const string Big = "50x50x2";
 
-    public sealed record Level(SceneData scene, int level, IReadOnlyList<SimMove> moves);
+    public sealed record Level(SceneData scene, int level, IReadOnlyList<Move> moves);
 
     static readonly Dictionary<string, Level> Made = new();
     static readonly Dictionary<string, SimResult> Played = new();
@@ -49,10 +50,10 @@ public static class SimLevels
         }
     }
 
-    /// <summary>Plays the level through <c>torvel sim</c>'s own harness; a level not won is a broken benchmark.</summary>
+    /// <summary>Plays the level through the harness <c>torvel sim</c> plays with; a level not won is a broken benchmark.</summary>
     public static SimResult Play(Level level)
     {
-        var result = LevelSim.Run(level.scene, level.level, level.moves, 0);
+        var result = LevelSession.Play(level.scene, level.level, level.moves, new LevelSessionOptions { screens = Torvel.App.GameEntry.RegisterScreens });
         if (result.result != "win")
             throw new InvalidOperationException("the benchmark level was not won: " + result.ToJson());
         return result;
@@ -67,7 +68,7 @@ public static class SimLevels
         var solution = LevelSolver.Solve(scene.levels[last]);
         if (!solution.IsWinnable)
             throw new InvalidOperationException($"level {last} of scene 29 has no winning moves");
-        return new Level(scene, last, SimMove.Parse(string.Join(' ', solution.SimMoves)));
+        return new Level(scene, last, Move.Parse(string.Join(' ', solution.SimMoves)));
     }
 
     static Level Generated(int x, int y, int layers)

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Torvel.App.Commands;
+using Torvel.Game;
 
 namespace Torvel.Bench.Game;
 

@@ -24,7 +24,7 @@ public sealed class EditorCommand : ICommand
         }
 
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
+        AppServices.Configure(options);
         GameEntry.RegisterScreens();
         host.Start(EditorLayout.Name);
         if (frames is { } count) host.RunFrames(count);

@@ -35,7 +35,7 @@ public sealed class GalleryCommand : ICommand
         }
 
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
+        AppServices.Configure(options);
         GameEntry.RegisterScreens();
         host.Start(GalleryLayout.ScreenName);
         if (frames is { } count) host.RunFrames(count);

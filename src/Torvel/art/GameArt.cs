@@ -29,8 +29,16 @@ public static class GameArt
         float ppu = key.StartsWith("ui/background/", StringComparison.Ordinal) || key is "ui/menu_background" or "ui/map_background"
             ? h / BackgroundWorldHeight
             : TilePixelsPerUnit;
-        return new Sprite(key, w, h, ppu, () => ArtBook.Png(key));
+        return new Sprite(key, w, h, ppu, () => ArtBook.Png(key), Painter(key)) { mipmaps = IsBoardPicture(key) };
     }
+
+    /// <summary>Paints the picture of an art book key at any size (see <see cref="ArtBook.Paint"/>).</summary>
+    public static PicturePainter Painter(string key) => (rgba, width, height) => ArtBook.Paint(key, rgba, width, height);
+
+    /// <summary>Tiles, markers and water: drawn on the board at a fraction of their painted size.</summary>
+    public static bool IsBoardPicture(string key) =>
+        key.StartsWith("piece/", StringComparison.Ordinal) || key.StartsWith("marker/", StringComparison.Ordinal)
+        || key.StartsWith("water/", StringComparison.Ordinal);
 
     /// <summary>A piece family's sprite in one skin.</summary>
     public static Sprite Piece(string family, int skin) => Get(ArtBook.PieceKey(family, skin));

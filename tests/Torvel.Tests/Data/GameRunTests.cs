@@ -121,14 +121,12 @@ public class GameRunTests
         ["Torvel.Host.Raylib.MouseButtonHook._sink"] = "the window's native mouse callback: one window per process",
         ["Torvel.Host.Raylib.MouseButtonHook.<Problem>k__BackingField"] = "the window's native mouse callback: one window per process",
         ["Torvel.Layouts.MenuArt.<Source>k__BackingField"] = "where menu pictures come from: the same art in every run",
-        ["Torvel.App.CommandLine.<DefaultCommand>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.GameEntry.<FirstScreen>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.WindowSetup.<Size>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<Fullscreen>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<LayoutDumpPath>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<Multisampling>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.DesktopApplication.<FolderOpener>k__BackingField"] = "the desktop's file manager command, the same for every run",
-        ["Torvel.App.WindowSetup.<DefaultCommand>k__BackingField"] = "the executable's set-up, made once at start",
         ["Torvel.App.WindowSetup._registered"] = "the executable's set-up, made once at start",
     };
 
