@@ -67,6 +67,7 @@ public sealed class SimCommand : ICommand
         {
             var files = FileStore.ForThisMachine(options.DataDir);
             var log = new FileDebugLog(files.PersistentDataPath);
+            AppServices.LockDataFolder(files, log, AppServices.ToolWait);
             Platform.Files = files;
             Platform.Log = log;
             Platform.Preferences = new FilePreferences(files, log);
