@@ -267,6 +267,11 @@ public sealed class RaylibBackend : IBackend
             // follows then only shows what is already drawn.
             Rlgl.DrawRenderBatchActive();
             _fence.WaitForDrawing(_input.Poll);
+            if (KeepNextShownFrame)
+            {
+                KeepNextShownFrame = false;
+                _shownFrame = ReadFrame();
+            }
             RL.EndDrawing();
             _input.Polled();
             _input.Sample();
@@ -378,17 +383,41 @@ public sealed class RaylibBackend : IBackend
     /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
     /// loading, draws the frame again and reads it before showing it.
     /// </summary>
-    public unsafe byte[]? CaptureFrame()
+    public byte[]? CaptureFrame()
     {
         if (!_hasFrame) return null;
         _textures.FinishAll(_input.Poll);
         RL.BeginDrawing();
         Render();
         Rlgl.DrawRenderBatchActive();
-        RImage image = RL.LoadImageFromScreen();
+        byte[]? png = ReadFrame();
         RL.EndDrawing();
         _input.Polled();
         _input.Sample();
+        return png;
+    }
+
+    /// <summary>
+    /// When set, the next frame drawn is read back as PNG bytes into <see cref="ShownFrame"/>
+    /// exactly as it goes to the screen, pictures missing or not (for tests of what a screen's
+    /// first frame holds; reading a frame back costs that frame several milliseconds).
+    /// </summary>
+    public bool KeepNextShownFrame { get; set; }
+
+    /// <summary>The frame kept by <see cref="KeepNextShownFrame"/>, until taken.</summary>
+    public byte[]? TakeShownFrame()
+    {
+        byte[]? png = _shownFrame;
+        _shownFrame = null;
+        return png;
+    }
+
+    byte[]? _shownFrame;
+
+    /// <summary>The frame drawn so far, as PNG bytes (between drawing and showing it).</summary>
+    static unsafe byte[]? ReadFrame()
+    {
+        RImage image = RL.LoadImageFromScreen();
         if (image.Data == null) return null;
         try
         {

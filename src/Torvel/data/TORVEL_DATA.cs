@@ -131,6 +131,11 @@ public static partial class TORVEL_DATA
         if (global_level_data?.Scenes is null) setEmptyLevelData();
         var scenes = global_level_data!.Scenes!;
         while (scenes.Count <= scene_num) scenes.Add(new SceneData());
+        if (SceneReadAhead.Take(scene_num) is { } ahead)
+        {
+            scenes[scene_num] = ahead;
+            return;
+        }
 
         string name = SceneResourceName(scene_num);
         string? text = Resources.Load(name);
