@@ -81,7 +81,9 @@ public sealed partial class LevelSolver
     const int Sides = 6; // up, down, right, left, layer below, layer above
 
     readonly SolverBoard _b;
-    readonly WaterTrial _water;
+    WaterTrial? _trial;
+    /// <summary>The rules' water over this level, set up the first time a board is played.</summary>
+    WaterTrial _water => _trial ??= new WaterTrial(_b.Level);
     readonly int[,] _neighbour;          // [cell, side], -1 off the stack
     readonly int[,] _facing;             // [cell, side]: the sides of that neighbour that lead back to the cell
     readonly int[][] _stateOption;       // option index of each state; -1 for dry
@@ -108,7 +110,6 @@ public sealed partial class LevelSolver
     public LevelSolver(SaveFile level)
     {
         _b = new SolverBoard(level);
-        _water = new WaterTrial(level);
         int n = _b.Count;
         _neighbour = new int[n, Sides];
         _facing = new int[n, Sides];
