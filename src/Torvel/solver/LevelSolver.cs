@@ -176,14 +176,13 @@ public sealed partial class LevelSolver
         return m;
     }
 
-    /// <summary>The ways through a piece that water can take one at a time: two for crosses and twists, one for the rest.</summary>
-    static PipeSides[] Ways(PipeType t) => t switch
-    {
-        PipeType.Cross => [PipeSides.Horizontal, PipeSides.Vertical],
-        PipeType.Twist_Up_Right => [PipeSides.Up | PipeSides.Right, PipeSides.Down | PipeSides.Left],
-        PipeType.Twist_Up_Left => [PipeSides.Up | PipeSides.Left, PipeSides.Down | PipeSides.Right],
-        _ => [Pieces.Sides(t)],
-    };
+    /// <summary>
+    /// The ways through a piece that water can take one at a time: the sides of the piece its way
+    /// forms for water coming in each direction (two for crosses and twists, one for the rest).
+    /// </summary>
+    static PipeSides[] Ways(PipeType t) =>
+        new[] { flow_direction.up, flow_direction.down, flow_direction.right, flow_direction.left }
+            .Select(way => Pieces.Sides(Pieces.WayThrough(t, way))).Distinct().ToArray();
 
     void BuildStates(int i)
     {
