@@ -180,9 +180,12 @@ public sealed partial class LevelSolver
     /// The ways through a piece that water can take one at a time: the sides of the piece its way
     /// forms for water coming in each direction (two for crosses and twists, one for the rest).
     /// </summary>
-    static PipeSides[] Ways(PipeType t) =>
-        new[] { flow_direction.up, flow_direction.down, flow_direction.right, flow_direction.left }
-            .Select(way => Pieces.Sides(Pieces.WayThrough(t, way))).Distinct().ToArray();
+    static PipeSides[] Ways(PipeType t) => WaysOf[(int)t];
+
+    static readonly PipeSides[][] WaysOf = Enum.GetValues<PipeType>()
+        .Select(t => new[] { flow_direction.up, flow_direction.down, flow_direction.right, flow_direction.left }
+            .Select(way => Pieces.Sides(Pieces.WayThrough(t, way))).Distinct().ToArray())
+        .ToArray();
 
     void BuildStates(int i)
     {
