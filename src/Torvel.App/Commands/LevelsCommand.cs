@@ -63,6 +63,20 @@ public static class LevelsCommand
         return solution.IsWinnable ? 0 : 1;
     }
 
+    /// <summary>"N" or "N-M", scenes of the thirty, the first not after the last.</summary>
+    static (int first, int last) SceneRange(string range)
+    {
+        var bounds = range.Split('-');
+        bool Scene(string text, out int n) =>
+            int.TryParse(text, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out n) && n < TORVEL_DATA.scenes_num;
+        if (bounds.Length is 1 or 2 && Scene(bounds[0], out int first))
+        {
+            int last = first;
+            if (bounds.Length == 1 || (Scene(bounds[1], out last) && last >= first)) return (first, last);
+        }
+        throw new CommandLineException($"torvel levels build: --scene takes a scene N or scenes N-M from 0 to {TORVEL_DATA.scenes_num - 1}, the first not after the last, not '{range}'");
+    }
+
     /// <summary>
     /// The scene document named on the command line. A folder, a missing file or one that cannot
     /// be read is a wrong input (exit 2), said with the file's name.
@@ -93,6 +107,8 @@ public static class LevelsCommand
     internal static List<(int scene, SceneData data)>? Documents(string command, OptionReader o, TextWriter error)
     {
         var documents = new List<(int scene, SceneData data)>();
+        if (o.Has("--shipped") && o.Positional.Count > 0)
+            throw new CommandLineException($"{command}: --shipped checks the shipped scenes; '{o.Positional[0]}' would be left unchecked");
         if (o.Has("--shipped") || o.Positional.Count == 0)
         {
             var resources = new Torvel.Host.Services.EmbeddedTextResources(typeof(TORVEL_DATA).Assembly);
@@ -209,9 +225,8 @@ public static class LevelsCommand
         if (o.Text("--source") is { } source)
             return BuildFromSource(o, source, output);
         string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
-        var bounds = range.Split('-');
-        int first = o.ParseInt("--scene", bounds[0]);
-        int last = bounds.Length > 1 ? o.ParseInt("--scene", bounds[1]) : first;
+        if (o.Positional.Count > 0) throw new CommandLineException($"torvel levels build: unexpected argument '{o.Positional[0]}'");
+        var (first, last) = SceneRange(range);
         string folder = o.Text("--out") ?? Path.Combine("src", "Torvel", "levels");
         var builder = new ContentBuilder(RealGame.SeededPlayer);
         var figures = new List<StoredLevel>();
