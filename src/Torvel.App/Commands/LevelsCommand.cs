@@ -64,17 +64,14 @@ public static class LevelsCommand
     }
 
     /// <summary>"N" or "N-M", scenes of the thirty, the first not after the last.</summary>
-    static (int first, int last) SceneRange(string range)
+    static (int first, int last) SceneRange(OptionReader o, string range)
     {
         var bounds = range.Split('-');
-        bool Scene(string text, out int n) =>
-            int.TryParse(text, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out n) && n < TORVEL_DATA.scenes_num;
-        if (bounds.Length is 1 or 2 && Scene(bounds[0], out int first))
-        {
-            int last = first;
-            if (bounds.Length == 1 || (Scene(bounds[1], out last) && last >= first)) return (first, last);
-        }
-        throw new CommandLineException($"torvel levels build: --scene takes a scene N or scenes N-M from 0 to {TORVEL_DATA.scenes_num - 1}, the first not after the last, not '{range}'");
+        int first = bounds[0].Length == 0 ? -1 : o.ParseInt("--scene", bounds[0]);
+        int last = bounds.Length == 2 && first >= 0 ? o.ParseInt("--scene", bounds[1]) : first;
+        if (bounds.Length > 2 || first < 0 || last >= TORVEL_DATA.scenes_num || last < first)
+            throw new CommandLineException($"torvel levels build: --scene takes a scene N or scenes N-M from 0 to {TORVEL_DATA.scenes_num - 1}, the first not after the last, not '{range}'");
+        return (first, last);
     }
 
     /// <summary>
@@ -226,7 +223,7 @@ public static class LevelsCommand
             return BuildFromSource(o, source, output);
         string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
         if (o.Positional.Count > 0) throw new CommandLineException($"torvel levels build: unexpected argument '{o.Positional[0]}'");
-        var (first, last) = SceneRange(range);
+        var (first, last) = SceneRange(o, range);
         string folder = o.Text("--out") ?? Path.Combine("src", "Torvel", "levels");
         var builder = new ContentBuilder(RealGame.SeededPlayer);
         var figures = new List<StoredLevel>();
