@@ -24,8 +24,8 @@ internal static class MarkerArt
             case "roll": TurnArrows(c, SKColors.White, [200f, 20f], 58, dotted: false); break;
             case "rotatable_only": TurnArrows(c, new SKColor(0xFF, 0xC8, 0x3D), [290f, 110f], 58, dotted: true); break;
             // On small tiles the arrows keep to the rim, short and thin, so the pipe stays the biggest thing on the tile.
-            case "roll_small": TurnArrows(c, SKColors.White, [212f, 32f], 36, dotted: false, r: 114, width: 0.7f); break;
-            case "rotatable_only_small": TurnArrows(c, new SKColor(0xFF, 0xC8, 0x3D), [302f, 122f], 36, dotted: true, r: 114, width: 0.7f); break;
+            case "roll_small": TurnArrows(c, SKColors.White, [210f, 30f], 28, dotted: false, r: 116, width: 0.65f); break;
+            case "rotatable_only_small": TurnArrows(c, new SKColor(0xFF, 0xC8, 0x3D), [300f, 120f], 28, dotted: true, r: 116, width: 0.65f, pin: false); break;
             case "required": Required(c); break;
             case "blocked": Blocked(c); break;
             case "bonus": Bonus(c); break;
@@ -37,7 +37,7 @@ internal static class MarkerArt
     }
 
     /// <summary>Clockwise arrows around the tile centre, in two opposite quadrants, like the quarter turn a tap makes.</summary>
-    static void TurnArrows(SKCanvas c, SKColor color, float[] starts, float sweep, bool dotted, float r = 104, float width = 1)
+    static void TurnArrows(SKCanvas c, SKColor color, float[] starts, float sweep, bool dotted, float r = 104, float width = 1, bool pin = true)
     {
         var oval = new SKRect(C - r, C - r, C + r, C + r);
         foreach (float start in starts)
@@ -76,15 +76,15 @@ internal static class MarkerArt
                     c.DrawPath(head, fill);
             }
         }
-        if (dotted)
+        if (dotted && pin)
         {
             // A small pin in the centre: this piece turns but stays where it is.
-            using var pin = Ink.Circle(C, C, 9 * width);
-            Ink.Shadow(c, pin, 1, 2, 2, 150);
+            using var dot = Ink.Circle(C, C, 9 * width);
+            Ink.Shadow(c, dot, 1, 2, 2, 150);
             using var fill = Ink.Fill(color);
-            c.DrawPath(pin, fill);
+            c.DrawPath(dot, fill);
             using var rim = Ink.Stroke(new SKColor(0x80, 0x55, 0x00), 2.5f);
-            c.DrawPath(pin, rim);
+            c.DrawPath(dot, rim);
         }
     }
 

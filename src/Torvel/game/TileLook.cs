@@ -12,7 +12,7 @@ public readonly record struct TileLook(bool back, bool see_through, bool lit, bo
     /// <summary>The layer sent back is drawn darker, so that the front reads as nearer.</summary>
     public const float BackShade = 0.6f;
     /// <summary>A piece not joined to a source is a little dimmer than one that is (which keeps the skin's own colours).</summary>
-    public static readonly Color Unlit = new(0.6f, 0.62f, 0.68f, 1);
+    public static readonly Color Unlit = new(0.7f, 0.72f, 0.78f, 1);
     /// <summary>The water of the layer behind shows over the front layer, a little see-through.</summary>
     public const float BackWaterAlpha = 0.8f;
     /// <summary>Sorting order of the tiles and their parts.</summary>

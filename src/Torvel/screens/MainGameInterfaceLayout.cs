@@ -502,6 +502,8 @@ public sealed class LossNote : MonoBehaviour
 {
     public GameObject? next_level;
 
+    protected override void OnEnable() => Update();
+
     protected override void Update()
     {
         if (GetComponent<Label>() is { } label)

@@ -80,7 +80,7 @@ public sealed class EndSummary : MonoBehaviour
             return "All three stars!";
         var threshold = stars <= 1 ? points_for_2_star : points_for_3_star;
         var needed = Math.Max(1, threshold + 1 - points);
-        return $"{needed.ToString(CultureInfo.InvariantCulture)} more points for {(stars <= 1 ? 2 : 3)} stars";
+        return $"{needed.ToString(CultureInfo.InvariantCulture)} more {(needed == 1 ? "point" : "points")} for {(stars <= 1 ? 2 : 3)} stars";
     }
 
     /// <summary>The best score the progress keeps for the level just played; none for a level tried out from the editor.</summary>
