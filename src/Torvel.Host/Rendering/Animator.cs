@@ -121,6 +121,7 @@ public sealed class Animator : Behaviour, IHostPart
     private AnimationPose? _rest;
     private Binding? _playing;
     private float _time;
+    private bool _held;
 
     /// <summary>Playback speed factor.</summary>
     public float speed = 1f;
@@ -164,6 +165,7 @@ public sealed class Animator : Behaviour, IHostPart
     {
         foreach (var k in _flags.Keys.ToList()) _flags[k] = false;
         _playing = null;
+        _held = false;
         _time = 0;
         if (_rest is { } r) ApplyPose(r);
         foreach (var clip in _bindings.Select(b => b.Clip).Distinct()) clip.Reset(this);
@@ -177,6 +179,7 @@ public sealed class Animator : Behaviour, IHostPart
         _flags = new Dictionary<string, bool>(((Animator)original)._flags, StringComparer.Ordinal);
         _rest = null;
         _playing = null;
+        _held = false;
         _time = 0;
     }
 
@@ -196,6 +199,7 @@ public sealed class Animator : Behaviour, IHostPart
             if (GetBool(_bindings[i].Flag)) { pick = _bindings[i]; break; }
         if (pick == _playing) return;
         _playing = pick;
+        _held = false;
         if (pick is null)
         {
             if (restWhenIdle && _rest is { } r) ApplyPose(r);
@@ -203,7 +207,12 @@ public sealed class Animator : Behaviour, IHostPart
         }
         _time = pick.StartAtEnd ? pick.Clip.length : 0;
         Sample();
+        MarkBusy();
     }
+
+    // A clip that does not loop holds its last pose once it has reached its end: it is posed
+    // once there and then left alone, so a board of filled tiles costs its frames nothing.
+    bool IHostPart.Busy => _playing is not null && !_held;
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {
@@ -218,7 +227,11 @@ public sealed class Animator : Behaviour, IHostPart
         var c = _playing.Clip;
         float t = _time;
         if (c.loop && c.length > 0) t %= c.length;
-        else t = Math.Clamp(t, 0, c.length);
+        else
+        {
+            t = Math.Clamp(t, 0, c.length);
+            _held = t >= c.length;
+        }
         c.Sample(this, rest, t);
     }
 

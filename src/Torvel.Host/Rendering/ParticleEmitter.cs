@@ -50,7 +50,11 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
     /// <summary>The particles alive now.</summary>
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
 
-    public void Play() => isPlaying = true;
+    public void Play()
+    {
+        isPlaying = true;
+        MarkBusy();
+    }
 
     /// <summary>Stops making particles; those alive finish their lives (or go at once with <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
@@ -74,6 +78,7 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
                 Lifetime = lifetime * (0.75f + 0.25f * (float)_random.NextDouble()), Size = size, Color = color,
             };
         }
+        if (_count > 0) MarkBusy();
     }
 
     protected override void Awake()
@@ -88,6 +93,8 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
         _count = 0;
         _carry = 0;
     }
+
+    bool IHostPart.Busy => isPlaying || _count > 0;
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {

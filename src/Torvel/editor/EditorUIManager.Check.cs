@@ -29,12 +29,17 @@ public partial class EditorUIManager
         ShowCheck();
     }
 
+    (bool empty, CheckResult? result)? _shown;
+
     void ShowCheck()
     {
         if (check_line == null) return;
         var editor = EditorManager.instance;
         bool empty = editor == null || editor.grid.Count == 0;
         var result = _check.result;
+        // Written only when it changes, not every frame.
+        if (_shown is { } shown && shown.empty == empty && ReferenceEquals(shown.result, result)) return;
+        _shown = (empty, result);
         check_line.text = empty ? "Make or load a grid: this line tells whether it can be won."
             : result == null ? "Checking whether the grid can be won…"
             : Describe(result);

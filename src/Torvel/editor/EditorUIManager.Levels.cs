@@ -39,7 +39,9 @@ public partial class EditorUIManager
             HideList();
             editor.load_map();
         });
+        // The grid is now as the slot holds it: nothing unsaved to keep (Undo still brings back what was shown).
         editor.grid_changed = false;
+        ForgetRecovery();
     }
 
     /// <summary>The grid with the form's values as they are now; null (and the fields marked) when a weight is wrong.</summary>

@@ -32,12 +32,14 @@ public partial class EditorUIManager
         SaveScenes?.SetActive(true);
     }
 
-    /// <summary>Closes the window in front; false when none is open.</summary>
+    /// <summary>Closes the window in front (the offer of a kept grid stays until answered); false when none is open.</summary>
     public bool CloseTopWindow()
     {
         for (int i = windows.Count - 1; i >= 0; i--)
         {
             if (!windows[i].activeSelf) continue;
+            // The offer of a kept grid waits for an answer: closed unanswered, the next stroke would write over the kept grid.
+            if (windows[i] == RecoveryPanel) return true;
             if (windows[i] == ConfirmPanel) CancelAsk();
             else if (windows[i] == SlotWindow) HideList();
             else windows[i].SetActive(false);
@@ -111,7 +113,7 @@ public partial class EditorUIManager
         Maps.loadFile = MapButton;
         Maps.getListOfMaps();
         int count = Maps.listed;
-        string folder = Host.Services.FileStore.Resolve(GetMaps.MapsFolder);
+        string folder = Files.Resolve(GetMaps.MapsFolder);
         ShowList("MAPS FOLDER", count == 0 ? $"No level documents (.xml) in {folder}."
             : count == 1 ? $"1 level document in {folder}: choose it." : $"{count} level documents in {folder}: choose one.");
     }

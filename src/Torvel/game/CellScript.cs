@@ -270,9 +270,16 @@ public partial class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandl
     /// <summary>The corner badges (required, blocked, bonus, passage) stay upright while the tile turns.</summary>
     internal void keep_markers_upright()
     {
-        foreach (var marker in new[] { _required, _blocked, _bonus, _passage })
+        upright(_required);
+        upright(_blocked);
+        upright(_bonus);
+        upright(_passage);
+
+        static void upright(GameObject? marker)
+        {
             if (marker != null)
                 marker.transform.eulerAngles = Vector3.Zero;
+        }
     }
 
     /// <summary>

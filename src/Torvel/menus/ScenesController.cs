@@ -85,10 +85,21 @@ public class SceneGameManager : MonoBehaviour
     {
         if (!MenuData.IsSceneRead(scene_num))
         {
-            ScenesController.instance?.loading_image?.SetActive(true);
-            TORVEL_DATA.readSceneData(scene_num);
-            TORVEL_DATA.set_names_and_star_points(scene_num);
-            TORVEL_DATA.changePlayerData();
+            // The cover goes again if the reading fails, so the screen never stays covered and deaf.
+            var cover = ScenesController.instance?.loading_image;
+            cover?.SetActive(true);
+            bool read = false;
+            try
+            {
+                TORVEL_DATA.readSceneData(scene_num);
+                TORVEL_DATA.set_names_and_star_points(scene_num);
+                TORVEL_DATA.changePlayerData();
+                read = true;
+            }
+            finally
+            {
+                if (!read) cover?.SetActive(false);
+            }
         }
         MenuMusic.Store(ScenesController.instance?.audio);
         TORVEL_DATA.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);

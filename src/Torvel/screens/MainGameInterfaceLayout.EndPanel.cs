@@ -54,7 +54,7 @@ public static partial class MainGameInterfaceLayout
         var title = Text(looking, "End_looking_title", new Vector2(560, 22), new Vector2(800, 60), 40, Ink, "THE BOARD AS THE LEVEL ENDED");
         title.outlineColor = Deep;
         title.outlineWidth = 3;
-        Wide(looking, "End_back", new Vector2(48, 688), new Vector2(420, 112), "green", "RESULTS", aside.bring_back, 44, "back");
+        aside.back_button = Wide(looking, "End_back", new Vector2(48, 688), new Vector2(420, 112), "green", "RESULTS", aside.bring_back, 44, "back");
         looking.SetActive(false);
         aside.looking = looking;
 

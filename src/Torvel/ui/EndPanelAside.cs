@@ -5,8 +5,7 @@ namespace Torvel.Ui;
 /// <summary>
 /// Puts the end-of-level panel aside to look at the board as the level ended, and brings it back.
 /// While the panel is aside its dim cover turns clear but stays, so the board is seen and cannot
-/// be changed; only the way back to the panel shows. Enter or Space bring the panel back too (the
-/// panel's own keys wait until it is back).
+/// be changed; only the way back to the panel shows (the game screen's keys press it too).
 /// </summary>
 public sealed class EndPanelAside : MonoBehaviour
 {
@@ -16,6 +15,8 @@ public sealed class EndPanelAside : MonoBehaviour
     public GameObject? window;
     /// <summary>What shows while the panel is aside: a title and the way back.</summary>
     public GameObject? looking;
+    /// <summary>The way back to the panel.</summary>
+    public Button? back_button;
 
     Color _cover_colour;
 
@@ -39,11 +40,5 @@ public sealed class EndPanelAside : MonoBehaviour
         looking?.SetActive(false);
         window?.SetActive(true);
         cover.color = _cover_colour;
-    }
-
-    protected override void Update()
-    {
-        if (aside && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)))
-            bring_back();
     }
 }

@@ -152,3 +152,24 @@ public class EditorWayOutTests
         Assert.Equal(PipeType.Cross, kept.levels![0].grid[0][1][0].type);
     }
 }
+
+public class EditorRecoveryOfferTests
+{
+    [Fact]
+    public void Escape_leaves_the_offer_of_a_kept_grid_open_until_it_is_answered()
+    {
+        string folder;
+        using (var first = new EditorScreen(keepFolder: true))
+        {
+            folder = first.Folder;
+            first.NewGrid(rows: 1, colomns: 2, layers: 1);
+            first.Paint(0, 0, 0, PipeType.Cross);
+        }
+        using var second = new EditorScreen(folder: folder);
+        second.TapEscape();
+        Assert.True(second.Ui.RecoveryPanel!.activeSelf);
+        Assert.False(Platform.Application.QuitRequested);
+        var kept = DataXml.ReadSceneData(File.ReadAllBytes(Path.Combine(folder, "editor_recovery.xml")));
+        Assert.Equal(PipeType.Cross, kept.levels![0].grid[0][0][0].type);
+    }
+}

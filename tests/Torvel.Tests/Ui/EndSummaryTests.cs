@@ -1,5 +1,4 @@
 using System.Globalization;
-using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
@@ -26,8 +25,8 @@ public class EndSummaryTests
     [MemberData(nameof(SceneZeroTests.Solutions), MemberType = typeof(SceneZeroTests))]
     public void The_points_of_a_won_scene_zero_level_add_up_to_the_stored_best_and_the_panels_total(int level, int seed, string moves)
     {
-        using var session = new LevelSession(SceneZero(), level, seed);
-        var list = SimMove.Parse(moves);
+        using var session = new LevelSession(SceneZero(), level, new() { seed = seed });
+        var list = Move.Parse(moves);
         var next = 0;
         var waiting = 0;
         for (var frame = 0; frame < 20_000 && !(UIManager.instance?.WinScreen_panel?.activeSelf ?? false); frame++)
@@ -35,9 +34,9 @@ public class EndSummaryTests
             while (waiting == 0 && next < list.Count)
             {
                 var move = list[next++];
-                if (move.kind == SimMove.Kind.Wait)
+                if (move is Move.Wait wait)
                 {
-                    waiting = move.a;
+                    waiting = wait.frames;
                     break;
                 }
                 session.Deliver(move);
@@ -111,10 +110,24 @@ public class EndSummaryTests
         Assert.True(GameObject.Find("End_window")!.activeInHierarchy);
         Assert.True(game.Ui.WinScreen_panel.GetComponent<Image>()!.color.a > 0.3f);
 
-        // Enter brings it back too.
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Escape)]
+    public void A_key_brings_the_panel_back_and_does_nothing_else(Key key)
+    {
+        // On the panel Enter would play again and Escape leave for the level list: put aside,
+        // the first press only brings the panel back.
+        using var game = new UiGame(UiGame.Levels(UiGame.Leaking));
+        game.PlayOut();
+        var gm = game.Gm;
         game.Press("End_look");
-        game.Backend.PressKey(Key.Enter);
-        game.Frames(1);
+        game.Backend.PressKey(key);
+        game.Frames(2);
         Assert.True(GameObject.Find("End_window")!.activeInHierarchy);
+        Assert.Same(gm, GameManager.instance);
+        Assert.Equal("MainGame", Screens.Current);
     }
 }
