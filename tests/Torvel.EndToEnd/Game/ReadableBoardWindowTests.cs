@@ -46,44 +46,72 @@ public sealed class ReadableBoardWindowTests(VirtualScreen screen)
     [Fact]
     public void The_water_running_on_the_layer_behind_is_seen_without_bringing_that_layer_to_the_front()
     {
-        // "Two floors 1" (scene 6, level 0): 5 × 5 on two layers. The source is on the layer sent
-        // back (layer 0) at row 1 of the top colomn; its water pours down into the bend under it,
-        // at row 1 of colomn 3, which lies behind a free place of the front layer.
-        using var game = GameProcess.Start(screen, "play", "--scene", "6", "--level", "0");
+        // A level of "Two floors" (scene 6, two layers) whose source stands on the layer sent back
+        // (layer 0) and pours into a piece that takes its water: that piece fills behind the front layer.
+        var levels = ShippedLevel.Scene(6);
+        var (number, level, wet) = levels.Select((l, i) => (i, l, first: FirstWet(l))).First(x => x.first is not null);
+        var cell = wet!.Value;
+
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "6", "--level", number.ToString());
         var layout = Built(game);
-        var bend = Around(TileCentre(layout, 5, 5, 1, 3, 0.1f), (int)(1.6f * 108 * layout.WindowHeight / 1080f * 0.3f));
+        float pitch = 8f / Math.Max(level.Rows, level.Cols) * 108 * layout.WindowHeight / 1080f;
+        var area = Around(TileCentre(layout, level.Rows, level.Cols, cell.Row, cell.Colomn, 0.1f), (int)(pitch * 0.3f));
         using (var before = game.Screenshot(Path.Combine(game.WorkDir, "back-before.png")))
-            Assert.True(Count(before, bend, Water) < 20, "the bend behind holds water before the start");
+            Assert.True(Count(before, area, Water) < 20, "the piece behind holds water before the start");
 
         game.Click("SpeedUpButton");
         var clock = Stopwatch.StartNew();
-        int wet = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(40) && wet < 60)
+        int seen = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(40) && seen < 60)
         {
-            Thread.Sleep(250);
+            Thread.Sleep(200);
             var now = game.Layout()!;
             using var shot = game.Screenshot(Path.Combine(game.WorkDir, "back-running.png"));
             // Only while the board is in view: once the end panel covers it the test has missed the run.
             Assert.DoesNotContain(now.Widgets, w => w.Name == "End_window");
-            wet = Count(shot, bend, Water);
+            seen = Count(shot, area, Water);
         }
-        Assert.True(wet >= 60, $"the water in the bend behind is not seen ({wet} water pixels)");
+        Assert.True(seen >= 60, $"the water in the piece behind, at row {cell.Row} colomn {cell.Colomn} of level {number}, is not seen ({seen} water pixels)");
+    }
+
+    /// <summary>On a two-layer level, the piece on layer 0 that a source of layer 0 first pours into, if it takes the water.</summary>
+    static ShippedCell? FirstWet(ShippedLevel level)
+    {
+        if (level.Layers != 2)
+            return null;
+        foreach (var source in level.Cells.Where(c => c.Layer == 0 && c.Start))
+            foreach (var side in ShippedLevel.Sides(source.Type))
+                if (level.Joins(source, side))
+                    return level.Beside(source, side);
+        return null;
     }
 
     [Fact]
     public void A_lost_level_puts_its_panel_aside_and_the_leak_is_seen_where_it_happened()
     {
-        // "Turn it" (scene 0, level 0): left as it is, the source at row 0 of colomn 1 pours right
-        // into a straight turned across its way, and the water leaks at once at the source's right edge.
-        using var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
+        // "Turn it" (scene 0, level 0): left as it is, the source pours into a straight turned
+        // across its way, and the water leaks at once at the source's edge.
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
         var layout = Built(game);
         game.Click("SpeedUpButton");
         var panel = game.WaitForSettledLayout(l => l.Widgets.Any(w => w.Name == "End_look"), "the lose panel", TimeSpan.FromSeconds(60));
         Assert.Contains(panel.Widgets, w => w.Name == "End_lost_note");
 
-        // The mark sits on the source tile's right edge, where the program says the tile is.
-        var source = layout.Tile("Cell_0_0_1").Box;
-        var leak = Around((source.Right, source.Centre.Y), source.Width * 3 / 10);
+        // The source pours into a piece that does not take its water: the leak is on the source's outlet.
+        var level = ShippedLevel.Scene(0)[0];
+        var start = level.Cells.Single(c => c.Start);
+        var outlet = ShippedLevel.Sides(start.Type).Single();
+        Assert.False(level.Joins(start, outlet), "the first level no longer leaks at its source when left as it is");
+        // The mark sits on the source tile's edge on that side, where the program says the tile is.
+        var source = layout.Tile($"Cell_0_{start.Row}_{start.Colomn}").Box;
+        var edge = outlet switch
+        {
+            "Right" => (source.Right, source.Centre.Y),
+            "Left" => (source.X, source.Centre.Y),
+            "Up" => (source.Centre.X, source.Y),
+            _ => (source.Centre.X, source.Bottom),
+        };
+        var leak = Around(edge, source.Width * 3 / 10);
         using (var covered = game.Screenshot(Path.Combine(game.WorkDir, "lost-panel.png")))
             Assert.True(Count(covered, leak, LeakRed) < 30, "the leak's mark shows through the panel");
 
