@@ -131,6 +131,11 @@ public static partial class TORVEL_DATA
         if (global_level_data?.Scenes is null) setEmptyLevelData();
         var scenes = global_level_data!.Scenes!;
         while (scenes.Count <= scene_num) scenes.Add(new SceneData());
+        if (SceneReadAhead.Take(scene_num) is { } ahead)
+        {
+            scenes[scene_num] = ahead;
+            return;
+        }
 
         string name = SceneResourceName(scene_num);
         string? text = Resources.Load(name);
@@ -280,7 +285,15 @@ public static partial class TORVEL_DATA
         if (!Files.Exists(path)) return null;
         try
         {
-            return parse(DataXml.CutAfterRoot(Files.ReadAllText(path), root));
+            // Too big to be a record the game wrote: refused before a byte of it is read.
+            long length = Files.Length(path);
+            if (length > DataLimits.MaxRecordCharacters)
+                throw new DataFormatException($"{length} bytes, more than any record the game writes");
+            // Cut on the bytes, so that leftovers behind the closing tag are ignored whatever they are.
+            var bytes = Files.ReadAllBytes(path).AsSpan();
+            var closing = System.Text.Encoding.UTF8.GetBytes("</" + root + ">");
+            int at = bytes.IndexOf(closing);
+            return parse(DataXml.DecodeStrict(at < 0 ? bytes : bytes[..(at + closing.Length)]));
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {
