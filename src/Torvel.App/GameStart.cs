@@ -15,7 +15,7 @@ namespace Torvel.App;
 internal static class GameStart
 {
     /// <summary>
-    /// Makes the host on <paramref name="backend"/>, sets up the run's services and screens, and
+    /// Makes the host on <paramref name="backend"/>, registers the screens (the run's services are set up already), and
     /// opens the screen that <paramref name="firstScreen"/> names (called once the services are
     /// set up; it may throw <see cref="UsageException"/>). The first screen's layout must not touch
     /// the window: its components' first frame, on this thread, may.
@@ -26,8 +26,9 @@ internal static class GameStart
         GameHost? host = null;
         var startUp = Task.Run(() =>
         {
+            // The services are the caller's (AppServices.Configure), made before any window, so
+            // that a data folder held by another Torvel stops the run before a window shows.
             host = new GameHost(backend);
-            AppServices.Configure(options);
             GameEntry.RegisterScreens();
             host.Start(firstScreen());
         });

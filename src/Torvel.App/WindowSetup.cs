@@ -8,7 +8,7 @@ namespace Torvel.App;
 
 /// <summary>
 /// Plugs the desktop window into the executable: the raylib backend, the window options
-/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, before the command word or after that of a command that opens a window), the gallery screen and
+/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, --first-frames FOLDER, before the command word or after that of a command that opens a window), the gallery screen and
 /// command, and the script commands that report layout and state.
 /// </summary>
 public static class WindowSetup
@@ -24,6 +24,9 @@ public static class WindowSetup
 
     /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
     public static string? LayoutDumpPath { get; private set; }
+
+    /// <summary>--first-frames FOLDER: where the window writes each screen's first frame as it showed it, or null.</summary>
+    public static string? FirstFramesFolder { get; private set; }
 
     static bool _registered;
 
@@ -76,7 +79,8 @@ public static class WindowSetup
         // without a stall; without a device nothing is heard and nothing is made.
         var window = RaylibBackend.Unopened(sized);
         window.WhenSoundOpens = () => Torvel.Audio.SoundBank.Prepare();
-        return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
+        IBackend backend = LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
+        return FirstFramesFolder is null ? backend : new FirstFrameShots(backend, window, FirstFramesFolder);
     }
 
     /// <summary>Forgets the window options taken so far.</summary>
@@ -86,13 +90,14 @@ public static class WindowSetup
         Fullscreen = false;
         Multisampling = Multisampling.Auto;
         LayoutDumpPath = null;
+        FirstFramesFolder = null;
     }
 
     /// <summary>The commands that open a window; after any other command's word its options are its own.</summary>
     static readonly HashSet<string> WindowCommands = new(StringComparer.Ordinal) { "play", "run", "editor", "gallery" };
 
     /// <summary>Options before the command word that take a value, so that the value is not taken for the command.</summary>
-    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--msaa", "--layout-dump" };
+    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--msaa", "--layout-dump", "--first-frames" };
 
     /// <summary>
     /// Takes the window options out of the arguments: before the command word always, after it only
@@ -138,6 +143,10 @@ public static class WindowSetup
                 case "--layout-dump":
                     if (i + 1 >= args.Count) throw new UsageException("--layout-dump needs a file name");
                     LayoutDumpPath = Path.GetFullPath(args[++i]);
+                    break;
+                case "--first-frames":
+                    if (i + 1 >= args.Count) throw new UsageException("--first-frames needs a folder");
+                    FirstFramesFolder = Path.GetFullPath(args[++i]);
                     break;
                 default:
                     rest.Add(args[i]);

@@ -267,6 +267,11 @@ public sealed class RaylibBackend : IBackend
             // follows then only shows what is already drawn.
             Rlgl.DrawRenderBatchActive();
             _fence.WaitForDrawing(_input.Poll);
+            if (KeepNextShownFrame)
+            {
+                KeepNextShownFrame = false;
+                _shownFrame = ReadFrame();
+            }
             RL.EndDrawing();
             _input.Polled();
             _input.Sample();
@@ -378,17 +383,41 @@ public sealed class RaylibBackend : IBackend
     /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
     /// loading, draws the frame again and reads it before showing it.
     /// </summary>
-    public unsafe byte[]? CaptureFrame()
+    public byte[]? CaptureFrame()
     {
         if (!_hasFrame) return null;
         _textures.FinishAll(_input.Poll);
         RL.BeginDrawing();
         Render();
         Rlgl.DrawRenderBatchActive();
-        RImage image = RL.LoadImageFromScreen();
+        byte[]? png = ReadFrame();
         RL.EndDrawing();
         _input.Polled();
         _input.Sample();
+        return png;
+    }
+
+    /// <summary>
+    /// When set, the next frame drawn is read back as PNG bytes into <see cref="ShownFrame"/>
+    /// exactly as it goes to the screen, pictures missing or not (for tests of what a screen's
+    /// first frame holds; reading a frame back costs that frame several milliseconds).
+    /// </summary>
+    public bool KeepNextShownFrame { get; set; }
+
+    /// <summary>The frame kept by <see cref="KeepNextShownFrame"/>, until taken.</summary>
+    public byte[]? TakeShownFrame()
+    {
+        byte[]? png = _shownFrame;
+        _shownFrame = null;
+        return png;
+    }
+
+    byte[]? _shownFrame;
+
+    /// <summary>The frame drawn so far, as PNG bytes (between drawing and showing it).</summary>
+    static unsafe byte[]? ReadFrame()
+    {
+        RImage image = RL.LoadImageFromScreen();
         if (image.Data == null) return null;
         try
         {
@@ -567,7 +596,8 @@ public sealed class RaylibBackend : IBackend
         {
             // Scissor boxes are whole pixels: round outward so clipped edges are not eaten.
             var whole = new RRect(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.X + r.Width) - MathF.Floor(r.X), MathF.Ceiling(r.Y + r.Height) - MathF.Floor(r.Y));
-            if (_scissor is { } current && current.Equals(whole)) return;
+            // Compared field by field: the struct's own Equals boxes both sides, every widget of every frame.
+            if (_scissor is { } current && current.X == whole.X && current.Y == whole.Y && current.Width == whole.Width && current.Height == whole.Height) return;
             if (_scissor is not null) RL.EndScissorMode();
             RL.BeginScissorMode((int)whole.X, (int)whole.Y, (int)whole.Width, (int)whole.Height);
             _scissor = whole;

@@ -50,7 +50,7 @@ public static class SimLevels
         }
     }
 
-    /// <summary>Plays the level through <c>torvel sim</c>'s own harness; a level not won is a broken benchmark.</summary>
+    /// <summary>Plays the level through the harness <c>torvel sim</c> plays with; a level not won is a broken benchmark.</summary>
     public static SimResult Play(Level level)
     {
         var result = LevelSession.Play(level.scene, level.level, level.moves, new LevelSessionOptions { screens = Torvel.App.GameEntry.RegisterScreens });

@@ -29,9 +29,18 @@ public static class DataCommand
         {
             return Fail(error, e.Message);
         }
+        catch (DataFolderBusyException e)
+        {
+            error.WriteLine("torvel data: " + e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(error, "torvel data: " + e.Message);
+        }
+        finally
+        {
+            DataFolderLock.Release();
         }
     }
 
@@ -68,6 +77,7 @@ public static class DataCommand
 
         var files = FileStore.ForThisMachine(dataFolder);
         var log = new FileDebugLog(files.PersistentDataPath, verbose: options.ContainsKey("--verbose"));
+        AppServices.LockDataFolder(files, log, AppServices.ToolWait);
         var preferences = new FilePreferences(files, log);
         TORVEL_DATA.ResetRunState();
         TORVEL_DATA.UseServices(files, preferences, new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly), log);
@@ -75,6 +85,13 @@ public static class DataCommand
 
         output.WriteLine(Describe(files.PersistentDataPath, TORVEL_DATA.global_player_data!, TORVEL_DATA.global_shop_data!, preferences));
         return 0;
+    }
+
+    /// <summary>A number, or null for one JSON cannot hold (a file may say NaN or INF).</summary>
+    static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteNull(name);
     }
 
     /// <summary>Stars a slot shows: one for each threshold its best points are above.</summary>
@@ -101,8 +118,8 @@ public static class DataCommand
             json.WriteStartArray("skinChosen");
             foreach (int skin in player.skin_chosen) json.WriteNumberValue(skin);
             json.WriteEndArray();
-            json.WriteNumber("volume", player.volume_set);
-            json.WriteNumber("playTime", player.time_in_game);
+            Number(json, "volume", player.volume_set);
+            Number(json, "playTime", player.time_in_game);
             json.WriteStartArray("scenes");
             for (int s = 0; s < player.Scenes.Count; s++)
             {

@@ -28,17 +28,20 @@ public static class GenerateCommand
             var o = new OptionReader("torvel generate", args, Valued, Switches);
             if (o.Positional.Count > 0) throw new CommandLineException($"torvel generate: unexpected argument '{o.Positional[0]}'. {Usage}");
             int scene = o.RequiredInt("--scene");
+            if (scene is < 0 or >= TORVEL_DATA.scenes_num)
+                throw new CommandLineException($"torvel generate: --scene runs from 0 to {TORVEL_DATA.scenes_num - 1}, not {scene}");
             int first = o.RequiredInt("--first");
             int count = o.RequiredInt("--count");
             var options = ReadOptions(o);
             long seed = o.Int("--seed", 1);
 
             var files = FileStore.ForThisMachine(o.Text("--data"));
+            if (!o.Has("--out")) AppServices.LockDataFolder(files, new FileDebugLog(files.PersistentDataPath), AppServices.ToolWait);
             var gen = new GeneratorScript(new GeneratorRandom(seed)) { files = files };
             if (o.Has("--out")) gen.scene_file_override = Path.GetFullPath(o.Text("--out")!);
             options.ApplyTo(gen);
             var report = gen.generate_and_save_levels(scene, first, count);
-            string path = FileStore.Resolve(gen.SceneFilePath(scene));
+            string path = files.Resolve(gen.SceneFilePath(scene));
             if (report.skipped.Count == 0)
             {
                 output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {path}");
@@ -63,6 +66,10 @@ public static class GenerateCommand
         {
             error.WriteLine("torvel generate: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            DataFolderLock.Release();
         }
     }
 

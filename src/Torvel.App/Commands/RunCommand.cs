@@ -31,6 +31,7 @@ public sealed class RunCommand : ICommand
         if (!File.Exists(script)) throw new UsageException($"no script file \"{script}\"");
         var lines = File.ReadAllLines(script);
 
+        AppServices.Configure(options, DataFolderUse.Play);
         using var host = GameStart.Open(new ScriptClock(BackendChoice.Create(options, error)), options, () =>
         {
             var first = screen ?? GameEntry.FirstScreen;

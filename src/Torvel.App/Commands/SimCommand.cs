@@ -9,13 +9,14 @@ namespace Torvel.App.Commands;
 
 /// <summary>
 /// torvel sim: plays one level of a scene document with the real game screen in the headless host
-/// and prints one line of JSON with the result.
+/// and prints one line of JSON with the result. The level keeps its own pace: the relaxed mode of
+/// the data folder's settings is the player's, and an author's result must not depend on it.
 /// </summary>
 public sealed class SimCommand : ICommand
 {
     public string Name => "sim";
     public string Usage => "torvel sim FILE --level N [--scene S] [--moves M] [--seed N] [--max-frames F]";
-    public string Summary => "sim: play one level headless with moves (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result";
+    public string Summary => "sim: play one level headless with moves (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result; the level keeps its own pace whatever the settings say (no relaxed mode)";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -41,6 +42,8 @@ public sealed class SimCommand : ICommand
         }
         if (file == null || level == null)
             throw new UsageException("usage: " + Usage);
+        if (Directory.Exists(file))
+            throw new UsageException($"{file} is a folder, not a scene document");
         if (!File.Exists(file))
             throw new UsageException($"no such file: {file}");
         if (scene_num < 0 || scene_num >= TORVEL_DATA.scenes_num)
@@ -50,7 +53,15 @@ public sealed class SimCommand : ICommand
         if (moves != null && moves.StartsWith('@'))
             moves = File.ReadAllText(moves[1..]);
 
-        var scene = LevelSession.ReadScene(File.ReadAllBytes(file));
+        SceneData scene;
+        try
+        {
+            scene = LevelSession.ReadScene(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{file} cannot be read: {e.Message}");
+        }
         List<Move> played;
         try
         {
@@ -67,6 +78,7 @@ public sealed class SimCommand : ICommand
         {
             var files = FileStore.ForThisMachine(options.DataDir);
             var log = new FileDebugLog(files.PersistentDataPath);
+            AppServices.LockDataFolder(files, log, AppServices.ToolWait);
             Platform.Files = files;
             Platform.Log = log;
             Platform.Preferences = new FilePreferences(files, log);

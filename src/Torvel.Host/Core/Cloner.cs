@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -25,7 +26,7 @@ public sealed class CloneMap
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     public static GameObject Instantiate(GameObject original, Vector3? position, Vector3? euler, Transform? parent)
     {
@@ -141,27 +142,21 @@ internal static class Cloner
         }
     }
 
-    private static readonly Dictionary<Type, Func<object, CloneMap, object>?> _copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> _copiers = new();
 
     /// <summary>How to copy a list, dictionary or set of this type (made once per type), or null for a value kept as it is.</summary>
-    private static Func<object, CloneMap, object>? CollectionCopier(Type t)
+    private static Func<object, CloneMap, object>? CollectionCopier(Type t) => _copiers.GetOrAdd(t, static t =>
     {
-        lock (_copiers)
+        string? maker = !t.IsGenericType ? null : t.GetGenericTypeDefinition() switch
         {
-            if (_copiers.TryGetValue(t, out var known)) return known;
-            string? maker = !t.IsGenericType ? null : t.GetGenericTypeDefinition() switch
-            {
-                var g when g == typeof(List<>) => nameof(CopyList),
-                var g when g == typeof(Dictionary<,>) => nameof(CopyDictionary),
-                var g when g == typeof(HashSet<>) => nameof(CopySet),
-                _ => null,
-            };
-            var copier = maker is null ? null : typeof(Cloner).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, CloneMap, object>>();
-            _copiers[t] = copier;
-            return copier;
-        }
-    }
+            var g when g == typeof(List<>) => nameof(CopyList),
+            var g when g == typeof(Dictionary<,>) => nameof(CopyDictionary),
+            var g when g == typeof(HashSet<>) => nameof(CopySet),
+            _ => null,
+        };
+        return maker is null ? null : typeof(Cloner).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, CloneMap, object>>();
+    });
 
     // Items that are values are copied as they are; references inside the hierarchy point at the copies.
     private static object CopyList<T>(object value, CloneMap map)
@@ -212,22 +207,24 @@ internal static class Cloner
         type == typeof(string)
         || (type.IsValueType && !type.ContainsGenericParameters && !(bool)_containsReferences.MakeGenericMethod(type).Invoke(null, null)!);
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => _fields.GetOrAdd(t, static t =>
     {
-        lock (_fields)
-        {
-            if (_fields.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!HoldsNoReferences(f.FieldType)) list.Add(f);
-            fs = list.ToArray();
-            _fields[t] = fs;
-            return fs;
-        }
-    }
+        var list = new List<FieldInfo>();
+        // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
+        // A field the component makes anew for its copy (OnCloned) is left to it.
+        for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!HoldsNoReferences(f.FieldType) && !f.IsDefined(typeof(CopiedByOwnerAttribute), inherit: false)) list.Add(f);
+        return list.ToArray();
+    });
 }
+
+/// <summary>
+/// A field that its component sets for a copy itself, in its OnCloned: the copy does not make one
+/// first only to have it replaced (a copy starts with the original's value until then).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class CopiedByOwnerAttribute : Attribute;
 
 /// <summary>A field value that makes its own copy when its component is copied (event lists, clip states).</summary>
 internal interface ICloneableForCopy

@@ -137,19 +137,13 @@ public abstract class Behaviour : Component
     /// <summary>Stops every timed sequence of this component.</summary>
     public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
 
-    internal static readonly Dictionary<Type, bool> _typesWithUpdate = new();
+    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _typesWithUpdate = new();
 
-    internal static bool Overrides(Type t)
+    internal static bool Overrides(Type t) => _typesWithUpdate.GetOrAdd(t, static t =>
     {
-        lock (_typesWithUpdate)
-        {
-            if (_typesWithUpdate.TryGetValue(t, out var v)) return v;
-            var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            v = m is not null && m.DeclaringType != typeof(Behaviour);
-            _typesWithUpdate[t] = v;
-            return v;
-        }
-    }
+        var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    });
 }
 
 /// <summary>The usual base of game components.</summary>

@@ -116,8 +116,10 @@ public sealed class CustomClip : AnimationClip
 /// </summary>
 public sealed class Animator : Behaviour, IHostPart
 {
-    private List<Binding> _bindings = new();
-    private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    // A copy shares its original's bindings until a binding is added to it.
+    [CopiedByOwner] private List<Binding> _bindings = new();
+    private bool _sharedBindings;
+    [CopiedByOwner] private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private AnimationPose? _rest;
     private Binding? _playing;
     private float _time;
@@ -138,6 +140,11 @@ public sealed class Animator : Behaviour, IHostPart
     /// <summary>Ties a flag to a clip. With <paramref name="startAtEnd"/> the clip jumps to its end when the flag comes on.</summary>
     public Animator Bind(string flag, AnimationClip clip, bool startAtEnd = false)
     {
+        if (_sharedBindings)
+        {
+            _bindings = new List<Binding>(_bindings);
+            _sharedBindings = false;
+        }
         _bindings.Add(new Binding { Flag = flag, Clip = clip, StartAtEnd = startAtEnd });
         _flags.TryAdd(flag, false);
         return this;
@@ -175,7 +182,9 @@ public sealed class Animator : Behaviour, IHostPart
 
     protected override void OnCloned(Component original, CloneMap map)
     {
-        _bindings = new List<Binding>(((Animator)original)._bindings);
+        _bindings = ((Animator)original)._bindings;
+        _sharedBindings = true;
+        ((Animator)original)._sharedBindings = true;
         _flags = new Dictionary<string, bool>(((Animator)original)._flags, StringComparer.Ordinal);
         _rest = null;
         _playing = null;

@@ -49,6 +49,9 @@ public partial class GameManager
         // The settings' relaxed mode may slow the water and lengthen the countdown.
         var (speed, countdown) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
         rules.set_pace(speed, countdown);
+        // The countdown shows from the screen's first frame, not from the first tick a second later.
+        if (timer_text_landscape != null)
+            timer_text_landscape.text = timer_text(timer_counter);
 
         // Copies of the level's parameters that play does not use.
         background_num = level.background_num;
@@ -316,6 +319,7 @@ public partial class GameManager
         global_sprite_rotation = 0;
 
         script.show_water_visual_for(cell.type, onBoardSetUp: true);
+        script.show_look(look_of(cell));
 
         // Spin in from a random angle toward the drawn angle (with reduced motion, stand at it:
         // the angle is drawn all the same, so the level's random numbers run as ever).
@@ -386,6 +390,7 @@ public partial class GameManager
                         script.start_position = tile.transform.position;
                     }
                 }
+        refresh_board_look();
     }
 
     /// <summary>Gives every queue slot a random owned skin and redraws the queue images.</summary>

@@ -40,6 +40,12 @@ public sealed record LevelSessionOptions
     public IBackend? backend { get; init; }
     /// <summary>A fault in game code ends the frame with an exception instead of a line in the log.</summary>
     public bool throw_on_error { get; init; }
+    /// <summary>
+    /// The level is played at the pace the player's settings give it (the relaxed mode), as on the
+    /// player's own game screen. By default it keeps the pace the level gives, so that what a run
+    /// comes to depends only on the level, the moves and the seed.
+    /// </summary>
+    public bool player_pace { get; init; }
 }
 
 /// <summary>
@@ -87,6 +93,7 @@ public sealed class LevelSession : IDisposable
         if (options.services is null)
             Platform.Preferences.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
         options.services?.Invoke();
+        Torvel.Menus.RelaxedMode.own_pace = !options.player_pace;
         Host = new GameHost(options.backend ?? new HeadlessBackend { WantsDrawList = false }) { ThrowOnError = options.throw_on_error };
         if (options.screens != null)
             options.screens();
@@ -100,6 +107,15 @@ public sealed class LevelSession : IDisposable
         TORVEL_DATA.MainMenuLoad();
         TORVEL_DATA.global_level_data!.Scenes![scene_num] = scene;
         var slots = TORVEL_DATA.global_player_data!.Scenes[scene_num].levels;
+        // Into a player's own record only the levels it has slots for go: a long document never
+        // grows the record past what the game's catalogue gives it.
+        if (options.services is not null && scene.levels.Count > slots.Count)
+        {
+            if (level >= slots.Count)
+                throw new LevelSessionException($"level {level} has no slot in the progress of scene {scene_num} (slots 0 to {slots.Count - 1})");
+            scene = new SceneData { levels = scene.levels.Take(slots.Count).ToList() };
+            TORVEL_DATA.global_level_data.Scenes[scene_num] = scene;
+        }
         while (slots.Count < scene.levels.Count)
             slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
         TORVEL_DATA.set_names_and_star_points(scene_num);
@@ -117,12 +133,7 @@ public sealed class LevelSession : IDisposable
     public static SceneData ReadScene(byte[] bytes)
     {
         if (bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
-        {
-            using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-            using var plain = new MemoryStream();
-            gzip.CopyTo(plain);
-            bytes = plain.ToArray();
-        }
+            bytes = DataXml.Inflate(bytes, DataLimits.MaxSceneCharacters);
         return DataXml.ReadSceneData(bytes);
     }
 
@@ -136,29 +147,16 @@ public sealed class LevelSession : IDisposable
         int max_frames = DefaultMaxFrames)
     {
         using var session = new LevelSession(scene, level, options);
-        var next = 0;
-        var waiting = 0;
+        var player = new ScriptedMoves(session, moves);
         while (session.Frame < max_frames)
         {
-            while (waiting == 0 && next < moves.Count)
-            {
-                var move = moves[next++];
-                if (move is Move.Wait wait)
-                {
-                    waiting = wait.frames;
-                    break;
-                }
-                session.Deliver(move);
-            }
-            session.Step();
-            if (waiting > 0)
-                waiting--;
+            player.Step();
             if (session.Game.flow_outcome != FlowOutcome.Undecided)
                 break;
             // A finished board without a source and no move left can never be decided, and nothing
             // that the line reports can change any more: it is undecided at the limit.
             var gm = session.Game;
-            if (next >= moves.Count && waiting == 0 && gm.level_loading && gm.wheels.Count == 0 && !gm.start_water)
+            if (player.Finished && gm.level_loading && gm.wheels.Count == 0 && !gm.start_water)
                 return session.Result() with { frames = max_frames };
         }
         return session.Result();
@@ -223,8 +221,17 @@ public sealed class LevelSession : IDisposable
 
     GameManager screen() => GameManager.instance ?? throw new LevelSessionException("the game screen is not open");
 
-    GameObject tile(Move move, int layer, int row, int colomn) =>
-        GameObject.Find($"Cell_{layer}_{row}_{colomn}") ?? throw new LevelSessionException($"{move} at frame {Frame}: no such tile on the board (yet)");
+    // The tile is the cell's own object when the board has placed it; the search by its name is
+    // left for a cell the board does not hold.
+    GameObject tile(Move move, int layer, int row, int colomn)
+    {
+        var name = $"Cell_{layer}_{row}_{colomn}";
+        var grid = _gm?.grid;
+        if (grid != null && layer >= 0 && row >= 0 && colomn >= 0 && layer < grid.Count && row < grid[layer].Count && colomn < grid[layer][row].Count
+            && grid[layer][row][colomn].avatar is { isDestroyed: false, activeInHierarchy: true } placed && placed.name == name)
+            return placed;
+        return GameObject.Find(name) ?? throw new LevelSessionException($"{move} at frame {Frame}: no such tile on the board (yet)");
+    }
 
     /// <summary>What the level came to so far.</summary>
     public SimResult Result()
@@ -245,5 +252,39 @@ public sealed class LevelSession : IDisposable
     sealed class SpeedUpPress : MonoBehaviour, ITapHandler
     {
         public void OnTap() => UIManager.instance?.SpeedUpButton();
+    }
+}
+
+/// <summary>
+/// Plays a script of moves on a level session a frame at a time: a wait lets that many frames
+/// run, every other move is delivered in the tap step of the coming frame, as a player's tap
+/// would be.
+/// </summary>
+public sealed class ScriptedMoves(LevelSession session, IReadOnlyList<Move> moves)
+{
+    int _waiting;
+
+    /// <summary>Moves delivered or waited out so far.</summary>
+    public int MovesPlayed { get; private set; }
+
+    /// <summary>True once every move has been delivered and the last wait has run out.</summary>
+    public bool Finished => MovesPlayed >= moves.Count && _waiting == 0;
+
+    /// <summary>Delivers the moves due now, then runs one frame.</summary>
+    public void Step()
+    {
+        while (_waiting == 0 && MovesPlayed < moves.Count)
+        {
+            var move = moves[MovesPlayed++];
+            if (move is Move.Wait wait)
+            {
+                _waiting = wait.frames;
+                break;
+            }
+            session.Deliver(move);
+        }
+        session.Step();
+        if (_waiting > 0)
+            _waiting--;
     }
 }

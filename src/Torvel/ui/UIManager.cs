@@ -377,8 +377,7 @@ public class UIManager : MonoBehaviour
             User_coins_text.text = shop.coins.ToString();
         if (gm?.audio_source != null)
             player.volume_set = gm.audio_source.volume;
-        TORVEL_DATA.changePlayerData();
-        TORVEL_DATA.changeShopData();
+        TORVEL_DATA.changePlayerAndShopData();
     }
 
     /// <summary>The level after the one in "ActiveLevel", or that one again when it was the last of its scene.</summary>
@@ -469,8 +468,7 @@ public class UIManager : MonoBehaviour
         var slot = progress_slot();
         if (slot != null)
             slot.level_open = true;
-        TORVEL_DATA.changePlayerData();
-        TORVEL_DATA.changeShopData();
+        TORVEL_DATA.changePlayerAndShopData();
     }
 
     /// <summary>A new game of the level in "ActiveScene"/"ActiveLevel".</summary>

@@ -68,6 +68,8 @@ public sealed class GameStartTests : IDisposable
     public void The_first_screen_is_made_on_a_worker_while_the_window_opens_and_the_frames_run_here()
     {
         GameRun.Reset(seed: 1);
+        // As every command does: the services (and the data folder's lock) before any window.
+        AppServices.Configure(Options, DataFolderUse.Play);
         var window = new SlowWindow();
         var builtOn = new List<int>();
         using var host = GameStart.Open(window, Options, Probe(window, builtOn));

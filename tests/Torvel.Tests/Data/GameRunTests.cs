@@ -125,6 +125,7 @@ public class GameRunTests
         ["Torvel.App.WindowSetup.<Size>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<Fullscreen>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<LayoutDumpPath>k__BackingField"] = "the window options, read once at start",
+        ["Torvel.App.WindowSetup.<FirstFramesFolder>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.WindowSetup.<Multisampling>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.DesktopApplication.<FolderOpener>k__BackingField"] = "the desktop's file manager command, the same for every run",
         ["Torvel.App.WindowSetup._registered"] = "the executable's set-up, made once at start",

@@ -70,6 +70,34 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Copies_of_an_animator_play_its_clips_and_a_clip_bound_later_stays_with_the_animator_it_was_bound_to()
+    {
+        using var t = new TestHost();
+        var played = new List<string>();
+        CustomClip Clip(string name) => new() { length = 1, apply = (a, _) => played.Add(a.name + ":" + name) };
+        GameObject template = null!;
+        Screens.Register("A", _ =>
+        {
+            template = GameObject.CreateTemplate("tile");
+            template.AddComponent<Animator>().Bind("Start", Clip("fill"));
+        });
+        Screens.Load("A");
+        t.Frames(1);
+        var first = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        first.name = "first";
+        var second = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        second.name = "second";
+        first.Bind("Leak", Clip("leak"));
+        template.GetComponent<Animator>()!.Bind("Spin", Clip("spin"));
+        var third = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        third.name = "third";
+        foreach (var a in new[] { first, second, third })
+            foreach (var flag in new[] { "Start", "Leak", "Spin" })
+                a.SetBool(flag, true);
+        Assert.Equal(["first:fill", "first:leak", "second:fill", "third:fill", "third:spin"], played.Distinct());
+    }
+
+    [Fact]
     public void Filled_jumps_to_the_last_frame_and_Rebind_brings_back_the_start()
     {
         using var t = new TestHost();

@@ -75,6 +75,7 @@ public sealed class MemoryFileStore : IFileStore
     public string AppDataPath { get; set; } = "/app/";
     private static string N(string p) => p.Replace('\\', '/');
     public bool Exists(string path) => _files.ContainsKey(N(path));
+    public long Length(string path) => _files.TryGetValue(N(path), out var b) ? b.Length : throw new FileNotFoundException("no such file", path);
     public string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
     public byte[] ReadAllBytes(string path) =>
         _files.TryGetValue(N(path), out var b) ? (byte[])b.Clone() : throw new FileNotFoundException("no such file", path);
@@ -86,6 +87,11 @@ public sealed class MemoryFileStore : IFileStore
         return _files.Keys.Where(k => k.StartsWith(f, StringComparison.Ordinal) && !k[f.Length..].Contains('/')).Order(StringComparer.Ordinal).ToList();
     }
     public string Combine(string folder, string name) => N(folder).TrimEnd('/') + "/" + name;
+    public string Resolve(string path) => N(path);
+    public void WriteTogether(IReadOnlyList<(string path, byte[] bytes)> files)
+    {
+        foreach (var (path, bytes) in files) WriteAllBytes(path, bytes);
+    }
     public void Delete(string path) => _files.Remove(N(path));
     public string MoveAside(string path)
     {
