@@ -22,6 +22,7 @@ public sealed class PuzzleSnapshot
     internal int timer_counter, points, stars, req_counter, pipe_length;
     internal bool game_loaded, level_loading, start_water, _win;
     internal FlowOutcome flow_outcome;
+    internal PointsTally tally = new();
 }
 
 public sealed partial class Puzzle
@@ -73,6 +74,7 @@ public sealed partial class Puzzle
             start_water = start_water,
             _win = _win,
             flow_outcome = flow_outcome,
+            tally = tally.Copy(),
         };
         return s;
     }
@@ -132,6 +134,7 @@ public sealed partial class Puzzle
         start_water = s.start_water;
         _win = s._win;
         flow_outcome = s.flow_outcome;
+        tally = s.tally.Copy();
     }
 
     static void copy<T>(T[] from, ref T[] to)
