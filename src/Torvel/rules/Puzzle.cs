@@ -83,6 +83,7 @@ public sealed partial class Puzzle
         flow_outcome = FlowOutcome.Undecided;
         all_water_flows = new List<List<Cell>>();
         forget_water();
+        forget_moves();
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public sealed class PuzzleSnapshot
     internal int timer_counter, points, stars, req_counter, pipe_length;
     internal bool game_loaded, level_loading, start_water, _win;
     internal FlowOutcome flow_outcome;
+    internal UndoStep[] undo = [];
+    internal int[] redraws = [];
 }
 
 public sealed partial class Puzzle
@@ -73,6 +75,8 @@ public sealed partial class Puzzle
             start_water = start_water,
             _win = _win,
             flow_outcome = flow_outcome,
+            undo = _undo.ToArray(),
+            redraws = _redraws.ToArray(),
         };
         return s;
     }
@@ -132,6 +136,12 @@ public sealed partial class Puzzle
         start_water = s.start_water;
         _win = s._win;
         flow_outcome = s.flow_outcome;
+        _undo.Clear();
+        _undo.AddRange(s.undo);
+        // A stack's array lists its top first; pushed back from the bottom up, it stands as it stood.
+        _redraws.Clear();
+        for (var k = s.redraws.Length - 1; k >= 0; k--)
+            _redraws.Push(s.redraws[k]);
     }
 
     static void copy<T>(T[] from, ref T[] to)
