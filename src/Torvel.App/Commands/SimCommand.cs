@@ -17,7 +17,7 @@ public sealed class SimCommand : ICommand
 {
     public string Name => "sim";
     public string Usage => "torvel sim FILE --level N [--scene S] [--moves M] [--seed N] [--max-frames F]";
-    public string Summary => "sim: play one level headless with moves (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result";
+    public string Summary => "sim: play one level headless with moves (" + Move.Words + " hint) and print the result";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -88,43 +88,36 @@ public sealed class SimCommand : ICommand
 /// <summary>One move of a simulated player.</summary>
 public readonly record struct SimMove(SimMove.Kind kind, int a = 0, int b = 0, int c = 0, PipeType piece = PipeType.Empty)
 {
-    public enum Kind { Tap, Choose, SpeedUp, Wait, Place }
+    public enum Kind { Tap, Choose, SpeedUp, Wait, Place, TurnBack, Undo, Hint }
 
     /// <summary>
-    /// "tap:L,R,C", "choose:K", "place:L,R,C,TYPE", "speedup" and "wait:F", separated by white
-    /// space. "place" chooses the queue slot that offers the piece TYPE and taps the tile.
+    /// The rules' moves ("tap:L,R,C", "turnback:L,R,C", "choose:K", "place:L,R,C,TYPE", "undo",
+    /// "speedup", "wait:F") and "hint", separated by white space. "place" chooses the queue slot
+    /// that offers the piece TYPE and taps the tile; "hint" asks for a hint, pays for it and makes
+    /// the move it shows.
     /// </summary>
     public static List<SimMove> Parse(string text)
     {
         var moves = new List<SimMove>();
         foreach (var word in text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
         {
-            var (name, rest) = word.IndexOf(':') is var k and >= 0 ? (word[..k], word[(k + 1)..]) : (word, "");
-            int[] Numbers(int count)
+            if (word == "hint")
             {
-                var parts = rest.Split(',');
-                var n = new int[parts.Length];
-                if (parts.Length != count || parts.Where((p, i) => !int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out n[i]) || n[i] < 0).Any())
-                    throw new UsageException($"bad move \"{word}\"");
-                return n;
+                moves.Add(new SimMove(Kind.Hint));
+                continue;
             }
-            SimMove Place()
+            Move move;
+            try { move = Move.ParseOne(word); }
+            catch (FormatException e) { throw new UsageException(e.Message); }
+            moves.Add(move switch
             {
-                var cut = rest.LastIndexOf(',');
-                if (cut < 0 || !Enum.TryParse<PipeType>(rest[(cut + 1)..], out var piece) || !Enum.IsDefined(piece) || char.IsDigit(rest[cut + 1]))
-                    throw new UsageException($"bad move \"{word}\" (place:L,R,C,TYPE with TYPE a piece name such as Str_vertical)");
-                rest = rest[..cut];
-                var t = Numbers(3);
-                return new SimMove(Kind.Place, t[0], t[1], t[2], piece);
-            }
-            moves.Add(name switch
-            {
-                "tap" => Numbers(3) is var t ? new SimMove(Kind.Tap, t[0], t[1], t[2]) : default,
-                "place" => Place(),
-                "choose" => new SimMove(Kind.Choose, Numbers(1)[0]),
-                "wait" => new SimMove(Kind.Wait, Numbers(1)[0]),
-                "speedup" when rest.Length == 0 => new SimMove(Kind.SpeedUp),
-                _ => throw new UsageException($"unknown move \"{word}\" (tap:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)"),
+                Move.Tap t => new SimMove(Kind.Tap, t.layer, t.row, t.colomn),
+                Move.TurnBack t => new SimMove(Kind.TurnBack, t.layer, t.row, t.colomn),
+                Move.Place p => new SimMove(Kind.Place, p.layer, p.row, p.colomn, p.piece),
+                Move.Choose ch => new SimMove(Kind.Choose, ch.slot),
+                Move.Wait w => new SimMove(Kind.Wait, w.frames),
+                Move.Undo => new SimMove(Kind.Undo),
+                _ => new SimMove(Kind.SpeedUp),
             });
         }
         return moves;
@@ -205,7 +198,7 @@ public static class LevelSim
 public sealed class LevelSession : IDisposable
 {
     readonly GameHost _host;
-    readonly GameObject _speed_up;
+    readonly PressInTapStep _press;
     readonly int _level;
     GameManager? _gm;
 
@@ -251,7 +244,7 @@ public sealed class LevelSession : IDisposable
         _host.Start("MainGame");
         if (rules_seed is { } rules && GameManager.instance != null)
             GameManager.instance.rules_random = new SystemRandomSource(rules);
-        _speed_up = new GameObject("SimSpeedUp").AddComponent<SpeedUpPress>().gameObject;
+        _press = new GameObject("SimPress").AddComponent<PressInTapStep>();
     }
 
     /// <summary>Runs one frame of the host.</summary>
@@ -302,8 +295,59 @@ public sealed class LevelSession : IDisposable
                     break;
                 }
             case SimMove.Kind.SpeedUp:
-                _host.Tap(_speed_up);
+                press(() => UIManager.instance?.SpeedUpButton());
                 break;
+            case SimMove.Kind.TurnBack:
+                {
+                    var tile = tile_for($"turnback:{move.a},{move.b},{move.c}", move.a, move.b, move.c);
+                    // What a right click on the tile reaches.
+                    press(() => tile.GetComponent<CellScript>()?.OnSecondaryTap());
+                    break;
+                }
+            case SimMove.Kind.Undo:
+                press(() => UndoScript.instance?.Undo());
+                break;
+            case SimMove.Kind.Hint:
+                press(play_hint);
+                break;
+        }
+    }
+
+    GameObject tile_for(string move, int layer, int row, int colomn) =>
+        GameObject.Find($"Cell_{layer}_{row}_{colomn}") ?? throw new UsageException($"{move} at frame {Frame}: no such tile on the board (yet)");
+
+    /// <summary>Runs <paramref name="work"/> in the coming tap step, in its turn among the taps delivered.</summary>
+    void press(Action work)
+    {
+        _press.due.Enqueue(work);
+        _host.Tap(_press.gameObject);
+    }
+
+    /// <summary>The Hint button pressed, its answer waited for, and the move it shows made as a player makes it.</summary>
+    static void play_hint()
+    {
+        var gm = GameManager.instance;
+        var hint = HintScript.instance?.find_now();
+        if (gm == null || hint is not { shows_move: true })
+            return;
+        foreach (var move in hint.moves)
+        {
+            var tile = gm.grid[hint.layer][hint.row][hint.colomn].avatar?.GetComponent<CellScript>();
+            switch (move)
+            {
+                case Move.TurnBack:
+                    tile?.OnSecondaryTap();
+                    break;
+                case Move.Place p:
+                    var slot = gm.pipes_option.IndexOf(p.piece);
+                    if (slot >= 0 && slot < gm.direction_image_list.Count)
+                        gm.direction_image_list[slot].GetComponent<ImageScript>()?.OnTap();
+                    tile?.OnTap();
+                    break;
+                default:
+                    tile?.OnTap();
+                    break;
+            }
         }
     }
 
@@ -322,9 +366,15 @@ public sealed class LevelSession : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Presses the game screen's speed-up in the tap step, as its button does.</summary>
-    sealed class SpeedUpPress : MonoBehaviour, ITapHandler
+    /// <summary>Makes a move that is no tap on a tile or a queue image (a button, a right click, a hint) in the tap step, in order with the taps.</summary>
+    sealed class PressInTapStep : MonoBehaviour, ITapHandler
     {
-        public void OnTap() => UIManager.instance?.SpeedUpButton();
+        public readonly Queue<Action> due = new();
+
+        public void OnTap()
+        {
+            if (due.TryDequeue(out var work))
+                work();
+        }
     }
 }

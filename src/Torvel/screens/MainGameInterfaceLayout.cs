@@ -15,7 +15,7 @@ namespace Torvel.Layouts;
 /// end-of-level panel. Every button is named after its handler, so scripts and tests find it by
 /// either name.
 /// </summary>
-public static class MainGameInterfaceLayout
+public static partial class MainGameInterfaceLayout
 {
     static readonly Color Ink = new(0.93f, 0.96f, 1f, 1);
     static readonly Color Soft = new(0.7f, 0.8f, 0.92f, 1);
@@ -29,6 +29,7 @@ public static class MainGameInterfaceLayout
         keys.speed_up_button = BuildTimerControls(canvas, ui);
         keys.restart_button = BuildButtonsColumn(canvas, gm, ui);
         BuildTutorialButtons(canvas, ui);
+        keys.board_keys = BuildMoveHelp(canvas);
         (keys.pause_cover, keys.pause_button, keys.resume_button) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
         BuildEndPanel(canvas, ui);

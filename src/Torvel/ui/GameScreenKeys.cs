@@ -15,6 +15,8 @@ public sealed class GameScreenKeys : MonoBehaviour
     public Button? resume_button;
     public Button? restart_button;
     public GameObject? pause_cover;
+    /// <summary>The keys of the board itself (the highlight, the queue slots, undo, hint), asked first.</summary>
+    public BoardKeys? board_keys;
 
     protected override void Update()
     {
@@ -24,7 +26,7 @@ public sealed class GameScreenKeys : MonoBehaviour
         var paused = pause_cover != null && pause_cover.activeSelf;
         if (Input.GetKeyDown(Key.P))
             press(paused ? resume_button : pause_button);
-        else if (paused)
+        else if (paused || board_keys != null && board_keys.Handle())
             return;
         else if (Input.GetKeyDown(Key.Space))
             press(speed_up_button);
