@@ -162,6 +162,12 @@ public static class LevelSim
         Action? services = null, int scene_num = 0, int? rules_seed = null)
     {
         using var session = new LevelSession(scene, level, seed, services, scene_num, rules_seed);
+        return Run(session, moves, max_frames);
+    }
+
+    /// <summary>Plays <paramref name="moves"/> on an open session, as <see cref="Run(SceneData, int, IReadOnlyList{SimMove}, int, int, Action?, int, int?)"/> does; the session stays open.</summary>
+    public static SimResult Run(LevelSession session, IReadOnlyList<SimMove> moves, int max_frames = DefaultMaxFrames)
+    {
         var next = 0;
         var waiting = 0;
         while (session.Frame < max_frames)

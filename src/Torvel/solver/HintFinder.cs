@@ -22,6 +22,12 @@ public enum HintVerdict
 /// </summary>
 public sealed record Hint(HintVerdict verdict, int layer = 0, int row = 0, int colomn = 0, PipeType piece = PipeType.Empty, IReadOnlyList<Move>? moves = null)
 {
+    /// <summary>
+    /// The queue offers none of the pieces the line still needs: the move drops an offered piece
+    /// on a tile the line replaces later, so that the queue draws again.
+    /// </summary>
+    public bool refill { get; init; }
+
     public IReadOnlyList<Move> moves { get; init; } = moves ?? [];
 
     /// <summary>The hint shows a move the player can make now.</summary>
@@ -117,18 +123,17 @@ public sealed class HintFinder
         var distance = FromSources(b);
         var order = changes.OrderBy(ch => distance[ch.cell]).ThenBy(ch => ch.cell).ToList();
         var now = order.FirstOrDefault(ch => ch.moves[0] is not Move.Place p || _offered.Contains(p.piece));
-        if (now.moves == null)
-            // The queue offers none of the pieces the line needs: the farthest free place takes
-            // the chosen piece, to be replaced later, and the queue moves on.
-            now = Refill(order.Last());
-        return new Hint(HintVerdict.Move, b.LayerOf(now.cell), b.RowOf(now.cell), b.ColOf(now.cell), solution.Pieces[now.cell], now.moves);
-    }
+        if (now.moves != null)
+            return new Hint(HintVerdict.Move, b.LayerOf(now.cell), b.RowOf(now.cell), b.ColOf(now.cell), solution.Pieces[now.cell], now.moves);
 
-    (int cell, List<Move> moves) Refill((int cell, List<Move> moves) change)
-    {
-        var p = (Move.Place)change.moves[0];
+        // The queue offers none of the pieces the line needs: the tile the water reaches last
+        // takes an offered piece, to be replaced later, and the queue draws again.
+        var last = order[^1].cell;
         var piece = _offered.FirstOrDefault(o => o != PipeType.Empty);
-        return (change.cell, [new Move.Place(p.layer, p.row, p.colomn, piece)]);
+        if (piece == PipeType.Empty)
+            return new Hint(HintVerdict.NotFound);
+        int ll = b.LayerOf(last), lr = b.RowOf(last), lc = b.ColOf(last);
+        return new Hint(HintVerdict.Move, ll, lr, lc, piece, [new Move.Place(ll, lr, lc, piece)]) { refill = true };
     }
 
     /// <summary>Quarter turns clockwise (1 to 3) from <paramref name="from"/> to <paramref name="to"/>.</summary>

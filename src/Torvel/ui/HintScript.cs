@@ -180,7 +180,8 @@ public sealed class HintScript : MonoBehaviour
 
     static string describe(GameManager gm, Hint hint)
     {
-        var what = hint.places ? "Hint: drop the marked queue piece on the ringed tile"
+        var what = hint.refill ? "Hint: the queue lacks the piece needed; drop the marked one on the ringed tile to draw again"
+            : hint.places ? "Hint: drop the marked queue piece on the ringed tile"
             : hint.quarter_turns switch
             {
                 -1 => "Hint: turn the ringed tile back a quarter (right click)",
