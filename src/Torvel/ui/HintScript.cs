@@ -76,7 +76,8 @@ public sealed class HintScript : MonoBehaviour
         var asked = board_key(gm, with_water: true);
         var host = GameHost.Current;
         _searching = true;
-        Task.Run(() =>
+        // A thread of its own: the answer does not wait for a free worker of a busy pool.
+        Task.Factory.StartNew(() =>
         {
             Hint hint;
             string? fault = null;
@@ -87,7 +88,7 @@ public sealed class HintScript : MonoBehaviour
                 fault = "The hint's search failed: " + e.Message;
             }
             host?.Post(() => answered(hint, asked, fault));
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>

@@ -30,7 +30,22 @@ public class HintScreenTests
     static void Ask(UiGame game)
     {
         game.Press("Hint");
-        game.Until(() => Hints.answer != null, "the hint never answered", limit: 600);
+        AwaitAnswer(game);
+    }
+
+    /// <summary>
+    /// Runs frames until the search's answer shows. A headless frame takes next to no time, so
+    /// while the search runs each frame leaves the solver a moment (a busy machine may take a while).
+    /// </summary>
+    static void AwaitAnswer(UiGame game)
+    {
+        for (var i = 0; i < 20_000 && Hints.answer == null; i++)
+        {
+            game.Frames(1);
+            if (Hints.searching)
+                Thread.Sleep(1);
+        }
+        Assert.True(Hints.answer != null, "the hint never answered");
     }
 
     [Fact]
@@ -119,7 +134,9 @@ public class HintScreenTests
         using var game = Loaded("S> |@ E<", coins: 25);
         Assert.True(HintButton().interactable);
         game.Backend.PressKey(Key.H, "h");
-        game.Until(() => Hints.answer != null, "H brought no hint", limit: 600);
+        game.Frames(1);
+        Assert.True(Hints.searching || Hints.answer != null, "H asked nothing");
+        AwaitAnswer(game);
         Assert.Equal((0, 1, 0), (Hints.shown!.layer, Hints.shown.row, Hints.shown.colomn));
         Assert.Equal(0, game.Shop.coins);
     }
