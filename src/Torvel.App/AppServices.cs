@@ -5,13 +5,29 @@ using Torvel.Host.Services;
 
 namespace Torvel.App;
 
+/// <summary>How a command uses the data folder.</summary>
+public enum DataFolderUse
+{
+    /// <summary>The game: a second one on the same folder is refused at once.</summary>
+    Play,
+    /// <summary>A tool that writes (sim, generate, the editor, data show): it waits a little for another to finish.</summary>
+    Tool,
+    /// <summary>Reads only (the gallery): no lock.</summary>
+    Look,
+}
+
 /// <summary>Sets up the platform services of a desktop run from the command-line options.</summary>
 public static class AppServices
 {
-    public static void Configure(AppOptions options, IBackend backend)
+    /// <summary>How long a tool waits for another Torvel to let go of the data folder (5 s; tests shorten it).</summary>
+    public static TimeSpan ToolWait { get => Wait.Value; set => Wait.Value = value; }
+    static readonly RunLocal<TimeSpan> Wait = new(() => TimeSpan.FromSeconds(5));
+
+    public static void Configure(AppOptions options, DataFolderUse use)
     {
         var files = FileStore.ForThisMachine(options.DataDir);
         var log = new FileDebugLog(files.PersistentDataPath);
+        if (use != DataFolderUse.Look) LockDataFolder(files, log, use == DataFolderUse.Tool ? ToolWait : TimeSpan.Zero);
         var preferences = new FilePreferences(files, log);
         var text = new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly);
         Platform.Files = files;
@@ -25,7 +41,31 @@ public static class AppServices
         TORVEL_DATA.UseServices(files, preferences, text, log);
         Torvel.Services.GameServices.Ads = new Torvel.Services.HouseAdService();
         Torvel.Services.ShareSheet.OpenFolder = DesktopApplication.OpenFolder;
-        _ = backend;
+    }
+
+    /// <summary>
+    /// Takes the data folder's one-writer lock for the run and settles what a crash left. A folder
+    /// held by another Torvel stops the command; a folder that cannot be written at all is played
+    /// on, saving nothing, and the first save that fails says so on screen.
+    /// </summary>
+    public static void LockDataFolder(FileStore files, IDebugLog log, TimeSpan wait)
+    {
+        try
+        {
+            var held = DataFolderLock.Take(files, wait);
+            DataFolderLock.Hold(held);
+            var found = held.Recovery;
+            if (found.Commit == CommitOutcome.Finished)
+                log.Log($"A save cut short was finished: {string.Join(", ", found.CommitFiles)}.");
+            else if (found.Commit == CommitOutcome.Undone)
+                log.Log("A save cut short was undone; the files keep what they held before it.");
+            if (found.TemporariesSwept > 0)
+                log.Log($"{found.TemporariesSwept} temporary files left by a crash were removed.");
+        }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not DataFolderBusyException)
+        {
+            log.Log($"The data folder {files.PersistentDataPath} cannot be written ({e.Message}); nothing will be saved.");
+        }
     }
 }
 

@@ -49,7 +49,7 @@ public static class CommandLine
     };
 
     /// <summary>The command a start without one runs: the game, from its splash screen.</summary>
-    public static string DefaultCommand { get; set; } = "play";
+    public const string DefaultCommand = "play";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -57,9 +57,12 @@ public static class CommandLine
         {
             // A command starts from a clean run, whatever ran before it in this process; the options
             // reach the services through AppOptions, never through the process's environment.
+            Torvel.Host.Services.DataFolderLock.Release();
             Torvel.Data.GameRun.Reset();
             var options = new AppOptions();
             var rest = ParseGlobal(args, options);
+            if (options.DataDir is { } folder && File.Exists(folder))
+                throw new UsageException($"--data names a file, not a folder: {folder}");
             string name = rest.Count == 0 ? DefaultCommand : rest[0];
             var command = Commands.FirstOrDefault(c => c.Name == name)
                 ?? throw new UsageException($"unknown command \"{name}\" (try: torvel help)");
@@ -76,6 +79,11 @@ public static class CommandLine
             error.WriteLine("torvel: " + e.Message);
             try { Torvel.Host.Platform.Log.Log("fault: " + e); } catch (Exception) { /* nowhere left to report it */ }
             return 1;
+        }
+        finally
+        {
+            // Another command in this process (a test's) may want the same folder.
+            Torvel.Host.Services.DataFolderLock.Release();
         }
     }
 

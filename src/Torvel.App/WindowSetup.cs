@@ -8,7 +8,7 @@ namespace Torvel.App;
 
 /// <summary>
 /// Plugs the desktop window into the executable: the raylib backend, the window options
-/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, before the command word or after that of a command that opens a window), the gallery screen and
+/// (--size WxH, --fullscreen, --msaa on|off|auto, --layout-dump FILE, --first-frames FOLDER, before the command word or after that of a command that opens a window), the gallery screen and
 /// command, and the script commands that report layout and state.
 /// </summary>
 public static class WindowSetup
@@ -25,10 +25,8 @@ public static class WindowSetup
     /// <summary>--layout-dump FILE: where the window writes its widget boxes, or null.</summary>
     public static string? LayoutDumpPath { get; private set; }
 
-    /// <summary>
-    /// The command a start without one runs: the game, from its splash screen.
-    /// </summary>
-    public static string DefaultCommand { get; set; } = "play";
+    /// <summary>--first-frames FOLDER: where the window writes each screen's first frame as it showed it, or null.</summary>
+    public static string? FirstFramesFolder { get; private set; }
 
     static bool _registered;
 
@@ -37,7 +35,7 @@ public static class WindowSetup
     {
         var rest = TakeWindowOptions(args);
         if (CommandLine.ParseGlobal(rest, new AppOptions()).Count == 0)
-            rest = [.. rest, DefaultCommand];
+            rest = [.. rest, CommandLine.DefaultCommand];
         if (_registered) return rest;
         _registered = true;
 
@@ -75,11 +73,14 @@ public static class WindowSetup
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             Environment.Exit(3);
         }
-        // Make the sounds while the splash shows, so the menu tune starts without a stall.
-        _ = Torvel.Audio.SoundBank.Prepare();
         var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
-        IBackend window = new RaylibBackend(sized);
-        return LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
+        // Opened by the start-up, while the first screen is made. The sounds are made once a sound
+        // device opens after the first frame, while the splash waits, so that the menu tune starts
+        // without a stall; without a device nothing is heard and nothing is made.
+        var window = RaylibBackend.Unopened(sized);
+        window.WhenSoundOpens = () => Torvel.Audio.SoundBank.Prepare();
+        IBackend backend = LayoutDumpPath is null ? window : new LayoutReportingBackend(window, new LayoutDump(LayoutDumpPath));
+        return FirstFramesFolder is null ? backend : new FirstFrameShots(backend, window, FirstFramesFolder);
     }
 
     /// <summary>Forgets the window options taken so far.</summary>
@@ -89,13 +90,14 @@ public static class WindowSetup
         Fullscreen = false;
         Multisampling = Multisampling.Auto;
         LayoutDumpPath = null;
+        FirstFramesFolder = null;
     }
 
     /// <summary>The commands that open a window; after any other command's word its options are its own.</summary>
     static readonly HashSet<string> WindowCommands = new(StringComparer.Ordinal) { "play", "run", "editor", "gallery" };
 
     /// <summary>Options before the command word that take a value, so that the value is not taken for the command.</summary>
-    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--msaa", "--layout-dump" };
+    static readonly HashSet<string> ValuedOptions = new(StringComparer.Ordinal) { "--data", "--seed", "--size", "--msaa", "--layout-dump", "--first-frames" };
 
     /// <summary>
     /// Takes the window options out of the arguments: before the command word always, after it only
@@ -120,6 +122,11 @@ public static class WindowSetup
             }
             switch (args[i])
             {
+                case "--size" when i + 1 < args.Count && args[i + 1].Contains(','):
+                    // "X,Y,L" is the generator's board size, never a window's: it stays with its command.
+                    rest.Add(args[i]);
+                    rest.Add(args[++i]);
+                    break;
                 case "--size":
                     if (i + 1 >= args.Count) throw new UsageException("--size needs WIDTHxHEIGHT, such as 1920x1080");
                     Size = ParseSize(args[++i]);
@@ -136,6 +143,10 @@ public static class WindowSetup
                 case "--layout-dump":
                     if (i + 1 >= args.Count) throw new UsageException("--layout-dump needs a file name");
                     LayoutDumpPath = Path.GetFullPath(args[++i]);
+                    break;
+                case "--first-frames":
+                    if (i + 1 >= args.Count) throw new UsageException("--first-frames needs a folder");
+                    FirstFramesFolder = Path.GetFullPath(args[++i]);
                     break;
                 default:
                     rest.Add(args[i]);
@@ -171,5 +182,6 @@ internal sealed class LayoutReportingBackend(IBackend inner, LayoutDump dump) : 
     }
 
     public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Open() => inner.Open();
     public void Dispose() => inner.Dispose();
 }

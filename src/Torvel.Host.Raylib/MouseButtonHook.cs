@@ -41,37 +41,57 @@ internal static unsafe class MouseButtonHook
     /// <summary>Stops handing events on (the window is closing); raylib's callback keeps working.</summary>
     public static void Release() => _sink = null;
 
+    /// <summary>Where the library's button-callback setter was found, or why it was not: read once per process.</summary>
+    static readonly Lazy<(string? Problem, long SetAt)> Setter = new(FindSetter);
+
+    /// <summary>
+    /// Starts reading the library's symbol table on a worker, so that <see cref="Install"/> finds
+    /// the answer ready: the window opens meanwhile.
+    /// </summary>
+    public static void FindAhead()
+    {
+        if (OperatingSystem.IsLinux() && !Setter.IsValueCreated) Task.Run(() => Setter.Value);
+    }
+
     static string? TryInstall()
     {
-        if (!OperatingSystem.IsLinux()) return "the window library's callbacks are only reached on Linux";
-        string? path = LoadedLibraryPath();
-        if (path is null) return "the window library's file was not found among the loaded ones";
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "the window library could not be read: " + e.Message; }
-
-        var symbols = ElfSymbols.Functions(file, [SetCallback, .. Checks]);
-        if (!symbols.TryGetValue(SetCallback, out ulong setAt)) return $"the window library names no {SetCallback}";
-        IntPtr library = NativeLibrary.Load("raylib", typeof(RL).Assembly, null);
-        long? loadedAt = null;
-        foreach (string check in Checks)
-        {
-            if (!symbols.TryGetValue(check, out ulong offset) || !NativeLibrary.TryGetExport(library, check, out IntPtr address))
-                return $"the window library does not name {check}";
-            long at = address - (long)offset;
-            if (loadedAt is { } known && known != at) return "the window library on disk is not the one loaded";
-            loadedAt = at;
-        }
-
+        var (problem, setAt) = Setter.Value;
+        if (problem is not null) return problem;
         IntPtr window = (IntPtr)RL.GetWindowHandle();
         if (window == IntPtr.Zero) return "no window is open";
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(loadedAt!.Value + (long)setAt);
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setAt;
         delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
         IntPtr previous = set(window, (IntPtr)ours);
         // Opening a second window would hand back our own callback: keep raylib's.
         if (previous != (IntPtr)ours)
             _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
         return null;
+    }
+
+    static (string? Problem, long SetAt) FindSetter()
+    {
+        if (!OperatingSystem.IsLinux()) return ("the window library's callbacks are only reached on Linux", 0);
+        // The library is mapped once loaded; loading it again only hands back the same one.
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out IntPtr library))
+            return ("the window library could not be loaded", 0);
+        string? path = LoadedLibraryPath();
+        if (path is null) return ("the window library's file was not found among the loaded ones", 0);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ("the window library could not be read: " + e.Message, 0); }
+
+        var symbols = ElfSymbols.Functions(file, [SetCallback, .. Checks]);
+        if (!symbols.TryGetValue(SetCallback, out ulong setAt)) return ($"the window library names no {SetCallback}", 0);
+        long? loadedAt = null;
+        foreach (string check in Checks)
+        {
+            if (!symbols.TryGetValue(check, out ulong offset) || !NativeLibrary.TryGetExport(library, check, out IntPtr address))
+                return ($"the window library does not name {check}", 0);
+            long at = address - (long)offset;
+            if (loadedAt is { } known && known != at) return ("the window library on disk is not the one loaded", 0);
+            loadedAt = at;
+        }
+        return (null, loadedAt!.Value + (long)setAt);
     }
 
     /// <summary>The path of the raylib library this process has mapped.</summary>

@@ -15,21 +15,24 @@ public sealed class WindowUnavailableException(string message) : Exception(messa
 /// <summary>
 /// The desktop window: a resizable raylib window whose 16:9 game area is letterboxed with black
 /// bars, paced at 60 frames a second by the backend itself so that short clicks are never lost.
-/// Everything runs on the thread that made it.
+/// Everything that touches the window runs on the thread that opened it.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
     /// <summary>Frames per second the window is paced at.</summary>
     public const int FramesPerSecond = 60;
 
+    readonly BackendOptions _options;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     readonly InputRecorder _input = new();
-    readonly TextureCache _textures = new();
-    readonly FontBook _fonts;
-    readonly TextDrawer _text;
-    readonly RaylibAudio _audio;
-    readonly Texture2D _dot;
-    readonly GpuFence _fence;
+    readonly TextureCache _textures;
+    FontBook _fonts = null!;
+    TextDrawer _text = null!;
+    RaylibAudio? _audio;
+    Task<RaylibAudio>? _audioOpening;
+    Texture2D _dot;
+    GpuFence _fence = null!;
+    bool _open;
     double _frameStart = -1;
     // The last frame's items, kept so that a screenshot can draw the frame again whole.
     CameraState _camera;
@@ -50,13 +53,34 @@ public sealed class RaylibBackend : IBackend
     RRect? _scissor;
 
     /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
-    public RaylibBackend(BackendOptions options)
+    public RaylibBackend(BackendOptions options) : this(options, open: true) { }
+
+    RaylibBackend(BackendOptions options, bool open)
     {
         if (!DisplayCheck.HasDisplay())
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
+        _options = options;
+        // Pictures asked for from now on are painted at once, for the window's size, while the
+        // window is still opening.
+        _textures = new TextureCache(Viewport.Scale(new Vector2(options.Width, options.Height)));
+        Pictures.Use(_textures);
+        MouseButtonHook.FindAhead();
+        if (open) Open();
+    }
 
+    /// <summary>
+    /// A window not open yet (see <see cref="Open"/>): the first screen can be built and its
+    /// pictures painted while the window opens, which takes a software renderer a good part of the
+    /// start. Throws <see cref="WindowUnavailableException"/> when there is no display.
+    /// </summary>
+    public static RaylibBackend Unopened(BackendOptions options) => new(options, open: false);
+
+    /// <summary>Opens the window, on the thread that will draw every frame; once.</summary>
+    public void Open()
+    {
+        if (_open) return;
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        Multisampled = OpenWindow(options, MultisamplingChoice.Asked(options.Multisampling, Environment.GetEnvironmentVariable(MultisamplingChoice.Variable)));
+        Multisampled = OpenWindow(_options, MultisamplingChoice.Asked(_options.Multisampling, Environment.GetEnvironmentVariable(MultisamplingChoice.Variable)));
         _fence = new GpuFence();
         Renderer = _fence.Renderer();
 
@@ -64,17 +88,16 @@ public sealed class RaylibBackend : IBackend
         RL.SetExitKey(KeyboardKey.Null);
         _input.HookButtons();
         RL.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
+        if (_options.Fullscreen)
             Platform.Window.Fullscreen = true;
 
-        Pictures.Use(_textures);
         _fonts = new FontBook();
         _text = new TextDrawer(_fonts);
-        _audio = new RaylibAudio();
         RImage dot = RL.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(dot);
         RL.UnloadImage(dot);
         RL.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _open = true;
     }
 
     public string Name => "window";
@@ -82,10 +105,10 @@ public sealed class RaylibBackend : IBackend
     public bool ShouldClose => _shouldClose;
 
     /// <summary>The OpenGL renderer drawing the window, or "" when unknown.</summary>
-    public string Renderer { get; }
+    public string Renderer { get; private set; } = "";
 
     /// <summary>True when the window draws with 4× multisampling.</summary>
-    public bool Multisampled { get; }
+    public bool Multisampled { get; private set; }
 
     /// <summary>
     /// Opens the window and says whether it multisamples. Multisampling is fixed when a window is
@@ -137,8 +160,25 @@ public sealed class RaylibBackend : IBackend
         return multisample;
     }
 
-    /// <summary>True when a sound device is open (otherwise every sound is silent).</summary>
-    public bool AudioReady => _audio.Ready;
+    /// <summary>
+    /// Called once, on a worker, when a sound device has opened (after the first frame shows):
+    /// the sounds are made then, and not at all on a machine that cannot play them.
+    /// </summary>
+    public Action? WhenSoundOpens { get; set; }
+
+    RaylibAudio OpenSound()
+    {
+        var audio = new RaylibAudio();
+        if (audio.Ready)
+        {
+            try { WhenSoundOpens?.Invoke(); }
+            catch (Exception e) { _textures.Problems.Enqueue("sounds not made ahead: " + e.Message); }
+        }
+        return audio;
+    }
+
+    /// <summary>True when a sound device is open (otherwise every sound is silent); it opens after the first frame.</summary>
+    public bool AudioReady => _audio?.Ready ?? false;
 
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontPath => _fonts.RegularPath;
@@ -180,6 +220,8 @@ public sealed class RaylibBackend : IBackend
 
     public float BeginFrame(InputSnapshot input)
     {
+        // A window made unopened and never opened by its start opens with its first frame.
+        Open();
         double now = _clock.Elapsed.TotalSeconds;
         // The time a frame was held back for its pictures is no game time: the screen was not shown.
         double real = now - _lastBegin;
@@ -206,7 +248,8 @@ public sealed class RaylibBackend : IBackend
 
     public void Draw(DrawList list)
     {
-        _audio.Update(list.Sounds, list.OneShots);
+        Play(list);
+        _textures.UseScale(Viewport.Scale(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight())));
 
         if (list.MissingPictures > 0) HoldFor(list.Missing);
         if (Unchanged(list))
@@ -224,6 +267,11 @@ public sealed class RaylibBackend : IBackend
             // follows then only shows what is already drawn.
             Rlgl.DrawRenderBatchActive();
             _fence.WaitForDrawing(_input.Poll);
+            if (KeepNextShownFrame)
+            {
+                KeepNextShownFrame = false;
+                _shownFrame = ReadFrame();
+            }
             RL.EndDrawing();
             _input.Polled();
             _input.Sample();
@@ -231,12 +279,29 @@ public sealed class RaylibBackend : IBackend
             _framesLeftStanding = 0;
         }
         ReportProblems();
+        if (FramesDrawn > 0 && _audioOpening is null)
+        {
+            // The sound device is opened once the first frame shows, on a worker: a start never waits for it.
+            _audioOpening = Task.Run(OpenSound);
+            _textures.BeginNext();
+        }
 
         if (_frameStart < 0) _frameStart = _clock.Elapsed.TotalSeconds;
         double deadline = _paced ? _frameStart + 1.0 / FramesPerSecond : 0;
         // Pictures decoded meanwhile are uploaded in the frame's spare time, between polls.
         _textures.UploadReady(_clock, deadline - 0.004, _input.Poll);
         _input.WaitUntil(_clock, deadline, () => _textures.UploadReady(_clock, deadline - 0.002));
+    }
+
+    /// <summary>
+    /// Brings the sounds in line with the frame once the sound device is open. Until then the
+    /// sources only keep their state: a tune started meanwhile begins where its clock has got to.
+    /// </summary>
+    void Play(DrawList list)
+    {
+        if (_audio is null && _audioOpening is { IsCompleted: true } opening)
+            _audio = opening.IsCompletedSuccessfully ? opening.Result : null;
+        _audio?.Update(list.Sounds, list.OneShots);
     }
 
     /// <summary>The longest a frame is held back for its pictures before it is shown without them.</summary>
@@ -262,7 +327,8 @@ public sealed class RaylibBackend : IBackend
                 catch (Exception) { /* the log must not end the frame */ }
                 break;
             }
-            if (!_textures.UploadReady(_clock, 0)) Thread.Sleep(1);
+            // The pictures this frame waits for go to the graphics card first; the rest wait for spare time.
+            if (!_textures.UploadNow(missing)) Thread.Sleep(1);
             _input.Poll();
         }
         _heldSeconds += _clock.Elapsed.TotalSeconds - start;
@@ -287,16 +353,19 @@ public sealed class RaylibBackend : IBackend
 
     int _framesLeftStanding;
     int _drawnTextureVersion = -1;
+    // True when the frame drawn last lacked a picture still being made.
+    bool _drawnLacking;
     Vector2 _drawnWindowSize;
 
     /// <summary>
-    /// True when the frame would draw what the screen shows already: the same items, no picture
-    /// arrived since, the same window size and no blinking caret.
+    /// True when the frame would draw what the screen shows already: the same items, none of its
+    /// pictures missing from the frame drawn last nor painted larger since, the same window size
+    /// and no blinking caret. Pictures made meanwhile for other screens change nothing shown.
     /// </summary>
     bool Unchanged(DrawList list)
     {
         Vector2 window = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed
+        bool same = _hasFrame && _framesLeftStanding < RedrawAtLeastEvery && _unchangedAllowed && !_drawnLacking
             && _textures.Version == _drawnTextureVersion && window == _drawnWindowSize
             && list.Camera == _camera && FrameComparison.Same(list.World, _world)
             && FrameComparison.Same(list.Background, _background) && FrameComparison.Same(list.Overlay, _overlay)
@@ -314,17 +383,41 @@ public sealed class RaylibBackend : IBackend
     /// The frame drawn last as PNG bytes, with every picture in it: it waits for pictures still
     /// loading, draws the frame again and reads it before showing it.
     /// </summary>
-    public unsafe byte[]? CaptureFrame()
+    public byte[]? CaptureFrame()
     {
         if (!_hasFrame) return null;
         _textures.FinishAll(_input.Poll);
         RL.BeginDrawing();
         Render();
         Rlgl.DrawRenderBatchActive();
-        RImage image = RL.LoadImageFromScreen();
+        byte[]? png = ReadFrame();
         RL.EndDrawing();
         _input.Polled();
         _input.Sample();
+        return png;
+    }
+
+    /// <summary>
+    /// When set, the next frame drawn is read back as PNG bytes into <see cref="ShownFrame"/>
+    /// exactly as it goes to the screen, pictures missing or not (for tests of what a screen's
+    /// first frame holds; reading a frame back costs that frame several milliseconds).
+    /// </summary>
+    public bool KeepNextShownFrame { get; set; }
+
+    /// <summary>The frame kept by <see cref="KeepNextShownFrame"/>, until taken.</summary>
+    public byte[]? TakeShownFrame()
+    {
+        byte[]? png = _shownFrame;
+        _shownFrame = null;
+        return png;
+    }
+
+    byte[]? _shownFrame;
+
+    /// <summary>The frame drawn so far, as PNG bytes (between drawing and showing it).</summary>
+    static unsafe byte[]? ReadFrame()
+    {
+        RImage image = RL.LoadImageFromScreen();
         if (image.Data == null) return null;
         try
         {
@@ -368,6 +461,7 @@ public sealed class RaylibBackend : IBackend
         RectF area = Viewport.GameArea(window);
         _area = new RRect(MathF.Round(area.X), MathF.Round(area.Y), MathF.Round(area.Width), MathF.Round(area.Height));
         _scissor = null;
+        _drawnLacking = false;
 
         RL.ClearBackground(RColor.Black);
         SetScissor(_area);
@@ -428,6 +522,10 @@ public sealed class RaylibBackend : IBackend
             {
                 RL.DrawRectanglePro(dest, origin, rotation, tint);
             }
+            else
+            {
+                _drawnLacking = true;
+            }
         }
     }
 
@@ -475,6 +573,7 @@ public sealed class RaylibBackend : IBackend
         {
             // A picture without pixels is a plain rectangle; one still loading shows nothing yet.
             if (ready) RL.DrawRectangleRec(dest, tint);
+            else _drawnLacking = true;
             return;
         }
         if (item.Slice is { } slice && item.RotationDegrees == 0)
@@ -531,9 +630,13 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         Pictures.Release(_textures);
         _textures.Dispose();
+        if (!_open) return;
         _fonts.Dispose();
         RL.UnloadTexture(_dot);
-        _audio.Dispose();
+        if (_audio is null && _audioOpening is { IsCompletedSuccessfully: true } opened) _audio = opened.Result;
+        if (_audio is not null) _audio.Dispose();
+        // A sound device still opening closes itself when it is open: closing the window never waits for it.
+        else _audioOpening?.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         _input.Unhook();
         RL.CloseWindow();
     }

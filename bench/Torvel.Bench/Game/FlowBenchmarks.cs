@@ -137,7 +137,7 @@ public class WholeLevelBenchmark
     [Benchmark(Description = "whole level, load to decision, headless")]
     public long WholeLevel()
     {
-        var result = LevelSim.Run(_scene, 0, [], 0);
+        var result = LevelSession.Play(_scene, 0, []);
         if (result.result != "win")
             throw new InvalidOperationException("the benchmark level was not won: " + result.ToJson());
         return result.frames;

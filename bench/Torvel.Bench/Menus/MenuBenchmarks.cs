@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Torvel.Data;
 using Torvel.Host;
 using Torvel.Host.Services;
@@ -9,12 +13,15 @@ using Torvel.Layouts;
 namespace Torvel.Bench.Menus;
 
 /// <summary>
-/// Opening "Levels" for a scene read for the first time, on the headless host over a real data folder:
-/// the scene button's press reads and inflates the scene document, copies its names and thresholds
-/// into the progress, writes the progress file, and the level list is built and laid out in the next
-/// frames. Every iteration forgets the scene first, so each press reads it afresh.
+/// Opening "Levels" for a scene read for the first time, on the headless host over a real data folder,
+/// as a player does it: the scene map shows (and parses the scenes it offers on a worker meanwhile),
+/// then the scene button's press takes the parsed scene, copies its names and thresholds into the
+/// progress, writes the progress file, and the level list is built and laid out in the next frames.
+/// Every iteration forgets the scene first, so each press meets it unread. Beside it, its anchor:
+/// one frame at 60 a second ("× one frame").
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(OneFrameConfig))]
 public class LevelListBenchmarks
 {
     GameHost _host = null!;
@@ -35,6 +42,9 @@ public class LevelListBenchmarks
         MenuScreens.Register();
         _host.Start("MainMenu");
         _host.RunFrames(2);
+        // A player who has won the first level of every scene: the map offers them all.
+        foreach (var scene in TORVEL_DATA.global_player_data!.Scenes) scene.levels[0].level_tries = 1;
+        TORVEL_DATA.changePlayerData();
     }
 
     [IterationSetup]
@@ -43,7 +53,14 @@ public class LevelListBenchmarks
         TORVEL_DATA.global_level_data!.Scenes![Scene].levels = null;
         Screens.Load("Scenes");
         _host.RunFrames(2);
-        GameObject.Find("Scene_" + Scene)!.GetComponent<Button>()!.interactable = true;
+        if (GameObject.Find("Scene_" + Scene)?.GetComponent<Button>() is not { interactable: true })
+            throw new InvalidOperationException($"scene {Scene} is not open on the map");
+        // The map stays up while the player looks for the scene: a second at most here.
+        for (int i = 0; i < 60 && !SceneReadAhead.IsReady(Scene); i++)
+        {
+            _host.RunFrame();
+            Thread.Sleep(16);
+        }
     }
 
     [Benchmark]
@@ -62,6 +79,31 @@ public class LevelListBenchmarks
         _host.Dispose();
         TORVEL_DATA.ResetRunState();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>"× one frame": the measured time over one frame at 60 a second, the budget of a frame not to be lost.</summary>
+sealed class OneFrameConfig : ManualConfig
+{
+    public OneFrameConfig() => AddColumn(new OneFrameColumn());
+
+    sealed class OneFrameColumn : IColumn
+    {
+        public string Id => nameof(OneFrameColumn);
+        public string ColumnName => "× one frame";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "the measured time over one frame at 60 a second (16.7 ms)";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+            summary[benchmarkCase]?.ResultStatistics is { } s
+                ? (s.Mean / 1e9 * 60).ToString("N2", System.Globalization.CultureInfo.InvariantCulture) + " ×"
+                : "?";
     }
 }
 

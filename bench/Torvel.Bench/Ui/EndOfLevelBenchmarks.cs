@@ -55,7 +55,7 @@ public class WinToPanelBenchmark
 
     void OpenDecided()
     {
-        _session = new LevelSession(_scene, 0, 1);
+        _session = new LevelSession(_scene, 0, new() { seed = 1 });
         var frames = 0;
         do
             _session.Step();

@@ -29,9 +29,18 @@ public static class DataCommand
         {
             return Fail(error, e.Message);
         }
+        catch (DataFolderBusyException e)
+        {
+            error.WriteLine("torvel data: " + e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Fail(error, "torvel data: " + e.Message);
+        }
+        finally
+        {
+            DataFolderLock.Release();
         }
     }
 
@@ -68,6 +77,7 @@ public static class DataCommand
 
         var files = FileStore.ForThisMachine(dataFolder);
         var log = new FileDebugLog(files.PersistentDataPath, verbose: options.ContainsKey("--verbose"));
+        AppServices.LockDataFolder(files, log, AppServices.ToolWait);
         var preferences = new FilePreferences(files, log);
         TORVEL_DATA.ResetRunState();
         TORVEL_DATA.UseServices(files, preferences, new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly), log);

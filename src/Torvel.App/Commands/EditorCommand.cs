@@ -23,8 +23,8 @@ public sealed class EditorCommand : ICommand
             else throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
         }
 
+        AppServices.Configure(options, DataFolderUse.Tool);
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
         GameEntry.RegisterScreens();
         host.Start(EditorLayout.Name);
         if (frames is { } count) host.RunFrames(count);

@@ -34,8 +34,8 @@ public sealed class GalleryCommand : ICommand
             }
         }
 
+        AppServices.Configure(options, DataFolderUse.Look);
         using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
         GameEntry.RegisterScreens();
         host.Start(GalleryLayout.ScreenName);
         if (frames is { } count) host.RunFrames(count);

@@ -34,11 +34,12 @@ public static class GenerateCommand
             long seed = o.Int("--seed", 1);
 
             var files = FileStore.ForThisMachine(o.Text("--data"));
+            if (!o.Has("--out")) AppServices.LockDataFolder(files, new FileDebugLog(files.PersistentDataPath), AppServices.ToolWait);
             var gen = new GeneratorScript(new GeneratorRandom(seed)) { files = files };
             if (o.Has("--out")) gen.scene_file_override = Path.GetFullPath(o.Text("--out")!);
             options.ApplyTo(gen);
             var report = gen.generate_and_save_levels(scene, first, count);
-            string path = FileStore.Resolve(gen.SceneFilePath(scene));
+            string path = files.Resolve(gen.SceneFilePath(scene));
             if (report.skipped.Count == 0)
             {
                 output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {path}");
@@ -63,6 +64,10 @@ public static class GenerateCommand
         {
             error.WriteLine("torvel generate: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            DataFolderLock.Release();
         }
     }
 

@@ -14,7 +14,7 @@ namespace Torvel.App.Commands;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] | torvel levels build --scene N[-M] --out FOLDER";
+    public const string Usage = "usage: torvel levels solve FILE --level N | torvel levels check [FILE|--shipped] | torvel levels stats [FILE|--shipped] [--markdown] | torvel levels build --scene N[-M] --out FOLDER | torvel levels build --source Scene_N.txt [--out FOLDER] | torvel levels figures [FILE|--shipped] --out FILE";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -26,6 +26,7 @@ public static class LevelsCommand
                 ["check", .. var rest] => Check(rest, output, error),
                 ["build", .. var rest] => BuildScenes(rest, output),
                 ["stats", .. var rest] => Stats(rest, output, error),
+                ["figures", .. var rest] => LevelsFiguresOutput.Store(rest, output, error),
                 _ => throw new CommandLineException(Usage),
             };
         }
@@ -54,10 +55,9 @@ public static class LevelsCommand
         output.WriteLine($"# {Describe(solution.Verdict)}");
         if (o.Has("--draw"))
         {
-            var board = new SolverBoard(levels[level]);
-            output.Write(LevelSolver.Draw(board));
+            output.Write(LevelSolver.Draw(levels[level]));
             output.WriteLine();
-            if (solution.IsWinnable) output.Write(LevelSolver.Draw(board, solution.Pieces));
+            if (solution.IsWinnable) output.Write(LevelSolver.Draw(levels[level], solution.Pieces));
         }
         foreach (var move in solution.SimMoves) output.WriteLine(move);
         return solution.IsWinnable ? 0 : 1;
@@ -72,7 +72,7 @@ public static class LevelsCommand
     };
 
     /// <summary>The scene document named on the command line, or every shipped scene; null when a shipped one is missing.</summary>
-    static List<(int scene, SceneData data)>? Documents(string command, OptionReader o, TextWriter error)
+    internal static List<(int scene, SceneData data)>? Documents(string command, OptionReader o, TextWriter error)
     {
         var documents = new List<(int scene, SceneData data)>();
         if (o.Has("--shipped") || o.Positional.Count == 0)
@@ -99,9 +99,10 @@ public static class LevelsCommand
     /// <summary>One line per scene: levels, board sizes, pieces, speeds, countdowns, prices and the kinds of piece in it.</summary>
     static int Stats(string[] args, TextWriter output, TextWriter error)
     {
-        var o = new OptionReader("torvel levels stats", args, ["--data", "--seed"], ["--shipped"]);
+        var o = new OptionReader("torvel levels stats", args, ["--data", "--seed"], ["--shipped", "--markdown"]);
         var documents = Documents("torvel levels stats", o, error);
         if (documents is null) return 1;
+        if (o.Has("--markdown")) return LevelsFiguresOutput.Markdown(documents, output);
         foreach (var (scene, data) in documents)
         {
             var levels = (data.levels ?? []).Where(LevelNames.IsLevel).ToList();
@@ -130,6 +131,7 @@ public static class LevelsCommand
             string line = string.Create(CultureInfo.InvariantCulture,
                 $"scene {(scene < 0 ? levels[0].scene_num : scene),2}: {levels.Count,2} levels, {string.Join("/", sizes)}, pieces {pieces.Min()}-{pieces.Max()}, speed {levels.Min(l => l.water_speed)}-{levels.Max(l => l.water_speed)}, countdown {levels.Min(l => l.time_before_water)}-{levels.Max(l => l.time_before_water)} s");
             output.WriteLine(line + string.Concat(kinds.Where(k => k.count > 0).Select(k => $", {k.name} {k.count}")));
+            LevelsFiguresOutput.Print(scene < 0 ? levels[0].scene_num : scene, levels, output);
         }
         return 0;
     }
@@ -140,8 +142,9 @@ public static class LevelsCommand
         var documents = Documents("torvel levels check", o, error);
         if (documents is null) return 1;
 
-        output.WriteLine("scene level size     pieces winnable  points stars moves   ms");
+        output.WriteLine(LevelsCheck.Header);
         int failures = 0, checkedLevels = 0;
+        var figures = new List<StoredLevel>();
         foreach (var (scene, data) in documents)
         {
             var levels = data.levels ?? [];
@@ -157,21 +160,12 @@ public static class LevelsCommand
                 var level = levels[i];
                 if (!LevelNames.IsLevel(level)) continue;
                 checkedLevels++;
-                var watch = Stopwatch.StartNew();
-                var solution = LevelSolver.Solve(level);
-                watch.Stop();
-                var played = solution.IsWinnable ? RealGame.Play(level, solution.SimMoves) : null;
-                var (layers, rows, cols) = level.Size;
-                int pieces = level.grid.Sum(l => l.Sum(r => r.Count(c => c.type is not (PipeType.Empty or PipeType.Wall))));
-                bool ok = solution.Verdict == Winnability.Winnable && played?.result == "win";
-                if (!ok) failures++;
-                string verdict = ok ? "yes"
-                    : played is not null ? "LOST " + played.result
-                    : solution.Verdict switch { Winnability.DependsOnChance => "chance", Winnability.Unknown => "unknown", _ => "NO" };
+                var result = LevelsCheck.Level(scene < 0 ? level.scene_num : scene, i, level);
                 // A level the game could never decide is named as such.
-                string why = !ok && GeneratorScript.LevelProblem(level) is { } problem ? "  " + problem : "";
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{(scene < 0 ? level.scene_num : scene),5} {i,5} {rows}x{cols}x{layers,-4} {pieces,6} {verdict,-8} {played?.points ?? 0,7} {played?.stars ?? 0,5} {solution.Moves.Count,5} {watch.ElapsedMilliseconds,4}{why}"));
+                string why = !result.Ok && GeneratorScript.LevelProblem(level) is { } problem ? "  " + problem : "";
+                output.WriteLine(result.Line + why);
+                if (!result.Ok) failures++;
+                if (result.Figures is not null) figures.Add(new StoredLevel(scene, i, result.Figures));
             }
         }
         // Nothing checked proves nothing: an empty document is no pass.
@@ -180,9 +174,11 @@ public static class LevelsCommand
             output.WriteLine("no levels to check: every slot is empty");
             return 1;
         }
+        int curveFaults = o.Has("--shipped") || o.Positional.Count == 0 ? LevelsCheck.Curve(figures, output) : 0;
         string count = checkedLevels == 1 ? "1 level checked" : $"{checkedLevels} levels checked";
-        output.WriteLine(failures == 0 ? count + ": every level is winnable" : $"{count}: {failures} levels are not proven winnable");
-        return failures == 0 ? 0 : 1;
+        output.WriteLine(failures == 0 ? count + ": every level is winnable, with three stars for the simulated player"
+            : $"{count}: {failures} levels are not proven winnable (or not with three stars for the simulated player)");
+        return failures + curveFaults == 0 ? 0 : 1;
     }
 
     /// <summary>
@@ -191,30 +187,66 @@ public static class LevelsCommand
     /// </summary>
     static int BuildScenes(string[] args, TextWriter output)
     {
-        var o = new OptionReader("torvel levels build", args, ["--scene", "--out", "--data", "--seed"], []);
+        var o = new OptionReader("torvel levels build", args, ["--scene", "--source", "--out", "--data", "--seed"], []);
+        if (o.Text("--source") is { } source)
+            return BuildFromSource(o, source, output);
         string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
         var bounds = range.Split('-');
         int first = o.ParseInt("--scene", bounds[0]);
         int last = bounds.Length > 1 ? o.ParseInt("--scene", bounds[1]) : first;
         string folder = o.Text("--out") ?? Path.Combine("src", "Torvel", "levels");
-        var builder = new ContentBuilder(RealGame.Player);
+        var builder = new ContentBuilder(RealGame.SeededPlayer);
+        var figures = new List<StoredLevel>();
         for (int scene = first; scene <= last; scene++)
         {
             var recipe = ContentRecipes.For(scene);
-            var levels = new List<SaveFile>();
             var watch = Stopwatch.StartNew();
-            for (int i = 0; i < recipe.Levels; i++)
+            var levels = SceneBuilder.Build(builder, recipe, (i, built) =>
             {
-                var built = builder.Build(scene, i, recipe.Level(i), recipe.LevelName(i));
-                levels.Add(built.Level);
                 var (layers, rows, cols) = built.Level.Size;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"scene {scene,2} level {i,2} {rows}x{cols}x{layers} seed {built.Seed} after {built.Attempts} tries: {built.Solution.Moves.Count} moves, {built.Solution.EstimatedPoints} points"));
-            }
+                    $"scene {scene,2} slot {i,2} {rows}x{cols}x{layers} seed {built.Seed} after {built.Attempts} tries: {built.Figures}, {built.Solution.EstimatedPoints} points"));
+            });
             string path = Path.Combine(folder, $"Scene_{scene}_data.xml.gz");
-            SceneDocuments.Write(path, ContentRecipes.Document(levels));
+            SceneDocuments.Write(path, ContentRecipes.Document(levels.Select(l => l.Level)));
+            figures.AddRange(levels.Select((l, i) => new StoredLevel(scene, i, l.Figures)));
             output.WriteLine($"wrote {path} ({recipe.Levels} levels, {watch.ElapsedMilliseconds} ms)");
         }
+        string stored = Path.Combine(folder, StoredFigures.FileName);
+        StoredFigures.Write(stored, StoredFigures.Merge(StoredFigures.ReadIfThere(stored), figures));
+        output.WriteLine($"wrote {stored}");
+        return 0;
+    }
+
+    /// <summary>
+    /// Makes a scene written by hand ("Scene_N.txt", see <see cref="SceneSource"/>) into
+    /// FOLDER/Scene_N_data.xml.gz and prints one line per level.
+    /// </summary>
+    static int BuildFromSource(OptionReader o, string source, TextWriter output)
+    {
+        var name = Path.GetFileNameWithoutExtension(source);
+        if (!name.StartsWith("Scene_", StringComparison.Ordinal) || !int.TryParse(name["Scene_".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var scene))
+            throw new CommandLineException($"torvel levels build: the source file is named Scene_N.txt, not \"{Path.GetFileName(source)}\"");
+        if (!File.Exists(source))
+            throw new CommandLineException($"torvel levels build: no such file: {source}");
+        SceneData document;
+        try
+        {
+            document = SceneSource.Parse(File.ReadAllText(source), scene);
+        }
+        catch (FormatException e)
+        {
+            throw new CommandLineException($"torvel levels build: {source}: {e.Message}");
+        }
+        foreach (var level in document.levels!)
+        {
+            var (layers, rows, cols) = level.Size;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene {scene,2} level {level.level_num,2} {rows}x{cols}x{layers} \"{level.level_name}\": stars above {level.points_for_1_star}/{level.points_for_2_star}/{level.points_for_3_star}"));
+        }
+        string path = Path.Combine(o.Text("--out") ?? Path.Combine("src", "Torvel", "levels"), $"Scene_{scene}_data.xml.gz");
+        SceneDocuments.Write(path, document);
+        output.WriteLine($"wrote {path} ({document.levels!.Count} levels)");
         return 0;
     }
 

@@ -30,12 +30,12 @@ public sealed class PlayCommand : ICommand
         if ((scene is null) != (level is null)) throw new UsageException("--scene and --level go together");
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 
-        using var host = new GameHost(BackendChoice.Create(options, error));
-        AppServices.Configure(options, host.Backend);
-        GameEntry.RegisterScreens();
-        string first = GameEntry.FirstScreen;
-        if (scene is int s && level is int l)
+        AppServices.Configure(options, DataFolderUse.Play);
+        using var host = GameStart.Open(BackendChoice.Create(options, error), options, () =>
         {
+            // A player meets each new kind of tile with its tutorial (scripts and tools do not).
+            Torvel.Ui.FirstMetTutorials.open_by_themselves = true;
+            if (scene is not int s || level is not int l) return GameEntry.FirstScreen;
             if (!Screens.IsRegistered("MainGame")) throw new UsageException("this build has no game screen yet");
             TORVEL_DATA.MainMenuLoad();
             TORVEL_DATA.readSceneData(s);
@@ -44,9 +44,8 @@ public sealed class PlayCommand : ICommand
             if (l < 0 || l >= levels.Count) throw new UsageException($"scene {s} has levels 0 to {levels.Count - 1}");
             Platform.Preferences.SetInt(PrefKeys.ActiveScene, s);
             Platform.Preferences.SetInt(PrefKeys.ActiveLevel, l);
-            first = "MainGame";
-        }
-        host.Start(first);
+            return "MainGame";
+        });
         // A run without a window has no one to close it: it plays a minute unless told otherwise.
         if (frames is { } n) host.RunFrames(n);
         else if (host.Backend is HeadlessBackend) host.RunFrames(HeadlessFrames);

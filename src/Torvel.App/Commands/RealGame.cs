@@ -1,4 +1,6 @@
 using Torvel.Data;
+using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.App.Commands;
 
@@ -15,14 +17,22 @@ public static class RealGame
         return (result.result == "win", result.points);
     };
 
+    /// <summary>The same with the game's random seed, for levels where the secret exits or the queue leave things to chance.</summary>
+    public static Torvel.Generator.SeededLevelPlayer SeededPlayer => (level, moves, seed) =>
+    {
+        var result = Play(level, moves, seed);
+        return (result.result == "win", result.points);
+    };
+
     /// <summary>Plays the level with moves in the sim's form; a move the game refuses loses.</summary>
     public static SimResult Play(SaveFile level, IReadOnlyList<string> moves, int seed = Seed)
     {
         try
         {
-            return LevelSim.Run(new SceneData { levels = [level] }, 0, SimMove.Parse(string.Join(' ', moves)), seed);
+            var options = new LevelSessionOptions { seed = seed, screens = GameEntry.RegisterScreens };
+            return LevelSession.Play(new SceneData { levels = [level] }, 0, Move.Parse(string.Join(' ', moves)), options);
         }
-        catch (UsageException e)
+        catch (Exception e) when (e is LevelSessionException or FormatException)
         {
             return new SimResult("refused: " + e.Message, 0, 0, 0, false);
         }

@@ -31,13 +31,14 @@ public sealed class RunCommand : ICommand
         if (!File.Exists(script)) throw new UsageException($"no script file \"{script}\"");
         var lines = File.ReadAllLines(script);
 
-        using var host = new GameHost(new ScriptClock(BackendChoice.Create(options, error)));
-        AppServices.Configure(options, host.Backend);
-        GameEntry.RegisterScreens();
-        var first = screen ?? GameEntry.FirstScreen;
-        if (!Screens.IsRegistered(first))
-            throw new UsageException($"no screen named \"{first}\" (known: {string.Join(", ", Screens.Registered.Order())})");
-        host.Start(first);
+        AppServices.Configure(options, DataFolderUse.Play);
+        using var host = GameStart.Open(new ScriptClock(BackendChoice.Create(options, error)), options, () =>
+        {
+            var first = screen ?? GameEntry.FirstScreen;
+            if (!Screens.IsRegistered(first))
+                throw new UsageException($"no screen named \"{first}\" (known: {string.Join(", ", Screens.Registered.Order())})");
+            return first;
+        });
 
         var runner = new ScriptRunner(host, output);
         foreach (var (name, run) in GameCommands) runner.Register(name, run);
@@ -71,5 +72,6 @@ internal sealed class ScriptClock(IBackend inner) : IBackend
 
     public void Draw(DrawList list) => inner.Draw(list);
     public byte[]? CaptureFrame() => inner.CaptureFrame();
+    public void Open() => inner.Open();
     public void Dispose() => inner.Dispose();
 }

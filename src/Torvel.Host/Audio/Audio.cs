@@ -77,6 +77,7 @@ public sealed class AudioSource : Behaviour, IHostPart
         if (!isPlaying && _time >= clip.length) _time = 0;
         isPlaying = true;
         _generation++;
+        MarkBusy();
     }
 
     /// <summary>Stops and goes back to the start.</summary>
@@ -99,6 +100,8 @@ public sealed class AudioSource : Behaviour, IHostPart
     }
 
     protected override void OnDisable() => Pause();
+
+    bool IHostPart.Busy => isPlaying;
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {

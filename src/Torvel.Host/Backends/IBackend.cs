@@ -23,6 +23,14 @@ public interface IBackend : IDisposable
 
     /// <summary>False when the backend looks at no draw list: the host then builds none.</summary>
     bool WantsDrawList => true;
+
+    /// <summary>
+    /// Opens the window, on the thread that will run the frames, if the backend was made without
+    /// opening it; nothing else is called on the backend before this returns, so the game's start-up
+    /// (its services and first screen) may be made meanwhile on another thread. Opening twice, or a
+    /// backend without a window, does nothing.
+    /// </summary>
+    void Open() { }
 }
 
 /// <summary>Makes the window backend; the app registers one when a window library is present.</summary>

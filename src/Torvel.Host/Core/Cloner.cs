@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -7,7 +8,9 @@ namespace Torvel.Host;
 /// <summary>Maps the objects and components of a copied hierarchy to their copies.</summary>
 public sealed class CloneMap
 {
-    internal readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    internal readonly Dictionary<object, object> _map;
+
+    internal CloneMap(int capacity = 0) => _map = new(capacity, ReferenceEqualityComparer.Instance);
 
     /// <summary>The copy of <paramref name="original"/> when it lies in the copied hierarchy; otherwise the original itself.</summary>
     public T Map<T>(T original) where T : class =>
@@ -23,12 +26,14 @@ public sealed class CloneMap
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     public static GameObject Instantiate(GameObject original, Vector3? position, Vector3? euler, Transform? parent)
     {
         var world = World.Current;
-        var map = new CloneMap();
+        int parts = CountParts(original);
+        // Each object, its transform and each component get an entry.
+        var map = new CloneMap(parts);
         bool intoTemplate = parent?.gameObject.isTemplate ?? false;
         world.BeginDeferAwake();
         try
@@ -43,6 +48,13 @@ internal static class Cloner
         {
             world.EndDeferAwake();
         }
+    }
+
+    private static int CountParts(GameObject g)
+    {
+        int n = 2 + g._components.Count;
+        foreach (var child in g.transform._children) n += CountParts(child.gameObject);
+        return n;
     }
 
     private static GameObject CopyObjects(GameObject src, GameObject? parent, bool template, CloneMap map, bool root)
@@ -66,7 +78,7 @@ internal static class Cloner
     private static void CopyComponents(GameObject src, CloneMap map, bool template, World world)
     {
         var copy = (GameObject)map._map[src];
-        var pairs = new List<(Component from, Component to)>();
+        var pairs = new List<(Component from, Component to)>(map._map.Count);
         Walk(src);
         // Every component is mapped before any field is remapped, so references across the hierarchy resolve.
         foreach (var (from, to) in pairs)
@@ -98,6 +110,7 @@ internal static class Cloner
                 {
                     b._awoken = false;
                     b._started = false;
+                    b._updating = false;
                     b._enabledCalled = false;
                 }
                 map._map[c] = dup;
@@ -124,27 +137,56 @@ internal static class Cloner
                         for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(a.GetValue(i), map), i);
                     return copy;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list) copy.Add(item is null || item.GetType().IsValueType ? item : CopyValue(item, map));
-                    return copy;
-                }
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-                {
-                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), dict.Count)!;
-                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value is null || e.Value.GetType().IsValueType ? e.Value : CopyValue(e.Value, map);
-                    return copy;
-                }
-            case not null when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
-                return Activator.CreateInstance(value.GetType(), value);
             case ICloneableForCopy c: return c.CloneFor(map);
-            default: return value;
+            default: return CollectionCopier(value.GetType()) is { } copier ? copier(value, map) : value;
         }
     }
 
+    private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> _copiers = new();
+
+    /// <summary>How to copy a list, dictionary or set of this type (made once per type), or null for a value kept as it is.</summary>
+    private static Func<object, CloneMap, object>? CollectionCopier(Type t) => _copiers.GetOrAdd(t, static t =>
+    {
+        string? maker = !t.IsGenericType ? null : t.GetGenericTypeDefinition() switch
+        {
+            var g when g == typeof(List<>) => nameof(CopyList),
+            var g when g == typeof(Dictionary<,>) => nameof(CopyDictionary),
+            var g when g == typeof(HashSet<>) => nameof(CopySet),
+            _ => null,
+        };
+        return maker is null ? null : typeof(Cloner).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, CloneMap, object>>();
+    });
+
+    // Items that are values are copied as they are; references inside the hierarchy point at the copies.
+    private static object CopyList<T>(object value, CloneMap map)
+    {
+        var list = (List<T>)value;
+        if (typeof(T).IsValueType) return new List<T>(list);
+        var copy = new List<T>(list.Count);
+        foreach (var item in list) copy.Add(item is null ? item : (T)CopyValue(item, map)!);
+        return copy;
+    }
+
+    private static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
+    {
+        var dict = (Dictionary<TKey, TValue>)value;
+        if (typeof(TValue).IsValueType) return new Dictionary<TKey, TValue>(dict, dict.Comparer);
+        var copy = new Dictionary<TKey, TValue>(dict.Count, dict.Comparer);
+        foreach (var (key, item) in dict) copy[key] = item is null ? item : (TValue)CopyValue(item, map)!;
+        return copy;
+    }
+
+    private static object CopySet<T>(object value, CloneMap map) => new HashSet<T>((HashSet<T>)value, ((HashSet<T>)value).Comparer);
+
     private static Delegate? Rebind(Delegate d, CloneMap map)
     {
+        if (d.HasSingleTarget)
+        {
+            // Most handlers point at nothing in the copied hierarchy: they are kept without a look at their method.
+            var target = d.Target;
+            if (target is null || ReferenceEquals(map.Map(target), target)) return d;
+        }
         Delegate? result = null;
         foreach (var single in d.GetInvocationList())
         {
@@ -165,22 +207,24 @@ internal static class Cloner
         type == typeof(string)
         || (type.IsValueType && !type.ContainsGenericParameters && !(bool)_containsReferences.MakeGenericMethod(type).Invoke(null, null)!);
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => _fields.GetOrAdd(t, static t =>
     {
-        lock (_fields)
-        {
-            if (_fields.TryGetValue(t, out var fs)) return fs;
-            var list = new List<FieldInfo>();
-            // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
-            for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!HoldsNoReferences(f.FieldType)) list.Add(f);
-            fs = list.ToArray();
-            _fields[t] = fs;
-            return fs;
-        }
-    }
+        var list = new List<FieldInfo>();
+        // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
+        // A field the component makes anew for its copy (OnCloned) is left to it.
+        for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!HoldsNoReferences(f.FieldType) && !f.IsDefined(typeof(CopiedByOwnerAttribute), inherit: false)) list.Add(f);
+        return list.ToArray();
+    });
 }
+
+/// <summary>
+/// A field that its component sets for a copy itself, in its OnCloned: the copy does not make one
+/// first only to have it replaced (a copy starts with the original's value until then).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+internal sealed class CopiedByOwnerAttribute : Attribute;
 
 /// <summary>A field value that makes its own copy when its component is copied (event lists, clip states).</summary>
 internal interface ICloneableForCopy

@@ -8,6 +8,9 @@ public abstract class Component
 {
     internal bool _destroyed;
     internal bool _destroyPending;
+    // Frame-step bookkeeping of host parts (animators, particles, sounds): see World.Busy.
+    internal bool _ticking;
+    internal long _partOrder;
 
     /// <summary>The object this component is on.</summary>
     public GameObject gameObject { get; internal set; } = null!;
@@ -50,7 +53,18 @@ public abstract class Component
     protected virtual void OnCloned(Component original, CloneMap map) { }
     internal void CallOnCloned(Component original, CloneMap map) => OnCloned(original, map);
 
-    internal Component ShallowCopy() => (Component)MemberwiseClone();
+    internal Component ShallowCopy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._ticking = false;
+        return copy;
+    }
+
+    /// <summary>A host part that has just started something asks for the frame's steps (see World.Busy).</summary>
+    internal void MarkBusy()
+    {
+        if (gameObject is { isTemplate: false }) World.Current.Busy(this);
+    }
 }
 
 /// <summary>
@@ -65,6 +79,8 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _enabledCalled;
     internal long _order;
+    internal bool _hasUpdate;
+    internal bool _updating;
 
     /// <summary>Whether Update runs; switching it calls OnEnable/OnDisable. Timed sequences keep running.</summary>
     public bool enabled
@@ -121,19 +137,13 @@ public abstract class Behaviour : Component
     /// <summary>Stops every timed sequence of this component.</summary>
     public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
 
-    internal static readonly Dictionary<Type, bool> _hasUpdate = new();
+    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _typesWithUpdate = new();
 
-    internal static bool Overrides(Type t)
+    internal static bool Overrides(Type t) => _typesWithUpdate.GetOrAdd(t, static t =>
     {
-        lock (_hasUpdate)
-        {
-            if (_hasUpdate.TryGetValue(t, out var v)) return v;
-            var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            v = m is not null && m.DeclaringType != typeof(Behaviour);
-            _hasUpdate[t] = v;
-            return v;
-        }
-    }
+        var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    });
 }
 
 /// <summary>The usual base of game components.</summary>

@@ -50,7 +50,7 @@ public static class Wait
     public static readonly WaitInstruction EndOfFrame = new WaitEndOfFrame();
 
     /// <summary>Resume <paramref name="frames"/> frames later.</summary>
-    public static WaitInstruction Frames(int frames) => new WaitFrames(Math.Max(1, frames));
+    public static WaitInstruction Frames(int frames) => frames <= 1 ? NextFrame : new WaitFrames(frames);
 
     /// <summary>Resume when <paramref name="seconds"/> of game time have passed; stands still while the time scale is 0.</summary>
     public static WaitInstruction Seconds(float seconds) => new WaitSeconds(seconds, real: false);

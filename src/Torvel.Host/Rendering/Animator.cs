@@ -116,11 +116,14 @@ public sealed class CustomClip : AnimationClip
 /// </summary>
 public sealed class Animator : Behaviour, IHostPart
 {
-    private List<Binding> _bindings = new();
-    private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    // A copy shares its original's bindings until a binding is added to it.
+    [CopiedByOwner] private List<Binding> _bindings = new();
+    private bool _sharedBindings;
+    [CopiedByOwner] private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
     private AnimationPose? _rest;
     private Binding? _playing;
     private float _time;
+    private bool _held;
 
     /// <summary>Playback speed factor.</summary>
     public float speed = 1f;
@@ -137,6 +140,11 @@ public sealed class Animator : Behaviour, IHostPart
     /// <summary>Ties a flag to a clip. With <paramref name="startAtEnd"/> the clip jumps to its end when the flag comes on.</summary>
     public Animator Bind(string flag, AnimationClip clip, bool startAtEnd = false)
     {
+        if (_sharedBindings)
+        {
+            _bindings = new List<Binding>(_bindings);
+            _sharedBindings = false;
+        }
         _bindings.Add(new Binding { Flag = flag, Clip = clip, StartAtEnd = startAtEnd });
         _flags.TryAdd(flag, false);
         return this;
@@ -164,6 +172,7 @@ public sealed class Animator : Behaviour, IHostPart
     {
         foreach (var k in _flags.Keys.ToList()) _flags[k] = false;
         _playing = null;
+        _held = false;
         _time = 0;
         if (_rest is { } r) ApplyPose(r);
         foreach (var clip in _bindings.Select(b => b.Clip).Distinct()) clip.Reset(this);
@@ -173,10 +182,13 @@ public sealed class Animator : Behaviour, IHostPart
 
     protected override void OnCloned(Component original, CloneMap map)
     {
-        _bindings = new List<Binding>(((Animator)original)._bindings);
+        _bindings = ((Animator)original)._bindings;
+        _sharedBindings = true;
+        ((Animator)original)._sharedBindings = true;
         _flags = new Dictionary<string, bool>(((Animator)original)._flags, StringComparer.Ordinal);
         _rest = null;
         _playing = null;
+        _held = false;
         _time = 0;
     }
 
@@ -196,6 +208,7 @@ public sealed class Animator : Behaviour, IHostPart
             if (GetBool(_bindings[i].Flag)) { pick = _bindings[i]; break; }
         if (pick == _playing) return;
         _playing = pick;
+        _held = false;
         if (pick is null)
         {
             if (restWhenIdle && _rest is { } r) ApplyPose(r);
@@ -203,7 +216,12 @@ public sealed class Animator : Behaviour, IHostPart
         }
         _time = pick.StartAtEnd ? pick.Clip.length : 0;
         Sample();
+        MarkBusy();
     }
+
+    // A clip that does not loop holds its last pose once it has reached its end: it is posed
+    // once there and then left alone, so a board of filled tiles costs its frames nothing.
+    bool IHostPart.Busy => _playing is not null && !_held;
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {
@@ -218,7 +236,11 @@ public sealed class Animator : Behaviour, IHostPart
         var c = _playing.Clip;
         float t = _time;
         if (c.loop && c.length > 0) t %= c.length;
-        else t = Math.Clamp(t, 0, c.length);
+        else
+        {
+            t = Math.Clamp(t, 0, c.length);
+            _held = t >= c.length;
+        }
         c.Sample(this, rest, t);
     }
 

@@ -22,7 +22,8 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEmitter : Behaviour, IHostPart
 {
-    private Particle[] _particles = new Particle[64];
+    // Made at the first emission: most copies of a tile never emit.
+    [CopiedByOwner] private Particle[] _particles = [];
     private int _count;
     private float _carry;
     private Random _random = new(7);
@@ -50,7 +51,11 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
     /// <summary>The particles alive now.</summary>
     public ReadOnlySpan<Particle> LiveParticles => _particles.AsSpan(0, _count);
 
-    public void Play() => isPlaying = true;
+    public void Play()
+    {
+        isPlaying = true;
+        MarkBusy();
+    }
 
     /// <summary>Stops making particles; those alive finish their lives (or go at once with <paramref name="clear"/>).</summary>
     public void Stop(bool clear = false)
@@ -65,7 +70,7 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
         var origin = transform.position;
         for (int i = 0; i < n && _count < maxParticles; i++)
         {
-            if (_count == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
+            if (_count == _particles.Length) Array.Resize(ref _particles, Math.Max(64, _particles.Length * 2));
             float a = (direction + ((float)_random.NextDouble() - 0.5f) * spread) * MathF.PI / 180f;
             float v = speed * (0.6f + 0.4f * (float)_random.NextDouble());
             _particles[_count++] = new Particle
@@ -74,6 +79,7 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
                 Lifetime = lifetime * (0.75f + 0.25f * (float)_random.NextDouble()), Size = size, Color = color,
             };
         }
+        if (_count > 0) MarkBusy();
     }
 
     protected override void Awake()
@@ -84,10 +90,12 @@ public sealed class ParticleEmitter : Behaviour, IHostPart
 
     protected override void OnCloned(Component original, CloneMap map)
     {
-        _particles = new Particle[64];
+        _particles = [];
         _count = 0;
         _carry = 0;
     }
+
+    bool IHostPart.Busy => isPlaying || _count > 0;
 
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime)
     {

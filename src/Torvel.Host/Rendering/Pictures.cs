@@ -15,6 +15,12 @@ public interface IPictureMaker
 
     /// <summary>Starts making the sprite's pixels if nobody asked for them yet; returns at once.</summary>
     void Prepare(Sprite sprite);
+
+    /// <summary>
+    /// Like <see cref="Prepare"/> for a picture of a screen still to come: it is made after those
+    /// of the screens open, and a window makes it only once its first frame shows.
+    /// </summary>
+    void PrepareNext(Sprite sprite) => Prepare(sprite);
 }
 
 /// <summary>
@@ -65,7 +71,9 @@ public static class Pictures
         Prepare(HeldBy(world.Objects));
         try
         {
-            if (Ahead is { } ahead) Prepare(ahead(screen));
+            if (Ahead is { } ahead && _maker is { } maker)
+                foreach (var s in ahead(screen))
+                    if (s is not null) maker.PrepareNext(s);
         }
         catch (Exception e) { host.ReportError($"pictures ahead of screen \"{screen}\"", e); }
     }

@@ -47,8 +47,8 @@ internal static class Renderer
     public static void Skip(World world, DrawList list)
     {
         if (list.World.Count > 0 || list.Overlay.Count > 0 || list.Background.Count > 0) list.Clear();
-        foreach (var o in world._parts)
-            if (o is AudioSource { _oneShots.Count: > 0 } a) a._oneShots.Clear();
+        foreach (var a in world._sounds)
+            if (a._oneShots.Count > 0) a._oneShots.Clear();
     }
 
     public static void Build(World world, UiSystem ui, Camera camera, DrawList list)
@@ -109,9 +109,9 @@ internal static class Renderer
         Array.Clear(items, 0, n);
         ui.Emit(list);
         if (Pictures.Maker is { } maker) FindMissing(list, maker);
-        foreach (var o in world._parts)
+        foreach (var a in world._sounds)
         {
-            if (o is not AudioSource a || a._destroyed) continue;
+            if (a._destroyed) continue;
             list.Sounds.Add(new SoundState(a._id, a.clip, a.heardVolume, a.loop, a.isPlaying && a.gameObject.activeInHierarchy, a.time, a._generation));
             foreach (var (clip, vol) in a._oneShots) list.OneShots.Add(new OneShot(clip, a.mute ? 0 : vol * SoundMix.effectsVolume));
             a._oneShots.Clear();

@@ -3,21 +3,31 @@ using System.Numerics;
 namespace Torvel.Host;
 
 /// <summary>
+/// Paints a picture into <paramref name="rgba"/>: <paramref name="width"/> × <paramref name="height"/>
+/// pixels of premultiplied RGBA, rows from the top, the whole picture scaled to fill them. Called on
+/// any thread, once per size a backend wants.
+/// </summary>
+public delegate void PicturePainter(Span<byte> rgba, int width, int height);
+
+/// <summary>
 /// A picture handle. <see cref="key"/> names the picture for the backend, which makes one texture per
-/// key from <see cref="LoadPng"/> (called lazily, at most once per key by a well-behaved backend).
-/// The picture's size in world units is its pixel size divided by <see cref="pixelsPerUnit"/>.
+/// key, painted at the size the window shows it (<see cref="Paint"/>) or, for a picture without a
+/// painter, from <see cref="LoadPng"/>; either is called lazily, at most once per key and size by a
+/// well-behaved backend. The picture's size in world units is its pixel size divided by <see cref="pixelsPerUnit"/>.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Func<byte[]>? _png;
+    private readonly PicturePainter? _painter;
 
-    public Sprite(string key, int width, int height, float pixelsPerUnit, Func<byte[]>? png)
+    public Sprite(string key, int width, int height, float pixelsPerUnit, Func<byte[]>? png, PicturePainter? painter = null)
     {
         this.key = key;
         this.width = width;
         this.height = height;
         this.pixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
         _png = png;
+        _painter = painter;
     }
 
     /// <summary>The unique name of the picture.</summary>
@@ -31,6 +41,13 @@ public sealed class Sprite
     /// <summary>The name used in logs (same as the key).</summary>
     public string name => key;
 
+    /// <summary>
+    /// True for a picture shown much smaller than it is painted (a board tile): the window keeps
+    /// halved copies of it, so that it stays smooth instead of shimmering. Pictures shown at about
+    /// their size do without them and take a quarter less memory.
+    /// </summary>
+    public bool mipmaps { get; init; }
+
     /// <summary>Size in world units.</summary>
     public Vector2 size => new(width / pixelsPerUnit, height / pixelsPerUnit);
 
@@ -39,6 +56,23 @@ public sealed class Sprite
 
     /// <summary>The PNG bytes of the picture, or null for a picture without pixels (drawn as a plain rectangle).</summary>
     public byte[]? LoadPng() => _png?.Invoke();
+
+    /// <summary>True when the picture can be painted at any size (see <see cref="Paint"/>).</summary>
+    public bool canPaint => _painter is not null;
+
+    /// <summary>
+    /// Paints the picture at <paramref name="paintWidth"/> × <paramref name="paintHeight"/> pixels
+    /// into <paramref name="rgba"/> (premultiplied RGBA, at least that many pixels); false when it
+    /// has no painter.
+    /// </summary>
+    public bool Paint(Span<byte> rgba, int paintWidth, int paintHeight)
+    {
+        if (_painter is null) return false;
+        if (paintWidth <= 0 || paintHeight <= 0 || rgba.Length < paintWidth * paintHeight * 4)
+            throw new ArgumentException($"{paintWidth}×{paintHeight} pixels do not fit {rgba.Length} bytes", nameof(rgba));
+        _painter(rgba, paintWidth, paintHeight);
+        return true;
+    }
 
     public override string ToString() => key;
 }

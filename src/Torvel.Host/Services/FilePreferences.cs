@@ -46,12 +46,20 @@ public sealed class FilePreferences : IPreferences
 
     public IReadOnlyDictionary<string, int> All => new Dictionary<string, int>(_values);
 
+    /// <summary>Far more than the game's few keys; a bigger file is not one the game wrote.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     void Load()
     {
         if (!_files.Exists(_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(_files.ReadAllBytes(_path));
+            var bytes = _files.ReadAllBytes(_path).AsSpan();
+            if (bytes.Length > MaxBytes) throw new FormatException($"{bytes.Length} bytes, more than {MaxBytes}");
+            // Editors like to put a byte-order mark in front; it changes nothing.
+            if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new FormatException("it is not UTF-8 text");
+            using var doc = JsonDocument.Parse(bytes.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
             var read = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var entry in doc.RootElement.EnumerateObject())
@@ -60,10 +68,26 @@ public sealed class FilePreferences : IPreferences
                     : throw new FormatException($"{entry.Name} is not a whole number");
             foreach (var (k, v) in read) _values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A damaged file is kept beside for a later look and the game starts on no keys. A folder
+    /// that cannot be written (read-only) keeps the file where it is: the game still starts.
+    /// </summary>
+    void SetAside(string reason)
+    {
+        try
         {
             string aside = _files.MoveAside(_path);
-            _log?.Log($"The preferences file could not be read ({e.Message}); moved aside to {aside}.");
+            _log?.Log($"The preferences file could not be read ({reason}); moved aside to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Log($"The preferences file could not be read ({reason}) nor moved aside ({e.Message}); the game starts without it.");
         }
     }
 

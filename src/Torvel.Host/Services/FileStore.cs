@@ -1,15 +1,18 @@
 namespace Torvel.Host.Services;
 
 /// <summary>
-/// The files of the real machine. Paths written with backslashes resolve to the platform's
-/// separator, so "folder/" + "\Scenes\Scene_3_data.xml" works everywhere. Missing folders are
-/// created on write.
+/// The files of the real machine. The game's own names may be written with backslashes
+/// (PersistentDataPath + "\Scenes\Scene_3_data.xml"): below the data folder and the application
+/// folder they resolve to the platform's separator, while the folders' own paths, as the player
+/// gave them, are kept as they are. Missing folders are created on write.
 ///
 /// Every write is atomic: the bytes go to a temporary file in the same folder, are flushed to
-/// the disk, and the temporary file is renamed over the target. A crash or a full disk during a
-/// save therefore leaves either the old content or the new one, whole, never a mix.
+/// the disk, and the temporary file is renamed over the target, after which the folder itself is
+/// flushed so that a power cut cannot bring the old name back. A crash or a full disk during a
+/// save therefore leaves either the old content or the new one, whole, never a mix. Several files
+/// that must agree are written as one commit (<see cref="WriteTogether"/>).
 /// </summary>
-public class FileStore : IFileStore
+public partial class FileStore : IFileStore
 {
     readonly ILocalClock _clock;
 
@@ -27,9 +30,34 @@ public class FileStore : IFileStore
     public string PersistentDataPath { get; }
     public string AppDataPath { get; }
 
-    /// <summary>The path as the platform spells it.</summary>
-    public static string Resolve(string path) =>
-        Path.DirectorySeparatorChar == '\\' ? path.Replace('/', '\\') : path.Replace('\\', '/');
+    /// <summary>
+    /// Called before each step of a write with the file it is about to touch. The crash tests
+    /// throw from it: an <see cref="IOException"/> fails the step as a full disk would (the write
+    /// cleans up and reports it), a <see cref="StoreStopped"/> stops the process's work dead, as a
+    /// crash would, leaving every file as it stands.
+    /// </summary>
+    public Action<StoreStep, string>? BeforeStep { get; set; }
+
+    void Step(StoreStep step, string path) => BeforeStep?.Invoke(step, path);
+
+    /// <summary>
+    /// The path as the platform spells it. Only the part after the data folder or the application
+    /// folder has its backslashes turned into separators: a folder named "a\b" by the player stays
+    /// that folder.
+    /// </summary>
+    public string Resolve(string path)
+    {
+        foreach (string root in (ReadOnlySpan<string>)[PersistentDataPath, AppDataPath])
+        {
+            if (root.Length > 0 && path.StartsWith(root, StringComparison.Ordinal))
+                return root + Separators(path[root.Length..]);
+        }
+        return path;
+    }
+
+    /// <summary>A name of the game's own ("\Scenes\Scene_3_data.xml") with the platform's separator.</summary>
+    public static string Separators(string name) =>
+        Path.DirectorySeparatorChar == '\\' ? name.Replace('/', '\\') : name.Replace('\\', '/');
 
     public bool Exists(string path) => File.Exists(Resolve(path));
 
@@ -42,28 +70,67 @@ public class FileStore : IFileStore
 
     public void WriteAllBytes(string path, byte[] bytes)
     {
+        SettleCommit();
         string target = Path.GetFullPath(Resolve(path));
-        string folder = Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        string temp = WriteTemporary(target, bytes);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            Step(StoreStep.Rename, target);
             ReplaceFile(temp, target);
         }
-        catch
+        catch (Exception e) when (e is not StoreStopped)
         {
             TryDelete(temp);
             throw;
         }
+        SyncFolder(Path.GetDirectoryName(target)!);
     }
+
+    /// <summary>
+    /// Writes the bytes, flushed to the disk, to a new temporary file beside the target and
+    /// returns its path; on a failure nothing of it is left.
+    /// </summary>
+    string WriteTemporary(string target, byte[] bytes)
+    {
+        string folder = Path.GetDirectoryName(target)!;
+        Directory.CreateDirectory(folder);
+        string temp = TemporaryName(target);
+        try
+        {
+            Step(StoreStep.TemporaryWrite, temp);
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            Step(StoreStep.Flush, temp);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is not StoreStopped)
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
+    }
+
+    /// <summary>".Player_data.xml.1a2b3c4d.tmp": hidden, beside its target, and known to the sweep.</summary>
+    static string TemporaryName(string target) =>
+        Path.Combine(Path.GetDirectoryName(target)!, "." + Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N")[..8] + TemporarySuffix);
+
+    const string TemporarySuffix = ".tmp";
+
+    static bool IsTemporaryName(string name) =>
+        name.StartsWith('.') && name.EndsWith(TemporarySuffix, StringComparison.Ordinal) && name.Length > 14
+        && name[^(TemporarySuffix.Length + 9)] == '.'
+        && name.AsSpan(name.Length - TemporarySuffix.Length - 8, 8).IndexOfAnyExcept("0123456789abcdef") < 0;
 
     /// <summary>Renames the flushed temporary file over the target in one step.</summary>
     protected virtual void ReplaceFile(string temporary, string target) => File.Move(temporary, target, overwrite: true);
+
+    /// <summary>Flushes the folder's own entries, so that a rename in it survives a power cut.</summary>
+    void SyncFolder(string folder)
+    {
+        Step(StoreStep.FolderSync, folder);
+        FolderSync.Flush(folder);
+    }
 
     public IReadOnlyList<string> ListFiles(string folder)
     {
@@ -98,4 +165,27 @@ public class FileStore : IFileStore
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>The steps of a write, in order, as <see cref="FileStore.BeforeStep"/> names them.</summary>
+public enum StoreStep
+{
+    /// <summary>A temporary file is made and its bytes written.</summary>
+    TemporaryWrite,
+    /// <summary>The temporary file is flushed to the disk.</summary>
+    Flush,
+    /// <summary>The commit record naming the files of a commit is written (only in a commit).</summary>
+    CommitRecord,
+    /// <summary>A temporary file is renamed over its target.</summary>
+    Rename,
+    /// <summary>The folder's entries are flushed after a rename.</summary>
+    FolderSync,
+    /// <summary>The commit record is removed once every file of the commit is in place.</summary>
+    CommitDone,
+}
+
+/// <summary>Thrown from <see cref="FileStore.BeforeStep"/> to stop a write dead, as a crash would.</summary>
+public sealed class StoreStopped(StoreStep step) : Exception($"stopped before {step}")
+{
+    public StoreStep Step { get; } = step;
 }

@@ -28,6 +28,13 @@ public interface IFileStore
     void WriteAllBytes(string path, byte[] bytes);
     /// <summary>Full paths of the files directly inside a folder; empty when the folder is missing.</summary>
     IReadOnlyList<string> ListFiles(string folder);
+    /// <summary>The path as the platform spells it: the game's own names below the folders with the platform's separator.</summary>
+    string Resolve(string path);
+    /// <summary>
+    /// Writes the files as one: after a crash at any point, all of them hold the old content or
+    /// all the new. Every path must lie in the data folder.
+    /// </summary>
+    void WriteTogether(IReadOnlyList<(string path, byte[] bytes)> files);
     /// <summary>The platform's path join.</summary>
     string Combine(string folder, string name);
     /// <summary>Moves a file aside as "name.corrupt-yyyyMMdd-HHmmss" and returns the new path.</summary>

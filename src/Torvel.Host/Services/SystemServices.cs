@@ -34,7 +34,7 @@ public sealed class FileDebugLog : IDebugLog
 
     public FileDebugLog(string dataFolder, bool verbose = false, ILocalClock? clock = null)
     {
-        _path = Path.Combine(FileStore.Resolve(dataFolder), "debug.log");
+        _path = Path.Combine(dataFolder, "debug.log");
         _verbose = verbose;
         _clock = clock ?? new SystemClock();
     }

@@ -219,6 +219,7 @@ public class ScrollPanel : Widget, IHostPart
         else ScrollTo(scrollPosition - new Vector2(amount * wheelStep, 0));
     }
     internal virtual void EndDrag() { }
+    bool IHostPart.Busy => true;
     void IHostPart.Tick(float deltaTime, float unscaledDeltaTime) => Tick(unscaledDeltaTime);
     internal virtual void Tick(float unscaled) { }
 

@@ -159,11 +159,7 @@ internal sealed class UiSystem
         var frame = Input._frame;
         // A key pressed for a text field stays hidden from the game until it is let go, so the release
         // of the Escape that left a field does not act as the back key a frame later.
-        if (_swallowed.Count > 0)
-        {
-            foreach (var k in _swallowed) Input.Consume(k);
-            _swallowed.RemoveWhere(k => frame.KeysReleased.Contains(k) || !frame.KeysHeld.Contains(k) && !frame.KeysPressed.Contains(k));
-        }
+        if (_swallowed.Count > 0) ReleaseSwallowed(frame);
         var f = Focused;
         if (f is null) return;
         if (f._destroyed || !f.isActiveAndEnabled || !f.interactable) { Focused = null; return; }
@@ -192,6 +188,12 @@ internal sealed class UiSystem
             }
         }
         catch (Exception e) { _host.ReportError("text field", e); }
+    }
+
+    private void ReleaseSwallowed(InputSnapshot frame)
+    {
+        foreach (var k in _swallowed) Input.Consume(k);
+        _swallowed.RemoveWhere(k => frame.KeysReleased.Contains(k) || !frame.KeysHeld.Contains(k) && !frame.KeysPressed.Contains(k));
     }
 
     private TextField? NextField(TextField f)

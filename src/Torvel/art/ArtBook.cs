@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using SkiaSharp;
+using Torvel.Rules;
 
 namespace Torvel.Art;
 
@@ -68,6 +69,30 @@ public static class ArtBook
     }
 
     /// <summary>
+    /// Paints the picture afresh into <paramref name="rgba"/> at <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels (premultiplied RGBA, rows from the top), scaled from its own
+    /// size: the window paints each picture at the size it shows it, straight into the memory it
+    /// hands to the graphics card, with no PNG in between and nothing kept. Unknown keys throw.
+    /// </summary>
+    public static unsafe void Paint(string key, Span<byte> rgba, int width, int height)
+    {
+        var entry = Entry(key);
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+            throw new ArgumentException($"{width}×{height} pixels do not fit {rgba.Length} bytes", nameof(rgba));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        fixed (byte* pixels = rgba)
+        {
+            using var surface = SKSurface.Create(info, (IntPtr)pixels, width * 4)
+                ?? throw new InvalidOperationException("cannot create a drawing surface");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / (float)entry.Width, height / (float)entry.Height);
+            entry.Draw(canvas);
+            canvas.Flush();
+        }
+    }
+
+    /// <summary>
     /// Starts drawing the given pictures on background threads, so that they are ready when first
     /// asked for (a later <see cref="Png"/> of a picture still being drawn waits for it). Unknown keys
     /// are ignored. The task completes when all are drawn.
@@ -102,7 +127,7 @@ public static class ArtBook
     internal static byte[] Render(string key) => Render(Entry(key));
 
     /// <summary>Which sides the family's picture opens at drawing angle 0.</summary>
-    public static Sides OpenSides(string family) => PieceArt.OpenSides(family);
+    public static PipeSides OpenSides(string family) => PieceArt.OpenSides(family);
 
     public static string PieceKey(string family, int skin)
     {

@@ -29,8 +29,16 @@ public static class GameArt
         float ppu = key.StartsWith("ui/background/", StringComparison.Ordinal) || key is "ui/menu_background" or "ui/map_background"
             ? h / BackgroundWorldHeight
             : TilePixelsPerUnit;
-        return new Sprite(key, w, h, ppu, () => ArtBook.Png(key));
+        return new Sprite(key, w, h, ppu, () => ArtBook.Png(key), Painter(key)) { mipmaps = IsBoardPicture(key) };
     }
+
+    /// <summary>Paints the picture of an art book key at any size (see <see cref="ArtBook.Paint"/>).</summary>
+    public static PicturePainter Painter(string key) => (rgba, width, height) => ArtBook.Paint(key, rgba, width, height);
+
+    /// <summary>Tiles, markers and water: drawn on the board at a fraction of their painted size.</summary>
+    public static bool IsBoardPicture(string key) =>
+        key.StartsWith("piece/", StringComparison.Ordinal) || key.StartsWith("marker/", StringComparison.Ordinal)
+        || key.StartsWith("water/", StringComparison.Ordinal);
 
     /// <summary>A piece family's sprite in one skin.</summary>
     public static Sprite Piece(string family, int skin) => Get(ArtBook.PieceKey(family, skin));
@@ -40,7 +48,18 @@ public static class GameArt
         [.. Enumerable.Range(0, ArtBook.SkinCount).Select(skin => Piece(family, skin))];
 
     /// <summary>One fill frame of a water shape (see <see cref="ArtBook.WaterShapes"/>).</summary>
-    public static Sprite WaterFrame(string shape, int frame) => Get(ArtBook.WaterFrameKey(shape, frame));
+    public static Sprite WaterFrame(string shape, int frame)
+    {
+        // The water asks for its frame every time it grows: the frames of a shape are looked up once.
+        var frames = WaterFramesByShape.GetOrAdd(shape, static s => new Sprite?[ArtBook.FrameCount]);
+        if ((uint)frame < (uint)frames.Length && frames[frame] is { } known)
+            return known;
+        var sprite = Get(ArtBook.WaterFrameKey(shape, frame));
+        frames[frame] = sprite;
+        return sprite;
+    }
+
+    static readonly ConcurrentDictionary<string, Sprite?[]> WaterFramesByShape = new(StringComparer.Ordinal);
 
     /// <summary>Every fill frame of a water shape, first trickle to full, for a frames animation.</summary>
     public static List<Sprite> WaterFrames(string shape) =>

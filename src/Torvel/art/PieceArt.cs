@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using SkiaSharp;
+using Torvel.Rules;
 using static Torvel.Art.TileGeometry;
 
 namespace Torvel.Art;
@@ -19,22 +20,22 @@ internal static class PieceArt
         "Secret_Down", "container_Vertical", "wall", "next_layer_vertical_up",
     ];
 
-    const Sides All4 = Sides.Up | Sides.Down | Sides.Right | Sides.Left;
+    const PipeSides All4 = PipeSides.Up | PipeSides.Down | PipeSides.Right | PipeSides.Left;
 
     /// <summary>Which sides the family's picture opens at drawing angle 0.</summary>
-    public static Sides OpenSides(string family) => family switch
+    public static PipeSides OpenSides(string family) => family switch
     {
-        "empty" or "wall" => Sides.None,
-        "start_vertical_up" or "end_vertical_up" => Sides.Up,
-        "str_vertical" or "container_Vertical" => Sides.Up | Sides.Down,
-        "turn_UpRight" => Sides.Up | Sides.Right,
+        "empty" or "wall" => PipeSides.None,
+        "start_vertical_up" or "end_vertical_up" => PipeSides.Up,
+        "str_vertical" or "container_Vertical" => PipeSides.Up | PipeSides.Down,
+        "turn_UpRight" => PipeSides.Up | PipeSides.Right,
         // At angle 0 the twist is the up-left/down-right pair; a quarter turn gives up-right/down-left.
         "twist" or "cross_V" or "cross_H" or "split_Cross" => All4,
-        "split_Right" or "Secret_Right" => Sides.Up | Sides.Down | Sides.Right,
-        "Secret_Left" => Sides.Up | Sides.Down | Sides.Left,
-        "Secret_Up" => Sides.Left | Sides.Right | Sides.Up,
-        "Secret_Down" => Sides.Left | Sides.Right | Sides.Down,
-        "next_layer_vertical_up" => Sides.Up | Sides.Layers,
+        "split_Right" or "Secret_Right" => PipeSides.Up | PipeSides.Down | PipeSides.Right,
+        "Secret_Left" => PipeSides.Up | PipeSides.Down | PipeSides.Left,
+        "Secret_Up" => PipeSides.Left | PipeSides.Right | PipeSides.Up,
+        "Secret_Down" => PipeSides.Left | PipeSides.Right | PipeSides.Down,
+        "next_layer_vertical_up" => PipeSides.Up | PipeSides.NextLayer,
         _ => throw new ArgumentOutOfRangeException(nameof(family), family, "no such piece family"),
     };
 
@@ -48,7 +49,7 @@ internal static class PieceArt
         [s.FlangeDark, s.FlangeLight, Ink.Mix(s.FlangeLight, SKColors.White, 0.5f), s.FlangeLight, Ink.Mix(s.FlangeLight, s.FlangeDark, 0.5f),
          s.FlangeDark, Ink.Mix(s.FlangeDark, SKColors.Black, 0.2f), Ink.Mix(s.FlangeDark, SKColors.Black, 0.4f)];
 
-    static LineSeg Arm(Sides side) => new(new SKPoint(C, C), EdgeMid(side));
+    static LineSeg Arm(PipeSides side) => new(new SKPoint(C, C), EdgeMid(side));
     static readonly LineSeg Vertical = new(new SKPoint(C, 0), new SKPoint(C, Size));
     static readonly LineSeg Horizontal = new(new SKPoint(0, C), new SKPoint(Size, C));
 
@@ -69,22 +70,22 @@ internal static class PieceArt
         switch (family)
         {
             case "str_vertical":
-                Pipe(c, s, [Vertical], Sides.Up | Sides.Down);
+                Pipe(c, s, [Vertical], PipeSides.Up | PipeSides.Down);
                 break;
             case "turn_UpRight":
-                Pipe(c, s, [TurnArc], Sides.Up | Sides.Right);
+                Pipe(c, s, [TurnArc], PipeSides.Up | PipeSides.Right);
                 break;
             case "twist":
                 Tubes(c, s, [TwistUpArc, TwistDownArc], All4);
                 Channels(c, s, [TwistUpArc, TwistDownArc]);
                 break;
             case "cross_V":
-                Pipe(c, s, [Horizontal], Sides.Left | Sides.Right);
-                Pipe(c, s, [Vertical], Sides.Up | Sides.Down, overpass: true);
+                Pipe(c, s, [Horizontal], PipeSides.Left | PipeSides.Right);
+                Pipe(c, s, [Vertical], PipeSides.Up | PipeSides.Down, overpass: true);
                 break;
             case "cross_H":
-                Pipe(c, s, [Vertical], Sides.Up | Sides.Down);
-                Pipe(c, s, [Horizontal], Sides.Left | Sides.Right, overpass: true);
+                Pipe(c, s, [Vertical], PipeSides.Up | PipeSides.Down);
+                Pipe(c, s, [Horizontal], PipeSides.Left | PipeSides.Right, overpass: true);
                 break;
             case "split_Right":
             case "split_Cross":
@@ -322,7 +323,7 @@ internal static class PieceArt
 
     // ---- pipes --------------------------------------------------------------------------------
 
-    static void Pipe(SKCanvas c, Skin s, Seg[] segs, Sides ends, bool overpass = false)
+    static void Pipe(SKCanvas c, Skin s, Seg[] segs, PipeSides ends, bool overpass = false)
     {
         Tubes(c, s, segs, ends, overpass);
         Channels(c, s, segs);
@@ -342,15 +343,15 @@ internal static class PieceArt
         return result;
     }
 
-    static SKRect FlangeRect(Sides side) => side switch
+    static SKRect FlangeRect(PipeSides side) => side switch
     {
-        Sides.Up => new SKRect(C - FlangeHalf, 0, C + FlangeHalf, FlangeLength),
-        Sides.Down => new SKRect(C - FlangeHalf, Size - FlangeLength, C + FlangeHalf, Size),
-        Sides.Right => new SKRect(Size - FlangeLength, C - FlangeHalf, Size, C + FlangeHalf),
+        PipeSides.Up => new SKRect(C - FlangeHalf, 0, C + FlangeHalf, FlangeLength),
+        PipeSides.Down => new SKRect(C - FlangeHalf, Size - FlangeLength, C + FlangeHalf, Size),
+        PipeSides.Right => new SKRect(Size - FlangeLength, C - FlangeHalf, Size, C + FlangeHalf),
         _ => new SKRect(0, C - FlangeHalf, FlangeLength, C + FlangeHalf),
     };
 
-    static void Tubes(SKCanvas c, Skin s, Seg[] segs, Sides ends, bool overpass = false)
+    static void Tubes(SKCanvas c, Skin s, Seg[] segs, PipeSides ends, bool overpass = false)
     {
         var outline = segs.Select(g => g.Band(TubeHalf)).ToList();
         foreach (var side in TileGeometry.Edges.Where(e => ends.HasFlag(e)))
@@ -443,10 +444,10 @@ internal static class PieceArt
         c.Restore();
     }
 
-    static void Flange(SKCanvas c, Skin s, Sides side)
+    static void Flange(SKCanvas c, Skin s, PipeSides side)
     {
         var r = FlangeRect(side);
-        bool vertical = side is Sides.Up or Sides.Down;
+        bool vertical = side is PipeSides.Up or PipeSides.Down;
         using var path = Ink.RoundRect(r.Left, r.Top, r.Width, r.Height, 4);
         var from = vertical ? new SKPoint(r.Left, 0) : new SKPoint(0, r.Top);
         var to = vertical ? new SKPoint(r.Right, 0) : new SKPoint(0, r.Bottom);
@@ -458,9 +459,9 @@ internal static class PieceArt
         {
             switch (side)
             {
-                case Sides.Up: c.DrawLine(r.Left, r.Bottom, r.Right, r.Bottom, seam); break;
-                case Sides.Down: c.DrawLine(r.Left, r.Top, r.Right, r.Top, seam); break;
-                case Sides.Right: c.DrawLine(r.Left, r.Top, r.Left, r.Bottom, seam); break;
+                case PipeSides.Up: c.DrawLine(r.Left, r.Bottom, r.Right, r.Bottom, seam); break;
+                case PipeSides.Down: c.DrawLine(r.Left, r.Top, r.Right, r.Top, seam); break;
+                case PipeSides.Right: c.DrawLine(r.Left, r.Top, r.Left, r.Bottom, seam); break;
                 default: c.DrawLine(r.Right, r.Top, r.Right, r.Bottom, seam); break;
             }
         }
@@ -508,7 +509,7 @@ internal static class PieceArt
 
     // ---- junctions ----------------------------------------------------------------------------
 
-    static void Junction(SKCanvas c, Skin s, Sides sides, bool secret)
+    static void Junction(SKCanvas c, Skin s, PipeSides sides, bool secret)
     {
         var arms = TileGeometry.Edges.Where(e => sides.HasFlag(e)).Select(Arm).Cast<Seg>().ToArray();
         Tubes(c, s, arms, sides);
@@ -583,7 +584,7 @@ internal static class PieceArt
     static void Source(SKCanvas c, Skin s)
     {
         var up = new LineSeg(new SKPoint(C, C), new SKPoint(C, 0));
-        Tubes(c, s, [up], Sides.Up);
+        Tubes(c, s, [up], PipeSides.Up);
         // The tank the water comes from: a round drum with a rim, its valve wheel sits in the middle.
         using var drum = Ink.Circle(C, C, 88);
         Ink.Shadow(c, drum, 4, 7, 7, 140);
@@ -621,7 +622,7 @@ internal static class PieceArt
 
     static void Drain(SKCanvas c, Skin s)
     {
-        Tubes(c, s, [new LineSeg(new SKPoint(C, 0), new SKPoint(C, C))], Sides.Up);
+        Tubes(c, s, [new LineSeg(new SKPoint(C, 0), new SKPoint(C, C))], PipeSides.Up);
         // A round basin with a raised rim; the windmill turns in it.
         using var rim = Ink.Circle(C, C, 76);
         Ink.Shadow(c, rim, 3, 6, 6, 130);
@@ -656,7 +657,7 @@ internal static class PieceArt
 
     static void Container(SKCanvas c, Skin s)
     {
-        Tubes(c, s, [Vertical], Sides.Up | Sides.Down);
+        Tubes(c, s, [Vertical], PipeSides.Up | PipeSides.Down);
         using var tankB = new SKPathBuilder();
         tankB.AddRoundRect(new SKRoundRect(Tank, 28, 28));
         using var tank = tankB.Detach();
@@ -700,7 +701,7 @@ internal static class PieceArt
 
     static void Passage(SKCanvas c, Skin s)
     {
-        Tubes(c, s, [new LineSeg(new SKPoint(C, 0), new SKPoint(C, C))], Sides.Up);
+        Tubes(c, s, [new LineSeg(new SKPoint(C, 0), new SKPoint(C, C))], PipeSides.Up);
         // A portal that leads through the board to the layers below and above: rings sinking inward.
         using var portal = Ink.Circle(C, C, 70);
         Ink.Shadow(c, portal, 3, 6, 6, 130);

@@ -1,19 +1,7 @@
 using SkiaSharp;
+using Torvel.Rules;
 
 namespace Torvel.Art;
-
-/// <summary>The sides of a tile a picture opens, as seen at drawing angle 0.</summary>
-[Flags]
-public enum Sides
-{
-    None = 0,
-    Up = 1,
-    Down = 2,
-    Right = 4,
-    Left = 8,
-    /// <summary>The passage to the layers below and above.</summary>
-    Layers = 16,
-}
 
 /// <summary>
 /// Measures shared by pieces and water so that both line up: a tile is 256 px square, pipes run
@@ -37,16 +25,16 @@ internal static class TileGeometry
     public static readonly SKRect Tank = new(36, 54, 220, 202);
     public static readonly SKRect TankWindow = new(60, 76, 196, 180);
 
-    public static SKPoint EdgeMid(Sides side) => side switch
+    public static SKPoint EdgeMid(PipeSides side) => side switch
     {
-        Sides.Up => new(C, 0),
-        Sides.Down => new(C, Size),
-        Sides.Right => new(Size, C),
-        Sides.Left => new(0, C),
+        PipeSides.Up => new(C, 0),
+        PipeSides.Down => new(C, Size),
+        PipeSides.Right => new(Size, C),
+        PipeSides.Left => new(0, C),
         _ => new(C, C),
     };
 
-    public static readonly Sides[] Edges = [Sides.Up, Sides.Down, Sides.Right, Sides.Left];
+    public static readonly PipeSides[] Edges = [PipeSides.Up, PipeSides.Down, PipeSides.Right, PipeSides.Left];
 }
 
 /// <summary>One piece of a pipe's centre line: a straight run or a circular bend.</summary>

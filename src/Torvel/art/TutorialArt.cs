@@ -3,13 +3,13 @@ using SkiaSharp;
 namespace Torvel.Art;
 
 /// <summary>
-/// Pictures for the game screen's six tutorial panels, each a small scene made of the board's own
-/// pieces: "ui/tutorial/" + rules, speed_up, turning, required_blocked, containers_secrets, layers.
+/// Pictures for the game screen's tutorial panels, each a small scene made of the board's own
+/// pieces: "ui/tutorial/" + rules, speed_up, turning, twists, required_blocked, containers_secrets, layers.
 /// They carry no text; the panel writes its own.
 /// </summary>
 internal static class TutorialArt
 {
-    public static readonly IReadOnlyList<string> Names = ["rules", "speed_up", "turning", "required_blocked", "containers_secrets", "layers"];
+    public static readonly IReadOnlyList<string> Names = ["rules", "speed_up", "turning", "twists", "required_blocked", "containers_secrets", "layers"];
     const int W = 640, H = 360;
     const float T = 120;
 
@@ -126,6 +126,18 @@ internal static class TutorialArt
                 Piece(c, 470, cy, "turn_UpRight", 270);
                 Marker(c, 470, cy, "roll", 270);
                 Tile(c, 175, cy + 55, 130, 0, DrawFinger);
+                break;
+            case "twists":
+                // One twist, two separate bends: water coming in at the top turns left; a second
+                // stream coming in at the bottom turns right, never meeting the first.
+                Piece(c, 200, cy, "twist", 0, 150);
+                Tile(c, 200, cy, 150, 0, k => WaterArt.Draw(k, "twist_up", 1));
+                Arrow(c, 200, 40, 200, 95, Palette.Gold);
+                Arrow(c, 125, cy, 60, cy, Palette.Gold);
+                Piece(c, 460, cy, "twist", 0, 150);
+                Tile(c, 460, cy, 150, 0, k => WaterArt.Draw(k, "twist_down", 1));
+                Arrow(c, 460, H - 40, 460, H - 95, new SKColor(255, 255, 255, 220));
+                Arrow(c, 535, cy, 600, cy, new SKColor(255, 255, 255, 220));
                 break;
             case "required_blocked":
                 Piece(c, 170, cy, "str_vertical", 90);

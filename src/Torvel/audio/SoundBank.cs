@@ -71,13 +71,27 @@ public static class SoundBank
     }
 
     /// <summary>
-    /// Starts making the given sounds (all of them when none are named) on background threads, so the
-    /// first play does not wait; the menu tune takes a noticeable fraction of a second to make.
+    /// Starts making the given sounds (all of them when none are named, the menu tune first) one
+    /// after another on one background thread, so that the first play does not wait and the window's
+    /// thread and the picture painters keep the processor; the menu tune takes a noticeable fraction
+    /// of a second to make. The task completes when all are made.
     /// </summary>
     public static Task Prepare(params string[] names)
     {
-        var wanted = (names.Length == 0 ? Names : names).Where(Recipes.ContainsKey).Distinct().ToArray();
-        return Task.Run(() => Parallel.ForEach(wanted, name => Samples(name)));
+        var wanted = (names.Length == 0 ? [MenuTune, .. Names] : names).Where(Recipes.ContainsKey).Distinct().ToArray();
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var maker = new Thread(() =>
+        {
+            try
+            {
+                foreach (var name in wanted) Samples(name);
+                done.SetResult();
+            }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = "sound maker", Priority = ThreadPriority.BelowNormal };
+        maker.Start();
+        return done.Task;
     }
 
     /// <summary>Makes the sound afresh, bypassing the cache.</summary>
@@ -284,13 +298,12 @@ public static class SoundBank
     static short[] MakeMenuTune()
     {
         double bar = 4 * Beat;
-        // Bars are made side by side, each in its own short buffer with room for its tails, then
-        // laid into the loop one after another in order, so the result is the same on every run.
-        var bars = new Synth[Bars];
-        Parallel.For(0, Bars, b => bars[b] = MakeBar(b, bar));
+        // Each bar is made in its own short buffer with room for its tails and laid into the loop
+        // at once, in order, so the result is the same on every run and one bar's buffer is all the
+        // memory the tune needs beside the loop itself. It is made on the sound maker's one thread.
         var s = new Synth(MenuTuneSeconds, 47, wrap: true);
         for (int b = 0; b < Bars; b++)
-            bars[b].MixInto(s, b * bar);
+            MakeBar(b, bar).MixInto(s, b * bar);
         s.Soften(4500);
         return s.ToPcm(0.7);
     }

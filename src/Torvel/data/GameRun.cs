@@ -21,6 +21,8 @@ public static class GameRun
     /// <summary>Forgets everything the run holds, as at launch; random numbers come from <paramref name="seed"/>.</summary>
     public static void Reset(int seed = 0)
     {
+        // The data folder's lock is let go of, not just forgotten: the folder is free again at once.
+        Torvel.Host.Services.DataFolderLock.Release();
         Run.Current.Reset();
         Platform.UseMemoryServices(seed);
     }

@@ -131,6 +131,11 @@ public static partial class TORVEL_DATA
         if (global_level_data?.Scenes is null) setEmptyLevelData();
         var scenes = global_level_data!.Scenes!;
         while (scenes.Count <= scene_num) scenes.Add(new SceneData());
+        if (SceneReadAhead.Take(scene_num) is { } ahead)
+        {
+            scenes[scene_num] = ahead;
+            return;
+        }
 
         string name = SceneResourceName(scene_num);
         string? text = Resources.Load(name);
@@ -153,6 +158,23 @@ public static partial class TORVEL_DATA
             }
         }
         scenes[scene_num] = scene;
+        FitSlotsToScene(scene_num);
+    }
+
+    /// <summary>
+    /// A progress scene cut short (by hand, or by an older tool) gets empty slots up to the levels
+    /// its catalogue scene holds, once that scene is read: every screen takes a level's slot by
+    /// the level's number. Never more slots than the catalogue has levels.
+    /// </summary>
+    static void FitSlotsToScene(int scene_num)
+    {
+        var levels = global_level_data?.Scenes is { } scenes && scene_num < scenes.Count ? scenes[scene_num].levels : null;
+        var progress = global_player_data?.Scenes;
+        if (levels is null || progress is null || scene_num >= progress.Count) return;
+        var slots = progress[scene_num].levels;
+        if (slots.Count >= levels.Count) return;
+        Debug($"{PlayerFilePath} holds {slots.Count} slots in scene {scene_num}, which has {levels.Count} levels; empty slots added.");
+        while (slots.Count < levels.Count) slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
     }
 
     /// <summary>A new catalogue, then every scene read in order.</summary>
@@ -171,6 +193,7 @@ public static partial class TORVEL_DATA
     {
         var levels = global_level_data!.Scenes![scene_num].levels!;
         var slots = global_player_data!.Scenes[scene_num].levels;
+        FitSlotsToScene(scene_num);
         for (int i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
@@ -240,6 +263,7 @@ public static partial class TORVEL_DATA
             read.Scenes.AddRange(EmptyScenes(scenes - read.Scenes.Count, slots_per_scene));
         }
         global_player_data = read;
+        for (int s = 0; s < read.Scenes.Count; s++) FitSlotsToScene(s);
     }
 
     /// <summary>Reads "Shop_data.xml" into the current record; a new record when there is none.</summary>
@@ -289,18 +313,40 @@ public static partial class TORVEL_DATA
     /// <summary>Writes the current shop record over "Shop_data.xml".</summary>
     public static void changeShopData() => WriteStored(ShopFilePath, DataXml.WriteShopData(global_shop_data!));
 
-    static void WriteStored(string path, byte[] document)
+    /// <summary>
+    /// Writes both records as one commit: a crash or a full disk at any moment leaves both files
+    /// with the old records or both with the new, so a win is never kept without its coins nor
+    /// coins paid without the win they were paid for.
+    /// </summary>
+    public static void changePlayerAndShopData()
+    {
+        var files = new List<(string, byte[])>
+        {
+            (PlayerFilePath, DataXml.WritePlayerData(global_player_data!)),
+            (ShopFilePath, DataXml.WriteShopData(global_shop_data!)),
+        };
+        TryWrite(PlayerFilePath + " and " + ShopFileName, () => Files.WriteTogether(files));
+    }
+
+    static void WriteStored(string path, byte[] document) => TryWrite(path, () => Files.WriteAllBytes(path, document));
+
+    static void TryWrite(string what, Action write)
     {
         try
         {
-            Files.WriteAllBytes(path, document);
+            write();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The record stays current in memory; the next write tries again.
-            Debug($"{path} could not be written: {e.Message}");
+            Debug($"{what} could not be written: {e.Message}");
+            SavingFailed?.Invoke(e.Message);
         }
     }
+
+    /// <summary>Told the reason whenever a save fails; the game says so to the player (once a run).</summary>
+    public static Action<string>? SavingFailed { get => Failed.Value; set => Failed.Value = value; }
+    static readonly RunLocal<Action<string>?> Failed = new(() => Torvel.Services.SaveFailureNotice.Tell);
 
     /// <summary>
     /// Rebuilds the progress record to the catalogue's shape, keeping every stored slot by scene

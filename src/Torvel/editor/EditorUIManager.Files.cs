@@ -154,7 +154,7 @@ public partial class EditorUIManager
         document = default!;
         if (!Files.Exists(path))
         {
-            Report($"No file at {Path.GetFullPath(FileStore.Resolve(path))}.");
+            Report($"No file at {Path.GetFullPath(Files.Resolve(path))}.");
             return false;
         }
         try
@@ -164,7 +164,7 @@ public partial class EditorUIManager
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {
-            Report($"{Path.GetFileName(FileStore.Resolve(path))} cannot be read ({e.Message}); it was left as it is.");
+            Report($"{Path.GetFileName(Files.Resolve(path))} cannot be read ({e.Message}); it was left as it is.");
             return false;
         }
     }

@@ -113,7 +113,7 @@ public partial class EditorUIManager
         Maps.loadFile = MapButton;
         Maps.getListOfMaps();
         int count = Maps.listed;
-        string folder = Host.Services.FileStore.Resolve(GetMaps.MapsFolder);
+        string folder = Files.Resolve(GetMaps.MapsFolder);
         ShowList("MAPS FOLDER", count == 0 ? $"No level documents (.xml) in {folder}."
             : count == 1 ? $"1 level document in {folder}: choose it." : $"{count} level documents in {folder}: choose one.");
     }

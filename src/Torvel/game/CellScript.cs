@@ -321,9 +321,15 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
     /// <summary>The required, blocked and bonus markers stay upright while the tile turns.</summary>
     internal void keep_markers_upright()
     {
-        foreach (var marker in new[] { _required, _blocked, _bonus })
+        upright(_required);
+        upright(_blocked);
+        upright(_bonus);
+
+        static void upright(GameObject? marker)
+        {
             if (marker != null)
                 marker.transform.eulerAngles = Vector3.Zero;
+        }
     }
 
     /// <summary>

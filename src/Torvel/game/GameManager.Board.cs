@@ -49,6 +49,9 @@ public partial class GameManager
         // The settings' relaxed mode may slow the water and lengthen the countdown.
         var (speed, countdown) = Torvel.Menus.RelaxedMode.Pace(level, test_play: test_level != null);
         rules.set_pace(speed, countdown);
+        // The countdown shows from the screen's first frame, not from the first tick a second later.
+        if (timer_text_landscape != null)
+            timer_text_landscape.text = timer_text(timer_counter);
 
         // Copies of the level's parameters that play does not use.
         background_num = level.background_num;

@@ -51,13 +51,14 @@ public partial class GameManager
         audio_source.Play();
     }
 
-    // Start and end of each leg of the pulse, as multiples of the base scale.
+    // Start and end of each leg of the pulse, as multiples of the base scale; the last leg brings
+    // the object back to its size, so a button that pulsed never stays enlarged over its neighbours.
     static readonly (float from, float to)[] TripleExpandLegs =
-        [(1.0f, 1.2f), (1.2f, 1.1f), (1.1f, 1.3f), (1.3f, 1.2f), (1.2f, 1.4f), (1.4f, 1.3f)];
+        [(1.0f, 1.2f), (1.2f, 1.1f), (1.1f, 1.3f), (1.3f, 1.2f), (1.2f, 1.4f), (1.4f, 1.3f), (1.3f, 1.0f)];
 
     /// <summary>
-    /// A three-beat pulse of an object's scale: six legs of 0.1 s of game time each, ending near
-    /// 1.3 times <paramref name="base_scale"/>, where the object then stays.
+    /// A three-beat pulse of an object's scale: six legs of 0.1 s of game time each up to 1.4 times
+    /// <paramref name="base_scale"/>, and a seventh back down; it ends at the base scale.
     /// </summary>
     public IEnumerator TripleExpand(GameObject target, Vector3 base_scale)
     {
@@ -75,5 +76,6 @@ public partial class GameManager
                 yield return Wait.EndOfFrame;
             }
         }
+        target.transform.localScale = base_scale;
     }
 }

@@ -29,6 +29,8 @@ public partial class GameManager
     public int stars { get => rules.stars; set => rules.stars = value; }
     /// <summary>True until the extra-time button has pulsed once.</summary>
     public bool triple_expand = true;
+    /// <summary>The extra-time button's pulse while it runs (buying extra time ends it).</summary>
+    internal Coroutine? extra_time_pulse;
     public Label? timer_text_landscape;
     /// <summary>Its flag "playAnim" pulses on every tick of running water.</summary>
     public Animator? timer_animation_landscape;
@@ -116,7 +118,7 @@ public partial class GameManager
         {
             var extra = UIManager.instance?.add_time_butt?.gameObject;
             if (extra != null)
-                StartCoroutine(TripleExpand(extra, Vector3.One));
+                extra_time_pulse = StartCoroutine(TripleExpand(extra, Vector3.One));
             triple_expand = false;
         }
     }

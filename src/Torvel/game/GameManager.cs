@@ -220,9 +220,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         if (instance == null)
             instance = this;
 
-        // The back key leaves for the menu at once (for the editor in a test play); nothing of the attempt is stored.
-        if (Input.backReleased && !Torvel.Ui.TestPlayRoute.Leave())
-            Screens.Load("Menu");
+        // The back key is the interface's: it pauses first, or ends a test play (GameScreenKeys).
 
         // Queue images glide home: a used image rises from the bottom to the last slot.
         var step = Motion.Glide(speed_images * GameTime.deltaTime);

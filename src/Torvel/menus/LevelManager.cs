@@ -174,8 +174,7 @@ public class LoadScript : MonoBehaviour
         if (image is not null) image.sprite = LevelManager.instance?.unlocked_button_sprite;
         shop.coins -= cost;
         MenuData.Player.Scenes[scene_num].levels[level_num].level_open = true;
-        TORVEL_DATA.changePlayerData();
-        TORVEL_DATA.changeShopData();
+        TORVEL_DATA.changePlayerAndShopData();
     }
 
     IEnumerator ToGame()

@@ -65,6 +65,8 @@ public class MainMenuScript : MonoBehaviour
         share_button_dayCheck();
         dayCheck();
         GetSceneNames();
+        // CONTINUE opens the level list of the scene played last: it is parsed while the menu shows.
+        SceneReadAhead.Start([TORVEL_DATA.Preferences.GetInt(PrefKeys.ActiveScene)]);
     }
 
     protected override void Update()

@@ -52,6 +52,9 @@ public class ScenesController : MonoBehaviour
         }
         if (audio is not null) audio.volume = player.volume_set;
         if (Coins_text is not null) Coins_text.text = MenuData.Shop.coins.ToString();
+        // The scenes a press can open are parsed while the map shows, so the level list opens at once.
+        SceneReadAhead.Start([.. Scenes_to_open.Concat(Scenes).Where(b => b.interactable)
+            .Select(b => b.GetComponent<SceneGameManager>()?.scene_num ?? -1)]);
     }
 
     public void To_Shop_Scene()
@@ -85,10 +88,21 @@ public class SceneGameManager : MonoBehaviour
     {
         if (!MenuData.IsSceneRead(scene_num))
         {
-            ScenesController.instance?.loading_image?.SetActive(true);
-            TORVEL_DATA.readSceneData(scene_num);
-            TORVEL_DATA.set_names_and_star_points(scene_num);
-            TORVEL_DATA.changePlayerData();
+            // The cover goes again if the reading fails, so the screen never stays covered and deaf.
+            var cover = ScenesController.instance?.loading_image;
+            cover?.SetActive(true);
+            bool read = false;
+            try
+            {
+                TORVEL_DATA.readSceneData(scene_num);
+                TORVEL_DATA.set_names_and_star_points(scene_num);
+                TORVEL_DATA.changePlayerData();
+                read = true;
+            }
+            finally
+            {
+                if (!read) cover?.SetActive(false);
+            }
         }
         MenuMusic.Store(ScenesController.instance?.audio);
         TORVEL_DATA.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);

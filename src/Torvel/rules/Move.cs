@@ -6,7 +6,7 @@ namespace Torvel.Rules;
 /// <summary>
 /// One thing the player does, as a value: the game screen turns taps into moves, the command line
 /// reads them as text ("tap:L,R,C", "turnback:L,R,C", "choose:K", "place:L,R,C,TYPE", "undo",
-/// "speedup", "wait:F"), and the solver writes them. New kinds of move are new records beside these.
+/// "hint", "speedup", "wait:F"), and the solver writes them. New kinds of move are new records beside these.
 /// </summary>
 public abstract record Move
 {
@@ -26,6 +26,16 @@ public abstract record Move
     public sealed record Undo : Move
     {
         public override string ToString() => "undo";
+    }
+
+    /// <summary>
+    /// The Hint button pressed and the move it shows made. It is the game screen's, not the
+    /// rules': the solver finds the move over the board as it stands and the screen charges for
+    /// it, so the rules alone refuse it.
+    /// </summary>
+    public sealed record Hint : Move
+    {
+        public override string ToString() => "hint";
     }
 
     /// <summary>A tap on the image of queue slot <paramref name="slot"/>: the next piece placed comes from it.</summary>
@@ -55,7 +65,7 @@ public abstract record Move
     static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The words of the moves, as a refusal lists them.</summary>
-    public const string Words = "tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo speedup wait:F";
+    public const string Words = "tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo hint speedup wait:F";
 
     /// <summary>The moves of a text, separated by white space; a word that is no move throws a <see cref="FormatException"/> naming it.</summary>
     public static List<Move> Parse(string text)
@@ -97,6 +107,7 @@ public abstract record Move
             "wait" => new Wait(Numbers(rest, 1)[0]),
             "speedup" when rest.Length == 0 => new SpeedUp(),
             "undo" when rest.Length == 0 => new Undo(),
+            "hint" when rest.Length == 0 => new Hint(),
             _ => throw new FormatException($"unknown move \"{word}\" ({Words})"),
         };
     }

@@ -198,7 +198,8 @@ public static class GalleryLayout
         if (!Sprites.TryGetValue(key, out var sprite))
         {
             var (w, h) = ArtBook.SizeOf(key);
-            sprite = new Sprite(key, w, h, ArtBook.TileSize, () => ArtBook.Png(key));
+            // Shown as small tiles: the window keeps halved copies so that they stay smooth.
+            sprite = new Sprite(key, w, h, ArtBook.TileSize, () => ArtBook.Png(key)) { mipmaps = true };
             Sprites[key] = sprite;
         }
         return sprite;

@@ -10,7 +10,7 @@ namespace Torvel.Layouts;
 /// <summary>
 /// The interface half of the game screen, laid around the board (canvas x 528–1392): speed-up,
 /// pause and extra time beside the timer on the left, the ways out and the switches under the
-/// level's panel, the six tutorial buttons at the right edge beyond the queue, the sister game's
+/// level's panel, the seven tutorial buttons at the right edge beyond the queue, the sister game's
 /// banner at the bottom left; over everything the pause cover, the tutorial panels and the
 /// end-of-level panel. Every button is named after its handler, so scripts and tests find it by
 /// either name.
@@ -29,10 +29,11 @@ public static partial class MainGameInterfaceLayout
         keys.speed_up_button = BuildTimerControls(canvas, ui);
         keys.restart_button = BuildButtonsColumn(canvas, gm, ui);
         BuildTutorialButtons(canvas, ui);
-        keys.board_keys = BuildMoveHelp(canvas);
-        (keys.pause_cover, keys.pause_button, keys.resume_button) = BuildPauseCover(canvas, ui);
+        keys.board = BuildMoveHelp(canvas);
+        (keys.pause_cover, keys.pause_button, keys.resume_button, keys.settings_window) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
-        BuildEndPanel(canvas, ui);
+        new GameObject("FirstMetTutorials").AddComponent<FirstMetTutorials>().pause_cover = keys.pause_cover;
+        (keys.end_next_button, keys.end_restart_button, keys.end_levels_button) = BuildEndPanel(canvas, ui);
     }
 
     // ---- small builders ----------------------------------------------------------------------
@@ -142,9 +143,16 @@ public static partial class MainGameInterfaceLayout
         var speedUp = Round(canvas, "SpeedUpButton", new Vector2(322, 436), 84, "green", "fast_forward", ui.SpeedUpButton);
         // The pause button lives in the cover's builder (it must show the cover too).
 
-        var add = Wide(canvas, "AddTime", new Vector2(48, 688), new Vector2(420, 112), "orange", "+11 s", ui.AddTime, 44, "clock", 130);
+        // Near the end of the countdown the button pulses up to 1.4 times its size about its
+        // middle: sized and centred so that even then it stays in the gap between the level's
+        // panel and the controls below, clear of the board's frame.
+        var addSize = new Vector2(350, 100);
+        var add = Wide(canvas, "AddTime", AddTimeCentre, addSize, "orange", "+11 s", ui.AddTime, 42, "clock", 120);
+        var addRect = add.GetComponent<RectTransform>()!;
+        addRect.pivot = new Vector2(0.5f, 0.5f);
+        addRect.anchoredPosition = AddTimeCentre;
         ui.add_time_butt = add;
-        var price = Centred(add.gameObject, "AddTime_price", new Vector2(352, 56), new Vector2(112, 60));
+        var price = Centred(add.gameObject, "AddTime_price", new Vector2(addSize.X - 66, addSize.Y / 2), new Vector2(112, 60));
         var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
@@ -162,7 +170,7 @@ public static partial class MainGameInterfaceLayout
 
         // The sparkle flies from the button's middle, in the world under the canvas.
         var sparkle = new GameObject("AddTime_particle");
-        sparkle.transform.position = CanvasToWorld(new Vector2(258, 744), -2);
+        sparkle.transform.position = CanvasToWorld(AddTimeCentre, -2);
         var emitter = sparkle.AddComponent<ParticleEmitter>();
         emitter.lifetime = 0.8f;
         emitter.speed = 3.2f;
@@ -176,6 +184,9 @@ public static partial class MainGameInterfaceLayout
         ui.add_time_particle = emitter;
         return speedUp;
     }
+
+    /// <summary>The middle of the extra-time button: halfway between the level's panel (ending at 668) and the controls (from 816).</summary>
+    static readonly Vector2 AddTimeCentre = new(258, 742);
 
     /// <summary>The world point under a canvas point, at depth <paramref name="z"/> (10 units of height on 1080 px).</summary>
     static Vector3 CanvasToWorld(Vector2 canvas, float z) =>
@@ -239,35 +250,37 @@ public static partial class MainGameInterfaceLayout
         ("tutorialOn", "Rules", u => u.tutorialOn),
         ("tutorialSpeedUPOn", "Speed", u => u.tutorialSpeedUPOn),
         ("tutorialRotationOn", "Turns", u => u.tutorialRotationOn),
+        ("tutorialTwistOn", "Twists", u => u.tutorialTwistOn),
         ("tutorialReqBlockOn", "Marks", u => u.tutorialReqBlockOn),
         ("tutorialContainerSecretOn", "Special", u => u.tutorialContainerSecretOn),
         ("tutorialMazeOn", "Layers", u => u.tutorialMazeOn),
     ];
 
-    /// <summary>A column of six picture buttons at the right edge, each opening its tutorial.</summary>
+    /// <summary>A column of seven picture buttons at the right edge, each opening its tutorial.</summary>
     static void BuildTutorialButtons(GameObject canvas, UIManager ui)
     {
-        var column = UI.CreateObject("Tutorial_buttons", canvas, RectTransform.Anchor.TopLeft, new Vector2(1776, 150), new Vector2(128, 860));
+        var column = UI.CreateObject("Tutorial_buttons", canvas, RectTransform.Anchor.TopLeft, new Vector2(1776, 140), new Vector2(128, 920));
         Sliced(column, "ui/panel/dark").raycastTarget = false;
         Text(column, "Tutorial_buttons_title", new Vector2(0, 14), new Vector2(128, 40), 28, Gold, "HELP");
         var pictures = new[]
         {
             GameArt.Piece("start_vertical_up", 0), GameArt.Icon("fast_forward"), GameArt.Piece("turn_UpRight", 0),
-            GameArt.Piece("str_vertical", 0), GameArt.Piece("container_Vertical", 0), GameArt.Piece("next_layer_vertical_up", 0),
+            GameArt.Piece("twist", 0), GameArt.Piece("str_vertical", 0), GameArt.Piece("container_Vertical", 0),
+            GameArt.Piece("next_layer_vertical_up", 0),
         };
         for (var i = 0; i < TutorialButtons.Length; i++)
         {
             var (name, caption, on) = TutorialButtons[i];
-            var y = 66 + i * 132;
+            var y = 66 + i * 120;
             var go = UI.CreateObject(name, column, RectTransform.Anchor.TopLeft, new Vector2(16, y), new Vector2(96, 96));
             var image = Sliced(go, "ui/panel/card");
             var button = go.AddComponent<Button>();
             button.targetGraphic = image;
             button.onClick.AddListener(on(ui), name);
             var pic = Picture(go, name + "_picture", new Vector2(12, 10), new Vector2(72, 72), pictures[i]);
-            if (i == 1)
+            if (name == "tutorialSpeedUPOn")
                 pic.color = new Color(0.2f, 0.45f, 0.85f, 1);
-            if (i == 3)
+            if (name == "tutorialReqBlockOn")
             {
                 // The required badge on a plain straight.
                 pic.sprite = GameArt.Piece("str_vertical", 0);
@@ -279,32 +292,54 @@ public static partial class MainGameInterfaceLayout
 
     // ---- pause ------------------------------------------------------------------------------
 
-    static (GameObject cover, Button pause, Button resume) BuildPauseCover(GameObject canvas, UIManager ui)
+    /// <summary>
+    /// The pause panel over a dimmed board: resume, and a row of round buttons — again, the level
+    /// list, the main menu and the settings, which open over the pause panel.
+    /// </summary>
+    static (GameObject cover, Button pause, Button resume, GameObject settings) BuildPauseCover(GameObject canvas, UIManager ui)
     {
         var cover = UI.CreateObject("Pause_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         cover.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.62f);
-        var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(620, 420));
+        var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(760, 600));
         Sliced(box, "ui/panel/window");
-        var title = Text(box, "Pause_title", new Vector2(0, 50), new Vector2(620, 90), 72, Ink, "PAUSED");
+        var title = Text(box, "Pause_title", new Vector2(0, 50), new Vector2(760, 90), 72, Ink, "PAUSED");
         title.outlineColor = Deep;
         title.outlineWidth = 4;
-        var resume = Wide(box, "UnPause", new Vector2(110, 210), new Vector2(400, 130), "green", "RESUME", ui.UnPause, 50, "play");
+        var resume = Wide(box, "UnPause", new Vector2(180, 180), new Vector2(400, 130), "green", "RESUME", ui.UnPause, 50, "play");
         resume.onClick.AddListener(() => cover.SetActive(false), "");
+
+        var settings = SettingsPanelLayout.Build(canvas);
+        var ways = new (string name, string icon, Action handler, string caption)[]
+        {
+            ("Pause_RestartLevel", "restart", ui.RestartLevel, "Again"),
+            ("Pause_toLevelScene", "levels", ui.toLevelScene, "Levels"),
+            ("Pause_toMainMenuScene", "home", ui.toMainMenuScene, "Menu"),
+            ("Pause_settings", "gear", () => settings.SetActive(true), "Settings"),
+        };
+        // Centred on the box; 160 apart, four fit its width.
+        const float spacing = 160, size = 104;
+        var first = 380 - spacing * (ways.Length - 1) / 2;
+        for (var i = 0; i < ways.Length; i++)
+        {
+            var way = Round(box, ways[i].name, new Vector2(first + i * spacing, 420), size, "blue", ways[i].icon, ways[i].handler, ways[i].caption);
+            // Dark captions read on the light panel.
+            if (way.GetComponentInChildren<Label>() is { } caption)
+            {
+                caption.color = Deep;
+                caption.shadowColor = null;
+            }
+        }
         cover.SetActive(false);
 
         var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
-
-        // The settings open over the pause panel from its corner, clear of its row of buttons.
-        var settings = SettingsPanelLayout.Build(canvas);
-        Round(box, "Pause_settings", new Vector2(566, 54), 84, "blue", "gear", () => settings.SetActive(true));
-        return (cover, pause, resume);
+        return (cover, pause, resume, settings);
     }
 
     // ---- tutorials --------------------------------------------------------------------------
 
     /// <summary>
-    /// The six tutorial panels. Each shows its lesson with the board's own pieces and markers, a
+    /// The seven tutorial panels. Each shows its lesson with the board's own pieces and markers, a
     /// finger that follows the pointer, a close button and a button on to the next lesson.
     /// </summary>
     static void BuildTutorials(GameObject canvas, UIManager ui)
@@ -324,6 +359,10 @@ public static partial class MainGameInterfaceLayout
                 "A tile with the turning mark turns a quarter turn clockwise at each tap.\n\n" +
                 "Any other piece can be replaced by the chosen piece of the queue, for 50 points.\n\n" +
                 "Pieces the water never reaches cost 100 points each at the end."),
+            ("LandscapeTutorialTwist", "TWISTS", ui.tutorialTwistOff, "twists",
+                "A twist holds two bends that never meet. Water takes the bend of the side it comes in by, " +
+                "so a second stream can cross the same tile by the other bend.\n\n" +
+                "A tap turns the twist a quarter turn: its bends then join the other pairs of sides."),
             ("LandscapeTutorialReqBlock", "REQUIRED AND BLOCKED", ui.tutorialReqBlockOff, "required_blocked",
                 "Required tiles (the star badge) must be crossed by the water before the level can be won.\n\n" +
                 "Blocked tiles (the lock badge) stay as they are.\n\n" +
@@ -351,7 +390,7 @@ public static partial class MainGameInterfaceLayout
         }
 
         // "Next" closes one lesson and opens the following one; the last goes back to the first.
-        var ons = new Action[] { ui.tutorialOn, ui.tutorialSpeedUPOn, ui.tutorialRotationOn, ui.tutorialReqBlockOn, ui.tutorialContainerSecretOn, ui.tutorialMazeOn };
+        var ons = new Action[] { ui.tutorialOn, ui.tutorialSpeedUPOn, ui.tutorialRotationOn, ui.tutorialTwistOn, ui.tutorialReqBlockOn, ui.tutorialContainerSecretOn, ui.tutorialMazeOn };
         for (var i = 0; i < panels.Count; i++)
         {
             var (panel, off) = panels[i];
@@ -373,9 +412,10 @@ public static partial class MainGameInterfaceLayout
         ui.LandscapeTutorial = panels[0].panel;
         ui.LandscapeTutorialSpeedUP = panels[1].panel;
         ui.LandscapeTutorialRotation = panels[2].panel;
-        ui.LandscapeTutorialReqBlock = panels[3].panel;
-        ui.LandscapeTutorialContainerSecret = panels[4].panel;
-        ui.LandscapeTutorialMaze = panels[5].panel;
+        ui.LandscapeTutorialTwist = panels[3].panel;
+        ui.LandscapeTutorialReqBlock = panels[4].panel;
+        ui.LandscapeTutorialContainerSecret = panels[5].panel;
+        ui.LandscapeTutorialMaze = panels[6].panel;
     }
 
     /// <summary>A hidden lesson panel: a dim cover, a window with a title ribbon, a body and a close button.</summary>
@@ -405,7 +445,7 @@ public static partial class MainGameInterfaceLayout
     /// coin balance with the +N gain of a first win, the price of a locked next level beside the
     /// next-level button, the ways out, and the screenshot share.
     /// </summary>
-    static void BuildEndPanel(GameObject canvas, UIManager ui)
+    static (Button next, Button restart, Button levels) BuildEndPanel(GameObject canvas, UIManager ui)
     {
         var shade = UI.CreateObject("WinScreen_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         shade.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.6f);
@@ -455,7 +495,8 @@ public static partial class MainGameInterfaceLayout
         lost.wrap = true;
         var note = lost.gameObject.AddComponent<LossNote>();
 
-        ui.LandscapeNextLevel = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next").gameObject;
+        var next = Wide(window, "LandscapeNextLevel", new Vector2(200, 476), new Vector2(460, 126), "green", "NEXT LEVEL", ui.button_LoadNextLevel, 48, "next");
+        ui.LandscapeNextLevel = next.gameObject;
         note.next_level = ui.LandscapeNextLevel;
         ui.LandscapeNextLevel.AddComponent<NextLevelCaption>().label = ui.LandscapeNextLevel.transform.Find("LandscapeNextLevel_label")!.GetComponent<Label>();
         var tag = UI.CreateObject("Price_tag", ui.LandscapeNextLevel, RectTransform.Anchor.TopLeft, new Vector2(330, -40), new Vector2(170, 70));
@@ -466,8 +507,8 @@ public static partial class MainGameInterfaceLayout
         tag.SetActive(false);
 
         float y = 680, size = 100;
-        Round(window, "End_RestartLevel", new Vector2(190, y), size, "blue", "restart", ui.RestartLevel, "Again");
-        Round(window, "End_toLevelScene", new Vector2(350, y), size, "blue", "levels", ui.toLevelScene, "Levels");
+        var restart = Round(window, "End_RestartLevel", new Vector2(190, y), size, "blue", "restart", ui.RestartLevel, "Again");
+        var levels = Round(window, "End_toLevelScene", new Vector2(350, y), size, "blue", "levels", ui.toLevelScene, "Levels");
         Round(window, "End_toMainMenuScene", new Vector2(510, y), size, "blue", "home", ui.toMainMenuScene, "Menu");
         Round(window, "End_To_Shop_Scene", new Vector2(670, y), size, "orange", "shop", ui.To_Shop_Scene, "Shop");
 
@@ -478,6 +519,7 @@ public static partial class MainGameInterfaceLayout
         share.subject = "Torvel";
 
         shade.SetActive(false);
+        return (next, restart, levels);
     }
 }
 
@@ -536,10 +578,16 @@ public sealed class NextLevelCaption : MonoBehaviour
 /// <summary>The layer switch shows only on boards of more than one layer.</summary>
 public sealed class ShownForLayers : MonoBehaviour
 {
+    bool? _shown;
+
     protected override void Update()
     {
         var gm = GameManager.instance;
         var show = gm != null && gm.grid.Count > 1;
+        // The switch is set when the board's layers change, not every frame.
+        if (_shown == show)
+            return;
+        _shown = show;
         foreach (var widget in GetComponents<Widget>())
             widget.enabled = show;
         for (var i = 0; i < transform.childCount; i++)

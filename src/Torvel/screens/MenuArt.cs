@@ -49,8 +49,10 @@ public static class MenuArt
         _ => "orange",
     };
 
+    static readonly Func<string, (int width, int height, Vector4? slice, Func<byte[]> png)?> ArtBookSource = FromArtBook;
+
     /// <summary>Where the pictures come from: size, 9-slice borders and PNG bytes of a key, or null when unknown.</summary>
-    public static Func<string, (int width, int height, Vector4? slice, Func<byte[]> png)?> Source { get; set; } = FromArtBook;
+    public static Func<string, (int width, int height, Vector4? slice, Func<byte[]> png)?> Source { get; set; } = ArtBookSource;
 
     static (int width, int height, Vector4? slice, Func<byte[]> png)? FromArtBook(string key)
     {
@@ -70,7 +72,9 @@ public static class MenuArt
         {
             if (_sprites.TryGetValue(key, out var known)) return known;
             var entry = Source(key);
-            Sprite? sprite = entry is { } e ? new Sprite(key, e.width, e.height, 100f, e.png) : null;
+            // The art book's pictures are painted at the size the window shows them.
+            var painter = ReferenceEquals(Source, ArtBookSource) ? GameArt.Painter(key) : null;
+            Sprite? sprite = entry is { } e ? new Sprite(key, e.width, e.height, 100f, e.png, painter) { mipmaps = GameArt.IsBoardPicture(key) } : null;
             _sprites[key] = sprite;
             _slices[key] = entry?.slice;
             return sprite;

@@ -23,9 +23,16 @@ public static class ShareSheet
 
     public static void NoFileManager(string folder, Action<string?> done) => done("no file manager is known");
 
+    /// <summary>The sheet shown last and the host it was shown on.</summary>
+    static readonly RunLocal<(GameObject? sheet, GameHost? host)> Shown = new(() => (null, null));
+
+    /// <summary>True while a share sheet stands on the running host's screen.</summary>
+    public static bool IsOpen => Shown.Value is ({ isDestroyed: false, activeInHierarchy: true }, { } host) && host == GameHost.Current;
+
     public static GameObject Show(string picture, string message)
     {
         var root = new GameObject(Name);
+        Shown.Value = (root, GameHost.Current);
         root.AddComponent<Canvas>();
         var dim = UI.CreateObject(Name + "_dim", root, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         dim.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.1f, 0.72f);

@@ -76,7 +76,7 @@ public sealed record Solution
 /// played through by the rules' water, for every sequence of secret-exit choices, to decide it.
 /// Placements from the queue are tried only after the boards made by turns alone are exhausted.
 /// </summary>
-public sealed class LevelSolver
+public sealed partial class LevelSolver
 {
     const int Sides = 6; // up, down, right, left, layer below, layer above
 
@@ -485,42 +485,20 @@ public sealed class LevelSolver
         };
     }
 
-    /// <summary>A board drawn in text, one line per colomn from the top, layers side by side.</summary>
-    public static string Draw(SolverBoard b, PipeType[]? pieces = null)
+    /// <summary>
+    /// The level's board in the board text (<see cref="BoardText"/>), with the pieces of
+    /// <paramref name="pieces"/> (by cell number) in place of its own when given.
+    /// </summary>
+    public static string Draw(SaveFile level, PipeType[]? pieces = null)
     {
-        var sb = new System.Text.StringBuilder();
-        for (int c = b.Cols - 1; c >= 0; c--)
+        var (layers, rows, cols) = level.Size;
+        return BoardText.Format(layers, rows, cols, (l, r, c) =>
         {
-            for (int l = 0; l < b.Layers; l++)
-            {
-                if (l > 0) sb.Append("   ");
-                for (int r = 0; r < b.Rows; r++)
-                {
-                    int i = b.Index(l, r, c);
-                    sb.Append(Glyph(pieces?[i] ?? b.Type[i]));
-                }
-            }
-            sb.Append('\n');
-        }
-        return sb.ToString();
+            var m = level.grid[l][r][c];
+            var type = pieces?[(l * rows + r) * cols + c] ?? m.type;
+            return BoardText.Token(type, m.rotateble, m.rotateble_only, m.clickable, m.required, m.bonus);
+        });
     }
-
-#pragma warning disable format // one row a family of pieces
-    static char Glyph(PipeType t) => t switch
-    {
-        PipeType.Str_vertical => '│', PipeType.Str_horisontal => '─',
-        PipeType.Turn_UpRight => '└', PipeType.Turn_UpLeft => '┘', PipeType.Turn_DownRight => '┌', PipeType.Turn_DownLeft => '┐',
-        PipeType.Twist_Up_Right or PipeType.Twist_Up_Left => '§', PipeType.Cross => '┼',
-        PipeType.Split_Right => '├', PipeType.Split_Left => '┤', PipeType.Split_Up => '┴', PipeType.Split_Down => '┬', PipeType.Split_Cross => '╋',
-        PipeType.SecretExit_Right or PipeType.SecretExit_Left or PipeType.SecretExit_Up or PipeType.SecretExit_Down => '?',
-        PipeType.Wall => '█', PipeType.Empty => '·',
-        PipeType.Start_vertical_up or PipeType.Start_vertical_down or PipeType.Start_horisontal_left or PipeType.Start_horisontal_right => 'S',
-        PipeType.End_vertical_up or PipeType.End_vertical_down or PipeType.End_horisontal_left or PipeType.End_horisontal_right => 'E',
-        PipeType.Str_vertical_container => '║', PipeType.Str_horisontal_container => '═',
-        PipeType.Next_layer_vertical_up or PipeType.Next_layer_vertical_down or PipeType.Next_layer_horisontal_left or PipeType.Next_layer_horisontal_right => '◎',
-        _ => '?',
-    };
-#pragma warning restore format
 
     internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

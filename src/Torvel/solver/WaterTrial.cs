@@ -45,6 +45,9 @@ public sealed class WaterTrial
         return Result = _puzzle.flow_outcome;
     }
 
+    /// <summary>Whether the last trial's water entered cell <paramref name="i"/>.</summary>
+    public bool Wet(int i) => _puzzle.is_wet(_cells[i]);
+
     /// <summary>Whether the last trial's water moved on out of cell <paramref name="i"/>.</summary>
     public bool MovedOn(int i) => _puzzle.moved_on_out_of(_cells[i]);
 

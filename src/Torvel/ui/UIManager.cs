@@ -30,13 +30,14 @@ public class UIManager : MonoBehaviour
     public Label? win_screen_score_text;
     /// <summary>The next-level button; hidden after a loss.</summary>
     public GameObject? LandscapeNextLevel;
-    // The six tutorial panels.
+    // The tutorial panels, one for each kind of tile or control they explain.
     public GameObject? LandscapeTutorial;
     public GameObject? LandscapeTutorialSpeedUP;
     public GameObject? LandscapeTutorialRotation;
     public GameObject? LandscapeTutorialReqBlock;
     public GameObject? LandscapeTutorialContainerSecret;
     public GameObject? LandscapeTutorialMaze;
+    public GameObject? LandscapeTutorialTwist;
     // The pair of sound buttons: the one shown offers the other state.
     public GameObject? sound_on_btn;
     public GameObject? sound_off_btn;
@@ -113,6 +114,10 @@ public class UIManager : MonoBehaviour
         if (instance == this)
             instance = null;
         TestPlayRoute.GameScreenClosed();
+        // Leaving a paused game (for the level list, the menus or "Menu") must not leave the
+        // next screen's clock stopped.
+        if (GameTime.timeScale == 0)
+            GameTime.timeScale = 1;
     }
 
     // ---- Controls around the board ----------------------------------------------------------
@@ -221,7 +226,10 @@ public class UIManager : MonoBehaviour
         if (gm.timer_text_landscape != null)
             gm.timer_text_landscape.text = GameManager.timer_text(gm.timer_counter);
 
+        // A purchase during the pulse ends it: the button keeps its size.
         gm.triple_expand = false;
+        gm.StopCoroutine(gm.extra_time_pulse);
+        gm.extra_time_pulse = null;
         if (add_time_butt != null)
             add_time_butt.transform.localScale = System.Numerics.Vector3.One;
 
@@ -257,17 +265,52 @@ public class UIManager : MonoBehaviour
     public void tutorialContainerSecretOff() => show_tutorial(LandscapeTutorialContainerSecret, false);
     public void tutorialMazeOn() => show_tutorial(LandscapeTutorialMaze, true);
     public void tutorialMazeOff() => show_tutorial(LandscapeTutorialMaze, false);
+    public void tutorialTwistOn() => show_tutorial(LandscapeTutorialTwist, true);
+    public void tutorialTwistOff() => show_tutorial(LandscapeTutorialTwist, false);
 
+    /// <summary>Shows or hides a panel and stops or restarts the clock; a panel shown counts as seen from then on.</summary>
     static void show_tutorial(GameObject? panel, bool on)
     {
         GameTime.timeScale = on ? 0 : 1;
         panel?.SetActive(on);
+        if (on && panel != null)
+            TutorialsSeen.Mark(panel.name);
     }
 
-    /// <summary>The six tutorial panels, in the order of their buttons.</summary>
-    public IEnumerable<GameObject> tutorial_panels() =>
-        new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
-            .Where(p => p != null)!;
+    /// <summary>Shows the tutorial panel of that name, as its button would; false when the screen has none of that name.</summary>
+    public bool show_tutorial(string name)
+    {
+        foreach (var panel in tutorial_panels())
+            if (panel.name == name)
+            {
+                show_tutorial(panel, true);
+                return true;
+            }
+        return false;
+    }
+
+    GameObject[]? _tutorial_panels;
+
+    /// <summary>The tutorial panels, in the order of their buttons (the layout's, gathered once).</summary>
+    public IReadOnlyList<GameObject> tutorial_panels() =>
+        _tutorial_panels ??= new[] { LandscapeTutorial, LandscapeTutorialSpeedUP, LandscapeTutorialRotation, LandscapeTutorialTwist, LandscapeTutorialReqBlock, LandscapeTutorialContainerSecret, LandscapeTutorialMaze }
+            .Where(p => p != null).ToArray()!;
+
+    /// <summary>The tutorial panel that is open, or null.</summary>
+    public GameObject? open_tutorial()
+    {
+        foreach (var panel in tutorial_panels())
+            if (panel.activeSelf)
+                return panel;
+        return null;
+    }
+
+    /// <summary>Closes whichever tutorial is open, as its close button would.</summary>
+    public void close_tutorials()
+    {
+        if (open_tutorial() is { } panel)
+            show_tutorial(panel, false);
+    }
 
     // ---- The end of a level -----------------------------------------------------------------
 
@@ -334,8 +377,7 @@ public class UIManager : MonoBehaviour
             User_coins_text.text = shop.coins.ToString();
         if (gm?.audio_source != null)
             player.volume_set = gm.audio_source.volume;
-        TORVEL_DATA.changePlayerData();
-        TORVEL_DATA.changeShopData();
+        TORVEL_DATA.changePlayerAndShopData();
     }
 
     /// <summary>The level after the one in "ActiveLevel", or that one again when it was the last of its scene.</summary>
@@ -426,8 +468,7 @@ public class UIManager : MonoBehaviour
         var slot = progress_slot();
         if (slot != null)
             slot.level_open = true;
-        TORVEL_DATA.changePlayerData();
-        TORVEL_DATA.changeShopData();
+        TORVEL_DATA.changePlayerAndShopData();
     }
 
     /// <summary>A new game of the level in "ActiveScene"/"ActiveLevel".</summary>

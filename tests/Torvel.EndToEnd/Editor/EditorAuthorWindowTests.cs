@@ -56,8 +56,9 @@ public sealed class EditorAuthorWindowTests(VirtualScreen screen, ITestOutputHel
         game.WaitForLayout(l => l.Screen == "Editor" && Shows(l, "make_zero_grid"), "the editor", Patient);
         game.WaitUntilSettled();
 
-        // A batch from the command line, its size given as the generator's own --size.
-        var (code, made, error) = Program.Run(["generate", "--scene", "3", "--first", "10", "--count", "2", "--size", "3,3,1", "--seed", "2", "--data", game.DataDir]);
+        // A batch from the command line, its size given as the generator's own --size. The open
+        // editor holds the data folder, so the batch names the scene file itself.
+        var (code, made, error) = Program.Run(["generate", "--scene", "3", "--first", "10", "--count", "2", "--size", "3,3,1", "--seed", "2", "--out", game.DataDir + "Scenes/Scene_3_data.xml"]);
         Assert.True(code == 0, made + error);
 
         // The slot list names its levels; the blank right end of a button shows what no text looks like.

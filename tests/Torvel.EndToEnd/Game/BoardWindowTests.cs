@@ -48,7 +48,7 @@ public sealed class BoardWindowTests(VirtualScreen screen)
     [Fact]
     public void The_first_level_is_won_by_turning_two_straights_and_starting_the_water()
     {
-        using var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
         var layout = game.WaitForLayout(l => l.Screen == "MainGame" && l.Widgets.Any(w => w.Name == "Queue_0"), "the game screen");
         // Fifteen tiles, one a frame, then their spin: a couple of seconds is plenty.
         game.WaitForSettledLayout(l => l.Frame > layout.Frame + 60, "the board to be built", TimeSpan.FromSeconds(60));

@@ -15,7 +15,7 @@ public sealed class ClickWindowTests(VirtualScreen screen)
 
     static GameProcess FirstLevel(VirtualScreen screen)
     {
-        var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
+        var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
         var shown = game.WaitForLayout(l => l.Screen == "MainGame" && l.Tiles.Any(t => t.Name == Straight), "the first level's board");
         // Fifteen tiles, one a frame, then their spin onto the board.
         game.WaitForLayout(l => l.Frame > shown.Frame + 60, "the board to be built", TimeSpan.FromSeconds(60));
@@ -23,10 +23,11 @@ public sealed class ClickWindowTests(VirtualScreen screen)
     }
 
     /// <summary>
-    /// True once the dump shows the straight resting at <paramref name="angle"/> degrees (counter-clockwise,
-    /// any whole number of turns away), false when it does not come to rest there in time.
+    /// True once the dump shows the straight within <paramref name="tolerance"/> degrees of
+    /// <paramref name="angle"/> (counter-clockwise, any whole number of turns away), false when it
+    /// does not come there in time. A turn covers a sixth of what is left each frame.
     /// </summary>
-    static bool RestsAt(GameProcess game, double angle, TimeSpan wait)
+    static bool RestsAt(GameProcess game, double angle, TimeSpan wait, double tolerance = 1.5)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < wait)
@@ -34,7 +35,7 @@ public sealed class ClickWindowTests(VirtualScreen screen)
             if (game.Layout()?.Tiles.FirstOrDefault(t => t.Name == Straight) is { } tile)
             {
                 double off = ((tile.Turn - angle) % 360 + 360) % 360;
-                if (Math.Min(off, 360 - off) < 1.5) return true;
+                if (Math.Min(off, 360 - off) < tolerance) return true;
             }
             Thread.Sleep(40);
         }
@@ -53,12 +54,13 @@ public sealed class ClickWindowTests(VirtualScreen screen)
         Assert.True(RestsAt(game, turn, TimeSpan.FromSeconds(3)), "the straight was not at rest before the clicks");
 
         // Each click that reaches the game turns the straight a quarter turn clockwise; one that
-        // is lost leaves it where it rests, and the next is counted from there.
+        // is lost leaves it where it was, and the next is counted from there. A turn nearly done
+        // is enough: the next one carries on toward its own quarter.
         int turned = 0;
         for (int i = 0; i < 20; i++)
         {
             game.ZeroGapClick(x, y);
-            if (RestsAt(game, turn - 90 * (turned + 1), TimeSpan.FromSeconds(2))) turned++;
+            if (RestsAt(game, turn - 90 * (turned + 1), TimeSpan.FromSeconds(2), tolerance: 10)) turned++;
         }
         var after = game.Layout()!;
         // Where the window library's button events cannot be reached, such clicks are not seen at all.

@@ -16,13 +16,14 @@ public sealed class GameProcess : IDisposable
     readonly string _xdotool;
     readonly Dictionary<string, string> _env;
 
-    GameProcess(VirtualScreen screen, IReadOnlyList<string> args, string workDir)
+    GameProcess(VirtualScreen screen, IReadOnlyList<string> args, string workDir, Action<string>? prepare)
     {
         Screen = screen;
         WorkDir = workDir;
         LayoutPath = Path.Combine(workDir, "layout.json");
         DataDir = Path.Combine(workDir, "data") + Path.DirectorySeparatorChar;
         Directory.CreateDirectory(DataDir);
+        prepare?.Invoke(DataDir);
         _xdotool = Tools.Require("xdotool", "xdotool");
         _env = new Dictionary<string, string> { ["DISPLAY"] = screen.Display };
 
@@ -51,11 +52,27 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the program and waits until its window shows a first laid-out frame.</summary>
-    public static GameProcess Start(VirtualScreen screen, params string[] args)
+    public static GameProcess Start(VirtualScreen screen, params string[] args) => Start(screen, args, prepare: null);
+
+    /// <summary>The tutorial panels of the game screen, as the file of those seen names them.</summary>
+    public static readonly string[] TutorialPanels =
+    [
+        "LandscapeTutorial", "LandscapeTutorialSpeedUP", "LandscapeTutorialRotation", "LandscapeTutorialTwist",
+        "LandscapeTutorialReqBlock", "LandscapeTutorialContainerSecret", "LandscapeTutorialMaze",
+    ];
+
+    /// <summary>
+    /// Starts the program for a player who has seen every tutorial, so that none opens by itself
+    /// over a board a test plays.
+    /// </summary>
+    public static GameProcess StartWithTutorialsSeen(VirtualScreen screen, params string[] args) =>
+        Start(screen, args, data => File.WriteAllText(Path.Combine(data, "Tutorials_seen.txt"), string.Join("\n", TutorialPanels) + "\n"));
+
+    static GameProcess Start(VirtualScreen screen, string[] args, Action<string>? prepare)
     {
         string dir = Path.Combine(Path.GetTempPath(), "torvel-e2e-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dir);
-        var game = new GameProcess(screen, args, dir);
+        var game = new GameProcess(screen, args, dir, prepare);
         try
         {
             game.WaitForWindow(TimeSpan.FromSeconds(60));

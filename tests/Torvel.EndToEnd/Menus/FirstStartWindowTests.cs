@@ -3,7 +3,7 @@ using Torvel.EndToEnd.Harness;
 
 namespace Torvel.EndToEnd.Menus;
 
-/// <summary>A new player's first start in the real window, by clicks and the Escape key.</summary>
+/// <summary>A new player's first start in the real window, by clicks and the Escape key, with the first tutorials.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class FirstStartWindowTests(VirtualScreen screen)
 {
@@ -33,7 +33,7 @@ public sealed class FirstStartWindowTests(VirtualScreen screen)
     }
 
     [Fact]
-    public void A_new_player_spins_the_wheel_opens_a_scene_and_a_level_and_comes_back_with_escape()
+    public void A_new_player_spins_the_wheel_opens_a_scene_and_a_level_meets_its_tutorials_and_comes_back_with_escape()
     {
         using var game = GameProcess.Start(screen);
 
@@ -63,6 +63,21 @@ public sealed class FirstStartWindowTests(VirtualScreen screen)
         game.Click("Level_0");
         WaitForScreen(game, "MainGame");
 
+        // The first level's kinds of tile are new: their tutorials open by themselves, one after
+        // the other. Escape closes one, as its button does.
+        var lesson = WaitForWidget(game, "LandscapeTutorialRotation_ok", seconds: 30);
+        game.WaitUntilSettled();
+        using (var shot = game.Screenshot())
+            Assert.True(shot.DistinctColours(lesson.Widget("LandscapeTutorialRotation_window").Box) > 200, "the turning tutorial is not drawn");
+        game.Key("Escape");
+        WaitForWidget(game, "LandscapeTutorialReqBlock_ok");
+        game.Click("LandscapeTutorialReqBlock_ok");
+        WaitForWidget(game, "LandscapeTutorialReqBlock_ok", shown: false);
+        Assert.Equal("LandscapeTutorialReqBlock\nLandscapeTutorialRotation\n", File.ReadAllText(Path.Combine(game.DataDir, "Tutorials_seen.txt")));
+
+        // Escape pauses the game; from the pause panel it leaves for the menu.
+        game.Key("Escape");
+        WaitForWidget(game, "Pause_box");
         game.Key("Escape");
         WaitForScreen(game, "Menu");
         game.Key("Escape");

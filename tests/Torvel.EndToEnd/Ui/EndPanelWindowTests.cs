@@ -45,7 +45,7 @@ public sealed class EndPanelWindowTests(VirtualScreen screen)
     [Fact]
     public void A_won_level_shows_the_panel_with_stars_and_next_level_opens_the_next_board()
     {
-        using var game = GameProcess.Start(screen, "play", "--scene", "0", "--level", "0");
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
         var layout = game.WaitForLayout(l => l.Screen == "MainGame" && l.Widgets.Any(w => w.Name == "Queue_0"), "the game screen");
         game.WaitForLayout(l => l.Frame > layout.Frame + 60 && l.Settled, "the board to be built", TimeSpan.FromSeconds(60));
         layout = game.Layout()!;

@@ -1,6 +1,7 @@
 using Torvel.App;
 using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Rules;
 
 namespace Torvel.Tests.App;
 
@@ -11,8 +12,8 @@ public class SimPlaceMoveTests
     [InlineData("place:1,0,9,Next_layer_vertical_up", 1, 0, 9, PipeType.Next_layer_vertical_up)]
     public void A_placement_names_the_tile_and_the_piece(string text, int l, int r, int c, PipeType piece)
     {
-        var move = Assert.Single(SimMove.Parse(text));
-        Assert.Equal(new SimMove(SimMove.Kind.Place, l, r, c, piece), move);
+        var move = Assert.Single(Move.Parse(text));
+        Assert.Equal(new Move.Place(l, r, c, piece), move);
     }
 
     [Theory]
@@ -23,7 +24,7 @@ public class SimPlaceMoveTests
     [InlineData("place:0,-1,2,Cross")]
     public void A_placement_without_a_tile_and_a_piece_name_is_refused(string text)
     {
-        var e = Assert.Throws<UsageException>(() => SimMove.Parse(text));
+        var e = Assert.Throws<FormatException>(() => Move.Parse(text));
         Assert.Contains(text, e.Message);
     }
 }

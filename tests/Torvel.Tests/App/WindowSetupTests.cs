@@ -32,10 +32,20 @@ public sealed class WindowSetupTests : IDisposable
     public void Window_options_are_taken_out_wherever_they_stand_and_the_rest_keeps_its_order()
     {
         string dump = Path.Combine(Path.GetTempPath(), "layout.json");
-        var rest = WindowSetup.TakeWindowOptions(["--data", "/tmp/x", "--size", "800x600", "gallery", "--layout-dump", dump, "--frames", "3"]);
+        string frames = Path.Combine(Path.GetTempPath(), "first-frames");
+        var rest = WindowSetup.TakeWindowOptions(["--data", "/tmp/x", "--first-frames", frames, "--size", "800x600", "gallery", "--layout-dump", dump, "--frames", "3"]);
         Assert.Equal(["--data", "/tmp/x", "gallery", "--frames", "3"], rest);
         Assert.Equal((800, 600), WindowSetup.Size);
         Assert.Equal(Path.GetFullPath(dump), WindowSetup.LayoutDumpPath);
+        Assert.Equal(Path.GetFullPath(frames), WindowSetup.FirstFramesFolder);
+    }
+
+    [Fact]
+    public void The_generators_board_size_stays_with_its_command_and_leaves_the_window_alone()
+    {
+        var rest = WindowSetup.TakeWindowOptions(["generate", "--size", "50,50,2", "--scene", "1"]);
+        Assert.Equal(["generate", "--size", "50,50,2", "--scene", "1"], rest);
+        Assert.Equal((1280, 720), WindowSetup.Size);
     }
 
     [Theory]
@@ -68,6 +78,7 @@ public sealed class WindowSetupTests : IDisposable
     [Theory]
     [InlineData("--size")]
     [InlineData("--layout-dump")]
+    [InlineData("--first-frames")]
     [InlineData("--msaa")]
     public void A_window_option_without_its_value_is_a_usage_error(string option) =>
         Assert.Throws<UsageException>(() => WindowSetup.TakeWindowOptions(["gallery", option]));

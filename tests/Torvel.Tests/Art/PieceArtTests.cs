@@ -1,4 +1,5 @@
 using Torvel.Art;
+using Torvel.Rules;
 
 namespace Torvel.Tests.Art;
 
@@ -13,11 +14,11 @@ public class PieceArtTests
         return data;
     }
 
-    static (int X, int Y) EdgePixel(Sides side) => side switch
+    static (int X, int Y) EdgePixel(PipeSides side) => side switch
     {
-        Sides.Up => (128, 0),
-        Sides.Down => (128, 255),
-        Sides.Right => (255, 128),
+        PipeSides.Up => (128, 0),
+        PipeSides.Down => (128, 255),
+        PipeSides.Right => (255, 128),
         _ => (0, 128),
     };
 
@@ -27,7 +28,7 @@ public class PieceArtTests
     {
         var tile = Pixels.Of(ArtBook.PieceKey(family, skin));
         var open = ArtBook.OpenSides(family);
-        foreach (var side in new[] { Sides.Up, Sides.Down, Sides.Right, Sides.Left })
+        foreach (var side in new[] { PipeSides.Up, PipeSides.Down, PipeSides.Right, PipeSides.Left })
         {
             var (x, y) = EdgePixel(side);
             if (open.HasFlag(side))
@@ -42,21 +43,21 @@ public class PieceArtTests
     {
         // The board draws these piece types with their family's picture at angle 0 (the twist family
         // at angle 0 is the up-left/down-right twist; a quarter turn makes the up-right/down-left one).
-        var expected = new Dictionary<string, Sides>
+        var expected = new Dictionary<string, PipeSides>
         {
-            ["str_vertical"] = Sides.Up | Sides.Down,
-            ["turn_UpRight"] = Sides.Up | Sides.Right,
-            ["split_Right"] = Sides.Up | Sides.Down | Sides.Right,
-            ["Secret_Right"] = Sides.Up | Sides.Down | Sides.Right,
-            ["Secret_Left"] = Sides.Up | Sides.Down | Sides.Left,
-            ["Secret_Up"] = Sides.Left | Sides.Right | Sides.Up,
-            ["Secret_Down"] = Sides.Left | Sides.Right | Sides.Down,
-            ["start_vertical_up"] = Sides.Up,
-            ["end_vertical_up"] = Sides.Up,
-            ["container_Vertical"] = Sides.Up | Sides.Down,
-            ["next_layer_vertical_up"] = Sides.Up | Sides.Layers,
-            ["wall"] = Sides.None,
-            ["empty"] = Sides.None,
+            ["str_vertical"] = PipeSides.Up | PipeSides.Down,
+            ["turn_UpRight"] = PipeSides.Up | PipeSides.Right,
+            ["split_Right"] = PipeSides.Up | PipeSides.Down | PipeSides.Right,
+            ["Secret_Right"] = PipeSides.Up | PipeSides.Down | PipeSides.Right,
+            ["Secret_Left"] = PipeSides.Up | PipeSides.Down | PipeSides.Left,
+            ["Secret_Up"] = PipeSides.Left | PipeSides.Right | PipeSides.Up,
+            ["Secret_Down"] = PipeSides.Left | PipeSides.Right | PipeSides.Down,
+            ["start_vertical_up"] = PipeSides.Up,
+            ["end_vertical_up"] = PipeSides.Up,
+            ["container_Vertical"] = PipeSides.Up | PipeSides.Down,
+            ["next_layer_vertical_up"] = PipeSides.Up | PipeSides.NextLayer,
+            ["wall"] = PipeSides.None,
+            ["empty"] = PipeSides.None,
         };
         foreach (var (family, sides) in expected)
             Assert.Equal(sides, ArtBook.OpenSides(family));

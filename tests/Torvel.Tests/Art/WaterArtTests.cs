@@ -1,4 +1,5 @@
 using Torvel.Art;
+using Torvel.Rules;
 
 namespace Torvel.Tests.Art;
 
@@ -6,15 +7,15 @@ public class WaterArtTests
 {
     const byte Wet = 128;
 
-    static bool TouchesEdge(Pixels p, Sides side)
+    static bool TouchesEdge(Pixels p, PipeSides side)
     {
         for (int i = 0; i < 256; i++)
         {
             var (x, y) = side switch
             {
-                Sides.Up => (i, 0),
-                Sides.Down => (i, 255),
-                Sides.Right => (255, i),
+                PipeSides.Up => (i, 0),
+                PipeSides.Down => (i, 255),
+                PipeSides.Right => (255, i),
                 _ => (0, i),
             };
             if (p.Solid(x, y, Wet)) return true;
@@ -23,25 +24,25 @@ public class WaterArtTests
     }
 
     // Shape, the edge the water comes in by, the edges it leaves by.
-    public static TheoryData<string, Sides, Sides> Ways() => new()
+    public static TheoryData<string, PipeSides, PipeSides> Ways() => new()
     {
-        { "straight", Sides.Up, Sides.Down },
-        { "turn", Sides.Up, Sides.Right },
-        { "turn_mirrored", Sides.Right, Sides.Up },
-        { "split", Sides.Right, Sides.Up | Sides.Down },
-        { "twist_up", Sides.Up, Sides.Left },
-        { "twist_up_mirrored", Sides.Left, Sides.Up },
-        { "twist_down", Sides.Down, Sides.Right },
-        { "twist_down_mirrored", Sides.Right, Sides.Down },
-        { "container", Sides.Up, Sides.Down },
-        { "source", Sides.None, Sides.Down },
-        { "drain", Sides.Up, Sides.None },
-        { "passage", Sides.Up, Sides.None },
+        { "straight", PipeSides.Up, PipeSides.Down },
+        { "turn", PipeSides.Up, PipeSides.Right },
+        { "turn_mirrored", PipeSides.Right, PipeSides.Up },
+        { "split", PipeSides.Right, PipeSides.Up | PipeSides.Down },
+        { "twist_up", PipeSides.Up, PipeSides.Left },
+        { "twist_up_mirrored", PipeSides.Left, PipeSides.Up },
+        { "twist_down", PipeSides.Down, PipeSides.Right },
+        { "twist_down_mirrored", PipeSides.Right, PipeSides.Down },
+        { "container", PipeSides.Up, PipeSides.Down },
+        { "source", PipeSides.None, PipeSides.Down },
+        { "drain", PipeSides.Up, PipeSides.None },
+        { "passage", PipeSides.Up, PipeSides.None },
     };
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void Water_grows_from_where_it_enters_to_where_it_leaves(string shape, Sides entry, Sides exits)
+    public void Water_grows_from_where_it_enters_to_where_it_leaves(string shape, PipeSides entry, PipeSides exits)
     {
         var frames = Enumerable.Range(0, ArtBook.FrameCount).Select(f => Pixels.Of(ArtBook.WaterFrameKey(shape, f))).ToList();
         var wet = frames.Select(p => p.SolidCount(Wet)).ToList();
@@ -57,7 +58,7 @@ public class WaterArtTests
                     if (frames[f - 1].Alpha(x, y) == 255 && frames[^1].Alpha(x, y) == 255)
                         Assert.True(frames[f].Solid(x, y, Wet), $"{shape}: ({x},{y}) dries between frames {f - 1} and {f}");
 
-        foreach (var side in new[] { Sides.Up, Sides.Down, Sides.Right, Sides.Left })
+        foreach (var side in new[] { PipeSides.Up, PipeSides.Down, PipeSides.Right, PipeSides.Left })
         {
             if (side == entry) Assert.True(TouchesEdge(frames[0], side), $"{shape}: enters by {side}");
             else Assert.False(TouchesEdge(frames[0], side), $"{shape}: the first trickle already reaches {side}");

@@ -194,6 +194,22 @@ public class DataXmlTests
         Assert.Equal(golden, Text(Layout(kind).written));
 
     [Fact]
+    public void Documents_written_one_after_another_are_each_whole_and_stay_as_written()
+    {
+        // A big document first, then a small one into the same kept buffer, then the big one again.
+        var big = new PlayerData { Scenes = [.. Enumerable.Range(0, 30).Select(_ => SmallPlayer().Scenes[0])] };
+        var first = DataXml.WritePlayerData(big);
+        var firstText = Text(first);
+        var shop = DataXml.WriteShopData(SmallShop());
+        var again = DataXml.WritePlayerData(big);
+        Assert.Equal(SmallShopText, Text(shop));
+        Assert.Equal(firstText, Text(again));
+        Assert.Equal(firstText, Text(first));
+        Assert.NotSame(first, again);
+        Assert.Equal(30, DataXml.ReadPlayerData(again).Scenes.Count);
+    }
+
+    [Fact]
     public void Catalogue_holds_scene_documents_and_an_unread_scene_as_an_empty_element()
     {
         var doc = XDocument.Parse(Text(DataXml.WriteLevelData(new LevelData { Scenes = [SmallScene(), new SceneData()] })));

@@ -8,30 +8,31 @@ using Torvel.Ui;
 namespace Torvel.Tests.Game;
 
 /// <summary>
-/// The real game screen in the headless host: the progress and shop records made new, one level
-/// put into scene 0 of the catalogue and chosen, the "MainGame" layout opened. A "Levels" screen
-/// stands by so that the board can send the player back. Faults in game code fail the test.
+/// The real game screen in the headless host, opened by the level harness on one level: the
+/// progress and shop records as the main menu loads them into an empty data store, the level put
+/// into scene 0 of the catalogue and chosen, the "MainGame" layout opened. A "Levels" screen
+/// stands by so that the board can send the player back. Faults in game code fail the test;
+/// every frame is drawn into a draw list, which the test may read.
 /// </summary>
 internal sealed class BoardScreen : IDisposable
 {
     public readonly GameHost Host;
     public readonly HeadlessBackend Backend = new();
 
-    public BoardScreen(SaveFile level, int seed = 1, Action? before = null, bool open = true)
+    public BoardScreen(SaveFile level, int seed = 1, Action? before = null)
     {
-        GameRun.Reset(seed);
-        TORVEL_DATA.newPlayerData();
-        TORVEL_DATA.newShopData();
-        TORVEL_DATA.getLevelData()!.Scenes![0].levels = [level];
-        Platform.Preferences.SetInt(PrefKeys.ActiveScene, 0);
-        Platform.Preferences.SetInt(PrefKeys.ActiveLevel, 0);
-        before?.Invoke();
-
-        Host = new GameHost(Backend) { ThrowOnError = true };
-        MainGameLayout.Register();
-        Screens.Register("Levels", _ => new GameObject("LevelList"));
-        if (open)
-            Host.Start(MainGameLayout.Name);
+        Host = new LevelSession(new SceneData { levels = [level] }, 0, new LevelSessionOptions
+        {
+            seed = seed,
+            before = before,
+            backend = Backend,
+            throw_on_error = true,
+            screens = () =>
+            {
+                MainGameLayout.Register();
+                Screens.Register("Levels", _ => new GameObject("LevelList"));
+            },
+        }).Host;
     }
 
     public GameManager Gm => GameManager.instance!;

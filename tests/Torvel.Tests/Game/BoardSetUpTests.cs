@@ -33,6 +33,17 @@ public class BoardSetUpTests
         Assert.True(screen.Gm.game_loaded);
     }
 
+    [Theory]
+    [InlineData(100f, "-01:40")]
+    [InlineData(7.9f, "-00:07")]
+    public void The_first_frame_shows_the_whole_countdown(float time_before_water, string shown)
+    {
+        using var screen = new BoardScreen(BoardScreen.Level(ThreeByThree, time_before_water));
+        screen.Frames(1);
+        var timer = screen.Backend.LastFrame!.Overlay.Single(i => i.Kind == WidgetItemKind.Text && ReferenceEquals(i.Text, screen.Gm.timer_text_landscape!.text));
+        Assert.Equal(shown, timer.Text);
+    }
+
     [Fact]
     public void Taps_and_the_countdown_wait_for_the_last_tile()
     {

@@ -140,7 +140,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void The_triple_pulse_blends_six_legs_and_ends_near_one_point_three()
+    public void The_triple_pulse_blends_six_legs_up_and_a_seventh_back_to_the_base_scale()
     {
         using var screen = Loaded();
         var gm = screen.Gm;
@@ -148,7 +148,7 @@ public class LevelEndTests
         var scales = new List<float>();
         gm.StartCoroutine(gm.TripleExpand(target, new Vector3(2, 2, 2)));
         scales.Add(target.transform.localScale.X);
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 50; i++)
         {
             screen.Frames(1);
             scales.Add(target.transform.localScale.X);
@@ -162,15 +162,22 @@ public class LevelEndTests
         Assert.Equal(2 * 1.2f, scales[24], 3);
         Assert.Equal(2 * 1.4f, scales[30], 3);
         Assert.Equal(2 * (1.4f - 0.1f * 5 / 6f), scales[35], 3);
-        Assert.All(scales.Skip(36), s => Assert.Equal(scales[35], s));
+        Assert.Equal(2 * 1.3f, scales[36], 3);
+        Assert.Equal(2 * (1.3f - 0.3f * 5 / 6f), scales[41], 3);
+        Assert.All(scales.Skip(42), s => Assert.Equal(2f, s));
+        Assert.Equal(new Vector3(2, 2, 2), target.transform.localScale);
     }
 
     [Fact]
-    public void The_back_key_opens_the_menu_at_once()
+    public void The_back_key_pauses_and_pressed_again_opens_the_menu_at_once()
     {
         using var screen = Loaded();
         Screens.Register("Menu", _ => new GameObject("MenuScreen"));
-        screen.Host.Inject(s => s.KeysReleased.Add(Key.Escape));
+        screen.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysReleased.Add(Key.Escape); });
+        screen.Frames(1);
+        Assert.Equal("MainGame", Screens.Current);
+        Assert.NotNull(GameObject.Find("Pause_panel"));
+        screen.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysReleased.Add(Key.Escape); });
         screen.Frames(1);
         Assert.Equal("Menu", Screens.Current);
         Assert.Equal(0, TORVEL_DATA.add_counter);

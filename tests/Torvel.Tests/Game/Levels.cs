@@ -1,4 +1,5 @@
 using Torvel.Data;
+using Torvel.Rules;
 
 namespace Torvel.Tests.Game;
 
@@ -32,6 +33,20 @@ internal static class Levels
             chance_parts = chance,
             level_name = "test",
         };
+    }
+
+    /// <summary>
+    /// A level of a board in the game's board text, layers separated by lines "--": the water at
+    /// <paramref name="speed"/>, a second of countdown, and a queue offering each of
+    /// <paramref name="offered"/> with a weight of 1 (none when none is given).
+    /// </summary>
+    public static SaveFile Text(string board, float speed = 10f, params PipeType[] offered)
+    {
+        var level = new SaveFile { grid = BoardText.Parse(board), water_speed = speed, time_before_water = 1, level_name = "test" };
+        level.chance_parts = new List<int>(new int[ChanceParts.Count]);
+        foreach (var piece in offered)
+            level.chance_parts[ChanceParts.IndexOf(piece)] = 1;
+        return level;
     }
 
     public static SceneData Scene(params SaveFile[] levels) => new() { levels = levels.ToList() };

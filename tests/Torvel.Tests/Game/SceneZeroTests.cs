@@ -1,7 +1,11 @@
 using System.Globalization;
+using System.Text;
 using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Generator;
 using Torvel.Host.Services;
+using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.Tests.Game;
 
@@ -15,12 +19,21 @@ public class SceneZeroTests
         return DataXml.ReadSceneData(text);
     }
 
-    static string SolutionsFile()
+    static string LevelsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Torvel.slnx")))
-                return Path.Combine(dir.FullName, "src", "Torvel", "levels", "solutions", "Scene_0.txt");
+                return Path.Combine(dir.FullName, "src", "Torvel", "levels");
         throw new InvalidOperationException("no repository above the test assembly");
+    }
+
+    static string SolutionsFile() => Path.Combine(LevelsFolder(), "solutions", "Scene_0.txt");
+
+    [Fact]
+    public void The_shipped_scene_is_what_its_source_builds()
+    {
+        var built = SceneSource.Parse(File.ReadAllText(Path.Combine(LevelsFolder(), "source", "Scene_0.txt")), 0);
+        Assert.Equal(Encoding.UTF8.GetString(DataXml.WriteSceneData(Shipped())), Encoding.UTF8.GetString(DataXml.WriteSceneData(built)));
     }
 
     /// <summary>"LEVEL [seed N]: MOVES" lines.</summary>
@@ -38,7 +51,7 @@ public class SceneZeroTests
     [MemberData(nameof(Solutions))]
     public void Each_level_is_won_with_three_stars_by_its_recorded_moves(int level, int seed, string moves)
     {
-        var result = LevelSim.Run(Shipped(), level, SimMove.Parse(moves), seed);
+        var result = LevelSession.Play(Shipped(), level, Move.Parse(moves), new() { seed = seed });
         Assert.Equal(("win", 3), (result.result, result.stars));
     }
 
@@ -51,7 +64,7 @@ public class SceneZeroTests
         Assert.Equal(Enumerable.Range(0, scene.levels.Count), solved.Order());
         // Left as it is, with the water started at once, no level is won.
         for (var level = 0; level < scene.levels.Count; level++)
-            Assert.Equal("lose", LevelSim.Run(scene, level, SimMove.Parse("speedup"), 0).result);
+            Assert.Equal("lose", LevelSession.Play(scene, level, Move.Parse("speedup")).result);
     }
 
     [Fact]

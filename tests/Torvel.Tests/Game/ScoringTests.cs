@@ -59,9 +59,9 @@ public class ScoringTests
         // points. The two levels then run alike, so they differ by the speed-up's 200 alone.
         var slow = Levels.Scene(Levels.Level(1, 30, ["S> - - E<"]));
         var turbo = Levels.Scene(Levels.Level(5, 30, ["S> - - E<"]));
-        var once = LevelSim.Run(slow, 0, SimMove.Parse("wait:10 speedup"), 0);
-        var twice = LevelSim.Run(slow, 0, SimMove.Parse("wait:10 speedup speedup"), 0);
-        var at_turbo = LevelSim.Run(turbo, 0, SimMove.Parse("wait:10 speedup"), 0);
+        var once = LevelSession.Play(slow, 0, Move.Parse("wait:10 speedup"));
+        var twice = LevelSession.Play(slow, 0, Move.Parse("wait:10 speedup speedup"));
+        var at_turbo = LevelSession.Play(turbo, 0, Move.Parse("wait:10 speedup"));
 
         Assert.Equal("win", once.result);
         Assert.Equal(once, twice);
@@ -73,15 +73,15 @@ public class ScoringTests
     public void A_tap_on_a_source_during_the_countdown_speeds_up()
     {
         var scene = Levels.Scene(Levels.Level(1, 30, ["S> - - E<"]));
-        Assert.Equal(LevelSim.Run(scene, 0, SimMove.Parse("wait:10 speedup"), 0), LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,0,0"), 0));
+        Assert.Equal(LevelSession.Play(scene, 0, Move.Parse("wait:10 speedup")), LevelSession.Play(scene, 0, Move.Parse("wait:10 tap:0,0,0")));
     }
 
     [Fact]
     public void Every_second_of_running_water_pays_five()
     {
         // The same board at two speeds: the slower water runs longer and earns more by the clock.
-        var fast = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, ["S> - - E<"])), 0, [], 0);
-        var slow = LevelSim.Run(Levels.Scene(Levels.Level(1, 0, ["S> - - E<"])), 0, [], 0);
+        var fast = LevelSession.Play(Levels.Scene(Levels.Level(5, 0, ["S> - - E<"])), 0, []);
+        var slow = LevelSession.Play(Levels.Scene(Levels.Level(1, 0, ["S> - - E<"])), 0, []);
         var seconds = (slow.frames - fast.frames) / 60;
         Assert.InRange(slow.points - fast.points, GameManager.points_per_second * (seconds - 1), GameManager.points_per_second * (seconds + 1));
         Assert.True(slow.points > fast.points);
@@ -93,8 +93,8 @@ public class ScoringTests
         // Three straights off the way. With a queue (a weight for some piece) each costs 100; a
         // level whose queue offers nothing has no penalty.
         string[] board = ["#  | | |\nS> - - E<"];
-        var no_queue = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board)), 0, [], 0);
-        var queue = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)])), 0, [], 0);
+        var no_queue = LevelSession.Play(Levels.Scene(Levels.Level(5, 0, board)), 0, []);
+        var queue = LevelSession.Play(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)])), 0, []);
         Assert.Equal(("win", "win"), (no_queue.result, queue.result));
         Assert.Equal(3 * GameManager.minus_points_for_unused_pipe, no_queue.points - queue.points);
     }
@@ -103,7 +103,7 @@ public class ScoringTests
     public void The_penalty_stops_at_nothing_and_a_won_level_keeps_one_star()
     {
         string[] board = ["| | | | | | | | |\nS> E< | | | | | | |"];
-        var run = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)], two_star: 0, three_star: 0)), 0, [], 0);
+        var run = LevelSession.Play(Levels.Scene(Levels.Level(5, 0, board, [(PipeType.Cross, 1)], two_star: 0, three_star: 0)), 0, []);
         Assert.Equal(("win", 0), (run.result, run.points));
         Assert.Equal(1, run.stars);
     }
@@ -113,9 +113,9 @@ public class ScoringTests
     {
         string[] board = ["#  | #\nS> - E<"];
         (PipeType, int)[] queue = [(PipeType.Cross, 1)];
-        var points = LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, queue)), 0, [], 0).points;
+        var points = LevelSession.Play(Levels.Scene(Levels.Level(5, 0, board, queue)), 0, []).points;
 
-        int Stars(int two, int three) => LevelSim.Run(Levels.Scene(Levels.Level(5, 0, board, queue, two, three)), 0, [], 0).stars;
+        int Stars(int two, int three) => LevelSession.Play(Levels.Scene(Levels.Level(5, 0, board, queue, two, three)), 0, []).stars;
         Assert.Equal(3, Stars(points - 2, points - 1));
         Assert.Equal(2, Stars(points - 1, points));
         Assert.Equal(1, Stars(points, points + 1));
@@ -130,7 +130,7 @@ public class WholeLevelTests
     [Fact]
     public void Pausing_freezes_the_water_its_points_and_its_decision()
     {
-        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 0, ["S> - - E<"])), 0, 0);
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 0, ["S> - - E<"])), 0);
         do
             session.Step();
         while (!session.Game.start_water && session.Frame < 400);
@@ -155,7 +155,7 @@ public class WholeLevelTests
     [Fact]
     public void The_timer_counts_down_from_the_countdown_and_the_water_shows_its_points_where_it_passes()
     {
-        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 30, ["S> - E<"])), 0, 0);
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, 30, ["S> - E<"])), 0);
         // Three tiles, one a frame; the first tick comes on the first frame after the board stands.
         for (var i = 0; i < 4; i++)
             session.Step();
@@ -163,7 +163,7 @@ public class WholeLevelTests
         Assert.Equal("-00:29", gm.timer_text_landscape!.text);
         Assert.Equal(-29, gm.timer_counter);
 
-        session.Deliver(new SimMove(SimMove.Kind.SpeedUp));
+        session.Deliver(new Move.SpeedUp());
         session.Step();
         Assert.Contains(gm.canvas_for_points!.GetComponentsInChildren<Label>(), l => l.text == "+200");
         while (gm.flow_outcome == FlowOutcome.Undecided && session.Frame < 2000)
@@ -190,7 +190,7 @@ public class WholeLevelTests
         var first_fill = 3 + additions;
         var expected = first_fill + 1 + 2 + 1;
 
-        var result = LevelSim.Run(Levels.Scene(Levels.Level(50, 0, ["S> E<"])), 0, [], 0);
+        var result = LevelSession.Play(Levels.Scene(Levels.Level(50, 0, ["S> E<"])), 0, []);
         Assert.Equal(("win", (long)expected), (result.result, result.frames));
     }
 
@@ -202,7 +202,7 @@ public class WholeLevelTests
     [InlineData(0f, "00:01", true)]
     public void The_first_tick_after_the_board_stands(float countdown, string shown, bool still_to_pulse)
     {
-        using var session = new LevelSession(Levels.Scene(Levels.Level(2, countdown, ["S> - E<"])), 0, 0);
+        using var session = new LevelSession(Levels.Scene(Levels.Level(2, countdown, ["S> - E<"])), 0);
         for (var i = 0; i < 4; i++)
             session.Step();
         Assert.Equal((shown, still_to_pulse), (session.Game.timer_text_landscape!.text, session.Game.triple_expand));

@@ -370,13 +370,13 @@ public class SoakTests
         {
             var cells = level.grid.SelectMany(l => l).SelectMany(r => r).ToList();
             var sources = cells.Any(c => c.start);
-            using var session = new LevelSession(new SceneData { levels = [level] }, 0, rng.Next());
+            using var session = new LevelSession(new SceneData { levels = [level] }, 0, new() { seed = rng.Next() });
             while (session.Frame < 6000)
             {
                 if (session.Frame > cells.Count && rng.Next(6) == 0)
                 {
                     var c = cells[rng.Next(cells.Count)];
-                    session.Deliver(rng.Next(4) == 0 ? new SimMove(SimMove.Kind.Choose, rng.Next(5)) : new SimMove(SimMove.Kind.Tap, c.layer, c.row, c.colomn));
+                    session.Deliver(rng.Next(4) == 0 ? new Move.Choose(rng.Next(5)) : new Move.Tap(c.layer, c.row, c.colomn));
                 }
                 session.Step();
                 if (session.Game.flow_outcome != FlowOutcome.Undecided || !sources && session.Frame > cells.Count + 120)

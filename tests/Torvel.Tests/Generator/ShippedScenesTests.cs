@@ -39,12 +39,33 @@ public class ShippedScenesTests
         // Harder toward the end: the last five levels hold more pieces than the first five.
         Assert.True(named.TakeLast(5).Average(Pieces) > named.Take(5).Average(Pieces), $"scene {scene} gets easier");
 
-        var last = named[^1];
-        var solution = LevelSolver.Solve(last);
-        Assert.Equal(Winnability.Winnable, solution.Verdict);
-        var played = Sim.Play(last, solution.SimMoves);
-        Assert.True(played.Won(), $"{last.level_name}: {played.result}");
+        // The hardest level by its stored score, played by the simulated player: a win with three stars.
+        var scores = Stored.Where(l => l.Scene == scene).OrderBy(l => l.Level).Select(l => l.Figures.Score).ToList();
+        Assert.Equal(named.Count, scores.Count);
+        var hardest = named[scores.IndexOf(scores.Max())];
+        Assert.Equal(Winnability.Winnable, LevelSolver.Solve(hardest).Verdict);
+        var measured = LevelMeasure.Of(hardest)!;
+        Assert.NotNull(measured.PlayerBoard);
+        var played = Sim.Play(hardest, measured.PlayerMoves);
+        Assert.True(played.Won(), $"{hardest.level_name}: {played.result}");
         Assert.Equal(3, played.stars);
+    }
+
+    static readonly List<StoredLevel> Stored = StoredFigures.Parse(Resources.Load(StoredFigures.ResourceName)!);
+
+    [Fact]
+    public void The_stored_figures_are_the_levels_own_and_keep_the_curve()
+    {
+        for (int scene = 0; scene < 30; scene++)
+        {
+            var named = Named(scene);
+            var stored = Stored.Where(l => l.Scene == scene).OrderBy(l => l.Level).ToList();
+            Assert.Equal(Enumerable.Range(0, named.Count), stored.Select(l => l.Level));
+            // The first level of each scene is measured again ("levels check --shipped" measures all).
+            Assert.Equal(stored[0].Figures, LevelMeasure.Of(named[0])!.Figures);
+        }
+        var faults = DifficultyCurve.Faults(StoredFigures.Scenes(Stored));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
@@ -59,8 +80,9 @@ public class ShippedScenesTests
         Assert.All(Named(15), l => Assert.Equal(1, l.Size.layers));                        // "WARM-UP"
         Assert.Equal(0, Enumerable.Range(1, 19).Sum(s => Named(s).Count(l => l.cost_to_open > 0)));
         Assert.True(Enumerable.Range(20, 10).All(s => Named(s).Any(l => l.cost_to_open > 0)));
-        // The countdown gets shorter and the water faster from the first scene to the last.
-        Assert.True(Named(29).Max(l => l.time_before_water) < Named(1).Min(l => l.time_before_water));
+        // The water gets faster from the first scene to the last. (The countdowns no longer get
+        // shorter: a big board gets the time the simulated player needs, and the tap rate is
+        // kept by the curve test.)
         Assert.True(Named(29).Min(l => l.water_speed) > Named(1).Max(l => l.water_speed));
     }
 }

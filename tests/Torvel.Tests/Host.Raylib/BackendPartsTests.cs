@@ -158,3 +158,32 @@ public sealed class MultisamplingChoiceTests
     public void The_automatic_choice_multisamples_on_a_graphics_card_only(string renderer, bool multisample) =>
         Assert.Equal(multisample, MultisamplingChoice.ForRenderer(renderer));
 }
+
+/// <summary>How the window turns the art's painted pixels into textures: no window is opened.</summary>
+public sealed class PicturePaintingTests
+{
+    [Theory]
+    [InlineData(255, 0, 0, 255, 255, 0, 0, 255)]     // opaque: as painted
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 0)]             // clear: left alone
+    [InlineData(64, 32, 0, 128, 128, 64, 0, 128)]     // half cover: full colour, half alpha
+    [InlineData(1, 1, 1, 2, 128, 128, 128, 2)]        // a sliver of cover rounds to the nearest colour
+    [InlineData(255, 255, 255, 128, 255, 255, 255, 128)]  // brighter than the cover allows stays white
+    public void Premultiplied_colours_come_out_straight(byte r, byte g, byte b, byte a, byte er, byte eg, byte eb, byte ea)
+    {
+        byte[] rgba = [r, g, b, a];
+        TextureCache.Unpremultiply(rgba);
+        Assert.Equal((er, eg, eb, ea), (rgba[0], rgba[1], rgba[2], rgba[3]));
+    }
+
+    [Theory]
+    [InlineData(1280f / 1920, 1920, 1080, 1280, 720)]   // the default window
+    [InlineData(1f, 1920, 1080, 1920, 1080)]            // full HD: the pictures' own size
+    [InlineData(2f, 256, 256, 256, 256)]                // a 4K window: never larger than painted by the art
+    [InlineData(0.5f, 257, 3, 129, 2)]                  // odd sizes round up, never to nothing
+    [InlineData(0.001f, 256, 256, 13, 13)]              // a sliver of a window: a sliver of the picture, still drawn
+    public void Pictures_are_painted_at_the_windows_canvas_scale(float canvasScale, int width, int height, int paintedWidth, int paintedHeight)
+    {
+        float scale = TextureCache.PaintScale(canvasScale);
+        Assert.Equal((paintedWidth, paintedHeight), TextureCache.PaintedSize(width, height, scale));
+    }
+}

@@ -42,6 +42,62 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_clip_that_does_not_loop_is_posed_at_its_end_once_and_plays_again_when_its_flag_comes_back()
+    {
+        using var t = new TestHost();
+        var samples = new List<float>();
+        Animator anim = null!;
+        Screens.Register("C", _ =>
+        {
+            anim = new GameObject("Counted").AddComponent<Animator>();
+            anim.Bind("Go", new CustomClip { length = 0.1f, apply = (_, f) => samples.Add(f) });
+        });
+        Screens.Load("C");
+        t.Frames(1);
+        anim.SetBool("Go", true);
+        t.Frames(30);
+        // Six frames of 1/60 s reach the end; the last pose is the end's, and nothing is posed after it.
+        Assert.Equal(1f, samples[^1]);
+        int posed = samples.Count;
+        Assert.InRange(posed, 6, 8);
+        t.Frames(10);
+        Assert.Equal(posed, samples.Count);
+        anim.SetBool("Go", false);
+        anim.SetBool("Go", true);
+        t.Frames(2);
+        Assert.Equal(posed + 3, samples.Count);
+        Assert.True(samples[^1] < 1f);
+    }
+
+    [Fact]
+    public void Copies_of_an_animator_play_its_clips_and_a_clip_bound_later_stays_with_the_animator_it_was_bound_to()
+    {
+        using var t = new TestHost();
+        var played = new List<string>();
+        CustomClip Clip(string name) => new() { length = 1, apply = (a, _) => played.Add(a.name + ":" + name) };
+        GameObject template = null!;
+        Screens.Register("A", _ =>
+        {
+            template = GameObject.CreateTemplate("tile");
+            template.AddComponent<Animator>().Bind("Start", Clip("fill"));
+        });
+        Screens.Load("A");
+        t.Frames(1);
+        var first = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        first.name = "first";
+        var second = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        second.name = "second";
+        first.Bind("Leak", Clip("leak"));
+        template.GetComponent<Animator>()!.Bind("Spin", Clip("spin"));
+        var third = GameObject.Instantiate(template).GetComponent<Animator>()!;
+        third.name = "third";
+        foreach (var a in new[] { first, second, third })
+            foreach (var flag in new[] { "Start", "Leak", "Spin" })
+                a.SetBool(flag, true);
+        Assert.Equal(["first:fill", "first:leak", "second:fill", "third:fill", "third:spin"], played.Distinct());
+    }
+
+    [Fact]
     public void Filled_jumps_to_the_last_frame_and_Rebind_brings_back_the_start()
     {
         using var t = new TestHost();

@@ -91,6 +91,92 @@ public sealed class FrameOrderTests
         Assert.Equal(new[] { 1, 2, 3, 4 }, drawnCounts);
     }
 
+    /// <summary>Writes its Update into a shared log (copies share it too); in its Update it may show or hide other objects.</summary>
+    private sealed class Named : MonoBehaviour
+    {
+        public SharedLog log = null!;
+        public Action? inUpdate;
+        protected override void Update()
+        {
+            log.Add(name);
+            inUpdate?.Invoke();
+        }
+    }
+
+    /// <summary>A list copies of a component do not get their own of (they get their own of every List field).</summary>
+    private sealed class SharedLog : List<string>;
+
+    private static (TestHost host, SharedLog log, Named[] parts) FiveInOrder()
+    {
+        var log = new SharedLog();
+        var parts = new Named[5];
+        var host = new TestHost(_ =>
+        {
+            for (int i = 0; i < parts.Length; i++)
+                parts[i] = new GameObject("p" + i).AddComponent<Named>(n => n.log = log);
+        });
+        host.Frames(1);
+        log.Clear();
+        return (host, log, parts);
+    }
+
+    [Fact]
+    public void Updates_keep_creation_order_after_objects_are_hidden_shown_and_switched_off_and_on()
+    {
+        var (host, log, p) = FiveInOrder();
+        using var _ = host;
+        p[1].gameObject.SetActive(false);
+        p[3].enabled = false;
+        host.Frames(1);
+        Assert.Equal(["p0", "p2", "p4"], log);
+        log.Clear();
+        p[3].enabled = true;
+        p[1].gameObject.SetActive(true);
+        p[4].gameObject.SetActive(false);
+        p[4].gameObject.SetActive(true);
+        host.Frames(1);
+        Assert.Equal(["p0", "p1", "p2", "p3", "p4"], log);
+    }
+
+    [Fact]
+    public void An_object_shown_during_the_updates_gets_its_update_that_frame_only_if_its_turn_has_not_passed()
+    {
+        var (host, log, p) = FiveInOrder();
+        using var _ = host;
+        p[0].gameObject.SetActive(false);
+        p[4].gameObject.SetActive(false);
+        host.Frames(1);
+        log.Clear();
+        // p2 shows one before it and one after it, and hides p3 before its turn.
+        p[2].inUpdate = () =>
+        {
+            p[0].gameObject.SetActive(true);
+            p[4].gameObject.SetActive(true);
+            p[3].gameObject.SetActive(false);
+            p[2].inUpdate = null;
+        };
+        host.Frames(1);
+        Assert.Equal(["p1", "p2", "p4"], log);
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["p0", "p1", "p2", "p4"], log);
+    }
+
+    [Fact]
+    public void A_copy_of_an_updating_object_updates_from_the_frame_after_it_is_made_and_the_original_goes_on()
+    {
+        var (host, log, p) = FiveInOrder();
+        using var _ = host;
+        var copy = GameObject.Instantiate(p[2].gameObject);
+        copy.name = "copy";
+        host.Frames(2);
+        Assert.Equal(["p0", "p1", "p2", "p3", "p4", "copy", "p0", "p1", "p2", "p3", "p4", "copy"], log);
+        log.Clear();
+        GameObject.Destroy(p[2].gameObject);
+        host.Frames(2);
+        Assert.Equal(["p0", "p1", "p3", "p4", "copy", "p0", "p1", "p3", "p4", "copy"], log);
+    }
+
     private sealed class Builder : MonoBehaviour
     {
         private static readonly Sprite Square = new("square", 10, 10, 10, null);

@@ -97,6 +97,34 @@ public sealed class InstantiateTests
         Assert.Equal(102, tile.updates);
     }
 
+    private sealed class Lookups : MonoBehaviour
+    {
+        public Dictionary<string, int> scores = new(StringComparer.OrdinalIgnoreCase) { ["Roll"] = 1 };
+        public Dictionary<string, GameObject?> parts = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<string> names = new(StringComparer.OrdinalIgnoreCase) { "Drain" };
+        public Action? handler;
+    }
+
+    [Fact]
+    public void A_copy_keeps_how_its_dictionaries_and_sets_compare_their_keys_and_handlers_on_outside_objects()
+    {
+        GameObject template = null!, outside = null!;
+        using var t = new TestHost(_ =>
+        {
+            outside = new GameObject("outside");
+            template = GameObject.CreateTemplate("lookups");
+            var l = template.AddComponent<Lookups>();
+            l.parts["Marker"] = new GameObject("marker", template);
+            l.handler = () => outside.name = "pressed";
+        });
+        var copy = GameObject.Instantiate(template).GetComponent<Lookups>()!;
+        Assert.Equal(1, copy.scores["ROLL"]);
+        Assert.Contains("drain", copy.names);
+        Assert.Same(copy.transform.Find("marker")!.gameObject, copy.parts["MARKER"]);
+        copy.handler!();
+        Assert.Equal("pressed", outside.name);
+    }
+
     [Fact]
     public void A_copy_under_a_parent_keeps_its_local_placement_and_copies_of_copies_are_separate()
     {

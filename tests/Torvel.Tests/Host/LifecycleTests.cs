@@ -41,6 +41,100 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "OnDisable", "OnDestroy" }, p.log);
     }
 
+    public enum Held { Hidden, HiddenParent, SwitchedOff, MovedUnderHiddenParent }
+
+    [Theory]
+    [InlineData(Held.Hidden)]
+    [InlineData(Held.HiddenParent)]
+    [InlineData(Held.SwitchedOff)]
+    [InlineData(Held.MovedUnderHiddenParent)]
+    public void A_component_kept_from_its_start_for_frames_starts_once_in_the_frame_it_can_and_then_updates(Held how)
+    {
+        Panel p = null!;
+        GameObject parent = null!, hidden = null!;
+        using var t = new TestHost(_ =>
+        {
+            parent = new GameObject("Panel_parent");
+            hidden = new GameObject("Hidden_parent");
+            hidden.SetActive(false);
+            p = new GameObject("panel", parent).AddComponent<Panel>();
+        });
+        // Woken with the screen, then kept back before its first frame.
+        Action keep = how switch
+        {
+            Held.Hidden => () => p.gameObject.SetActive(false),
+            Held.HiddenParent => () => parent.SetActive(false),
+            Held.SwitchedOff => () => p.enabled = false,
+            _ => () => p.transform.SetParent(hidden.transform),
+        };
+        Action free = how switch
+        {
+            Held.Hidden => () => p.gameObject.SetActive(true),
+            Held.HiddenParent => () => parent.SetActive(true),
+            Held.SwitchedOff => () => p.enabled = true,
+            _ => () => hidden.SetActive(true),
+        };
+        keep();
+        t.Frames(5);
+        Assert.DoesNotContain("Start", p.log);
+        free();
+        t.Frames(2);
+        keep();
+        free();
+        t.Frames(1);
+        Assert.Equal(1, p.log.Count(e => e == "Start"));
+        Assert.Equal(3, p.log.Count(e => e == "Update"));
+        Assert.True(p.log.IndexOf("Start") < p.log.IndexOf("Update"));
+    }
+
+    [Fact]
+    public void A_component_removed_alone_leaves_its_object_at_the_end_of_the_frame_and_its_siblings_stay()
+    {
+        Panel kept = null!, removed = null!;
+        GameObject other = null!;
+        using var t = new TestHost(_ =>
+        {
+            var go = new GameObject("Two_parts");
+            kept = go.AddComponent<Panel>();
+            removed = go.AddComponent<Panel>();
+            other = new GameObject("Other");
+            other.AddComponent<Panel>();
+        });
+        t.Frames(1);
+        GameObject.Destroy(removed);
+        Assert.Equal(2, kept.gameObject.components.Count);
+        t.Frames(1);
+        Assert.Equal([kept], kept.gameObject.components);
+        Assert.Single(other.components);
+        Assert.Equal("OnDestroy", removed.log[^1]);
+        Assert.Equal(2, kept.log.Count(e => e == "Update"));
+    }
+
+    [Fact]
+    public void Children_go_before_their_parent_and_in_their_order_when_a_screen_object_is_destroyed()
+    {
+        var log = new List<string>();
+        GameObject board = null!;
+        using var t = new TestHost(_ =>
+        {
+            board = new GameObject("Board");
+            board.AddComponent<Recorder>().log = log;
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var tile = new GameObject(name, board);
+                var r = tile.AddComponent<Recorder>();
+                r.log = log;
+                r.tagName = name;
+            }
+        });
+        t.Frames(1);
+        log.Clear();
+        GameObject.Destroy(board);
+        t.Frames(1);
+        Assert.Equal(["2:a.OnDestroy", "2:b.OnDestroy", "2:c.OnDestroy", "2:.OnDestroy"], log);
+        Assert.Empty(board.transform.children);
+    }
+
     [Fact]
     public void A_sequence_started_by_its_name_can_be_stopped_by_its_name()
     {

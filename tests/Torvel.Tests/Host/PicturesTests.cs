@@ -97,6 +97,38 @@ public sealed class PicturesTests
         }
     }
 
+    /// <summary>Writes down which pictures are asked for as the screen's own and which as those of screens to come.</summary>
+    sealed class AskedMaker : IPictureMaker
+    {
+        public readonly List<string> Own = [], Next = [];
+        public bool IsReady(Sprite sprite) => false;
+        public void Prepare(Sprite sprite) => Own.Add(sprite.key);
+        public void PrepareNext(Sprite sprite) => Next.Add(sprite.key);
+    }
+
+    [Fact]
+    public void A_screen_asks_for_its_own_pictures_first_and_for_those_of_the_screens_it_leads_to_as_coming_later()
+    {
+        var own = S("own");
+        var coming = S("coming");
+        using var t = new TestHost();
+        var maker = new AskedMaker();
+        Pictures.Use(maker);
+        Pictures.Ahead = screen => screen == "First" ? [coming, null!] : [];
+        try
+        {
+            Screens.Register("First", _ => new GameObject("x").AddComponent<SpriteRenderer>().sprite = own);
+            Screens.Load("First");
+            Assert.Equal(["own"], maker.Own);
+            Assert.Equal(["coming"], maker.Next);
+        }
+        finally
+        {
+            Pictures.Ahead = null;
+            Pictures.Release(maker);
+        }
+    }
+
     [Fact]
     public void Without_a_maker_every_picture_is_ready_and_none_is_made()
     {

@@ -1,6 +1,7 @@
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Game;
 
 namespace Torvel.Tests.Host;
 

@@ -4,6 +4,7 @@ using Torvel.Data;
 using Torvel.Host.Services;
 using Torvel.Host;
 using Torvel.Rules;
+using Torvel.Game;
 
 namespace Torvel.Tests.Rules;
 
@@ -44,7 +45,7 @@ public class ScreenAgreesWithRulesTests
             var moves = RandomMoves(rng, level, cells);
             var rules_seed = rng.Next();
 
-            var screen = LevelSim.Run(new SceneData { levels = [level] }, 0, SimMove.Parse(moves), seed, 20_000, rules_seed: rules_seed);
+            var screen = LevelSession.Play(new SceneData { levels = [level] }, 0, Move.Parse(moves), new() { seed = seed, rules_seed = rules_seed }, 20_000);
             var alone = new LevelRun(level, new SystemRandomSource(rules_seed).Range).Run(Move.Parse(moves), 20_000);
 
             var expected = $"{screen.result} leaked {screen.leaked} points {screen.points} stars {screen.stars} frame {screen.frames}";

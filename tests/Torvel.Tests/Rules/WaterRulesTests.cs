@@ -102,6 +102,21 @@ public class WaterRulesTests
         Assert.Equal(["0,1,0>1,1,0"], layers.Log.Of(RuleEventKind.PassedLayer).Select(c => $"{RulesOnly.Place(c.cell!)}>{RulesOnly.Place(c.other!)}"));
     }
 
+    // A cross or twist that leaks keeps for good the piece of the water's way through it. Read off
+    // the cells' places alone, water that came over the edge would seem to come from the other
+    // side: the source on the last row pours right, over the edge, into the twist's left side.
+    [Theory]
+    [InlineData("S> TR\n#  #", 1, 1, PipeType.Turn_DownLeft, "0,1,1 Down")]
+    [InlineData("#  #  #\nTR #  S>", 0, 0, PipeType.Turn_DownLeft, "0,0,0 Down")]
+    [InlineData("#  #  #\nTL #  S>", 0, 0, PipeType.Turn_UpLeft, "0,0,0 Up")]
+    [InlineData("#  #  #\nX  #  S>", 0, 0, PipeType.Str_horisontal, "0,0,0 Right")]
+    public void A_leaking_cross_or_twist_keeps_the_way_the_water_took_even_over_the_edge(string board, int row, int colomn, PipeType becomes, string leaks)
+    {
+        var run = new RulesOnly(50, board).ToDecision();
+        Assert.Equal(FlowOutcome.Leaked, run.Puzzle.flow_outcome);
+        Assert.Equal((becomes, leaks), (run.At(row, colomn).type, run.Leaks()));
+    }
+
     [Fact]
     public void Asking_where_the_water_goes_never_changes_the_cell_asked_about()
     {

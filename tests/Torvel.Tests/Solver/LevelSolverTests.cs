@@ -1,43 +1,44 @@
 using Torvel.Data;
 using Torvel.Solver;
+using Torvel.Tests.Game;
 
 namespace Torvel.Tests.Solver;
 
 public class LevelSolverTests
 {
     const string Bends = """
-        .  ┌r ┐r .
-        S> └r ┌  E<
-        .  .  .  .
+        .   DR@ DL@ .
+        S>  UR@ DR  E<
+        .   .   .   .
         """;
 
     public static TheoryData<string, string, Winnability, string[]> Boards => new()
     {
         // Two bends turned the wrong way: three taps and one.
-        { "bends", Bends.Replace("┌  E<", "┌r E<"), Winnability.Winnable, ["tap:0,1,1", "tap:0,1,1", "tap:0,1,1", "tap:0,2,1", "tap:0,2,1", "tap:0,2,1"] },
+        { "bends", Bends.Replace("DR  E<", "DR@ E<"), Winnability.Winnable, ["tap:0,1,1", "tap:0,1,1", "tap:0,1,1", "tap:0,2,1", "tap:0,2,1", "tap:0,2,1"] },
         // The same with a bend that cannot turn: no way through.
         { "fixed bend", Bends, Winnability.Unwinnable, [] },
         // Out of the right edge and in at the left one.
-        { "wrap", "-r E< .  S>", Winnability.Winnable, [] },
-        { "wrap, turned", "|r E< .  S>", Winnability.Winnable, ["tap:0,0,0"] },
+        { "wrap", "-@ E< .  S>", Winnability.Winnable, [] },
+        { "wrap, turned", "|@ E< .  S>", Winnability.Winnable, ["tap:0,0,0"] },
         { "splitter", """
-            .  Ev .
-            S> ├r .
-            .  E^ .
+            .   Ev  .
+            S>  P>@ .
+            .   E^  .
             """, Winnability.Winnable, ["tap:0,1,1", "tap:0,1,1"] },
         { "cross", """
             .  Sv .
-            S> ┼  E<
+            S> X  E<
             .  E^ .
             """, Winnability.Winnable, [] },
         { "twist", """
-            .  Ev .
-            S> §r .
-            .  .  .
+            .   Ev  .
+            S>  TR@ .
+            .   .   .
             """, Winnability.Winnable, ["tap:0,1,1"] },
         { "twist that cannot turn", """
             .  Ev .
-            S> §  .
+            S> TR .
             .  .  .
             """, Winnability.Unwinnable, [] },
         // A secret exit with one outlet to the drain and one to nowhere.
@@ -48,9 +49,9 @@ public class LevelSolverTests
             """, Winnability.DependsOnChance, [] },
         // Both outlets of a secret exit run round a loop: the water gets everywhere either way.
         { "secret exit loop", """
-            .  ┌  ┐  .
-            S> ?< ├  E<
-            .  └  ┘  .
+            .  DR DL .
+            S> ?< P> E<
+            .  UR UL .
             """, Winnability.Winnable, [] },
         { "secret exit with two drains", """
             .  Ev .
@@ -63,15 +64,15 @@ public class LevelSolverTests
             .  .  .  .
             """, Winnability.Unwinnable, [] },
         { "layer passage", """
-            .  .   .
-            S> @<r .
-            .  .   .
+            .   .   .
+            S>  N<@ .
+            .   .   .
             --
-            .  .   .
-            .  @^r E<
-            .  .   .
+            .   .   .
+            .   N^@ E<
+            .   .   .
             """, Winnability.Winnable, ["tap:1,1,1"] },
-        { "container", "S> ═  E< .", Winnability.Winnable, [] },
+        { "container", "S> C- E< .", Winnability.Winnable, [] },
         // Two cells wide: the drain's opening to the right wraps round to the source, which counts.
         { "narrow wrap", """
             .  .
@@ -85,7 +86,7 @@ public class LevelSolverTests
     [MemberData(nameof(Boards))]
     public void Solves_small_boards_with_known_answers(string name, string board, Winnability verdict, string[] moves)
     {
-        var level = TextBoards.Parse(board);
+        var level = Levels.Text(board);
         var solution = LevelSolver.Solve(level);
         Assert.True(verdict == solution.Verdict, $"{name}: {solution.Verdict}");
         if (verdict != Winnability.Unwinnable)
@@ -96,9 +97,9 @@ public class LevelSolverTests
 
     // Two ways from the source to the drain; the bottom one passes a cell that may be required.
     const string TwoWays = """
-        .  ┌r ┐r  .
-        S> ┘r └r  E<
-        .  └r ┘r  .
+        .   DR@ DL@ .
+        S>  UL@ UR@ E<
+        .   UR@ UL@ .
         """;
 
     [Theory]
@@ -106,7 +107,7 @@ public class LevelSolverTests
     [InlineData(true, new[] { "tap:0,1,1", "tap:0,1,1", "tap:0,1,1", "tap:0,2,1" })]
     public void A_required_cell_makes_the_water_take_the_way_through_it(bool required, string[] moves)
     {
-        var level = TextBoards.Parse(required ? TwoWays.Replace(".  └r ┘r", ".  └rq ┘r") : TwoWays);
+        var level = Levels.Text(required ? TwoWays.Replace(".   UR@ UL@", ".   UR@! UL@") : TwoWays);
         var solution = LevelSolver.Solve(level);
         Assert.Equal(Winnability.Winnable, solution.Verdict);
         Assert.Equal(moves.Order(), solution.Moves.Order());
@@ -119,7 +120,7 @@ public class LevelSolverTests
     [InlineData(new[] { PipeType.Cross, PipeType.Split_Up }, Winnability.Winnable, "place:0,1,1,Cross")]
     public void Free_places_take_only_what_the_queue_can_offer(PipeType[] offered, Winnability verdict, string? move)
     {
-        var level = TextBoards.Parse("""
+        var level = Levels.Text("""
             .  #  .
             S> .  E<
             .  #  .
@@ -133,16 +134,16 @@ public class LevelSolverTests
     public void Pieces_are_placed_only_when_turns_cannot_win()
     {
         // Free places all round, and a straight in the queue: one tap wins, no piece is placed.
-        var level = TextBoards.Parse("""
+        var level = Levels.Text("""
             .  .  .  .
-            S> |r -  E<
+            S> |@ -  E<
             .  .  .  .
             """, 10f, PipeType.Str_horisontal);
         var solution = LevelSolver.Solve(level);
         Assert.Equal(["tap:0,1,1"], solution.Moves);
         Assert.Equal(0, solution.Placements);
 
-        var gap = TextBoards.Parse("""
+        var gap = Levels.Text("""
             .  .  .  .
             S> .  -  E<
             .  .  .  .

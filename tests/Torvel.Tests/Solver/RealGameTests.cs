@@ -2,6 +2,7 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Generator;
 using Torvel.Solver;
+using Torvel.Tests.Game;
 
 namespace Torvel.Tests.Solver;
 
@@ -23,7 +24,7 @@ public class RealGameTests
     [MemberData(nameof(WinnableBoards))]
     public void The_solvers_moves_win_the_real_game(string name)
     {
-        var level = TextBoards.Parse(BoardNamed(name));
+        var level = Levels.Text(BoardNamed(name));
         var solution = LevelSolver.Solve(level);
         var played = Sim.Play(level, solution.SimMoves);
         Assert.True(played.Won(), $"{name}: {played.result}");
@@ -34,7 +35,7 @@ public class RealGameTests
     [Fact]
     public void A_level_that_depends_on_a_secret_exit_is_won_with_some_seeds_and_lost_with_others()
     {
-        var level = TextBoards.Parse(BoardNamed("secret exit by chance"));
+        var level = Levels.Text(BoardNamed("secret exit by chance"));
         var outcomes = Enumerable.Range(1, 12).Select(seed => Sim.Play(level, [], seed)).ToList();
         Assert.Contains(outcomes, r => r.Won());
         Assert.Contains(outcomes, r => r.leaked);
@@ -43,7 +44,7 @@ public class RealGameTests
     [Fact]
     public void A_placement_uses_the_queue_slot_that_offers_the_piece_and_fails_clearly_when_none_does()
     {
-        var level = TextBoards.Parse("""
+        var level = Levels.Text("""
             .  #  .
             S> .  E<
             .  #  .

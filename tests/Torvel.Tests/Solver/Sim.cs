@@ -1,5 +1,6 @@
 using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Game;
 
 namespace Torvel.Tests.Solver;
 

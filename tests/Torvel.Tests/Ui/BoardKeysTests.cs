@@ -1,4 +1,4 @@
-using Torvel.App.Commands;
+using Torvel.Game;
 using Torvel.Data;
 using Torvel.Host;
 using Torvel.Host.Services;
@@ -179,8 +179,8 @@ public class KeyboardPlayTests
     [MemberData(nameof(Levels))]
     public void A_level_is_won_from_the_keyboard(int level, string moves)
     {
-        using var session = new LevelSession(Shipped(), level, seed: 0);
-        var backend = (HeadlessBackend)GameHost.Current!.Backend;
+        using var session = new LevelSession(Shipped(), level);
+        var backend = (HeadlessBackend)session.Host.Backend;
         session.Step();
         while (!session.Game.level_loading)
             session.Step();

@@ -148,6 +148,7 @@ public class ControlsTests
     [InlineData("tutorialReqBlockOn", "LandscapeTutorialReqBlock")]
     [InlineData("tutorialContainerSecretOn", "LandscapeTutorialContainerSecret")]
     [InlineData("tutorialMazeOn", "LandscapeTutorialMaze")]
+    [InlineData("tutorialTwistOn", "LandscapeTutorialTwist")]
     public void Each_tutorial_button_opens_its_panel_and_stops_the_clock_until_it_is_closed(string on, string panel)
     {
         using var game = Waiting();
@@ -172,7 +173,7 @@ public class ControlsTests
     {
         using var game = Waiting();
         var order = game.Ui.tutorial_panels().Select(p => p.name).ToList();
-        Assert.Equal(6, order.Count);
+        Assert.Equal(7, order.Count);
         game.Press("tutorialOn");
         for (var i = 0; i < order.Count; i++)
         {

@@ -10,10 +10,11 @@ using Torvel.Ui;
 namespace Torvel.Tests.Ui;
 
 /// <summary>
-/// The real game screen with its interface in the headless host, on a small scene of pictured
-/// levels: the records made new, the levels put into scene 0 and named in the progress record,
-/// the first one open, one of them chosen. The screens the interface leads to stand by as empty
-/// screens. With <c>realFiles</c> the records live in a temporary data folder on disk.
+/// The real game screen with its interface in the headless host, opened by the level harness on a
+/// small scene of pictured levels: the records as the main menu loads them, the levels put into
+/// scene 0 and named in the progress record, the first one open, one of them chosen. The screens
+/// the interface leads to stand by as empty screens. With <c>realFiles</c> the records live in a
+/// temporary data folder on disk.
 /// </summary>
 internal sealed class UiGame : IDisposable
 {
@@ -29,26 +30,27 @@ internal sealed class UiGame : IDisposable
 
     public UiGame(IReadOnlyList<SaveFile> levels, int active = 0, Action? before = null, bool realFiles = false, int seed = 7)
     {
-        GameRun.Reset(seed);
-        if (realFiles)
-            Folder = new DataFolder(seed);
-        TORVEL_DATA.newPlayerData();
-        TORVEL_DATA.newShopData();
-        TORVEL_DATA.getLevelData()!.Scenes![0].levels = levels.ToList();
-        var slots = TORVEL_DATA.getPlayerData()!.Scenes[0].levels;
-        for (var i = 0; i < levels.Count; i++)
-            slots[i].level_name = levels[i].level_name;
-        slots[0].level_open = true;
-        Platform.Preferences.SetInt(PrefKeys.ActiveScene, 0);
-        Platform.Preferences.SetInt(PrefKeys.ActiveLevel, active);
-        GameServices.Ads = new NoAdService();
-        before?.Invoke();
-
-        Host = new GameHost(Backend) { ThrowOnError = true };
-        MainGameLayout.Register();
-        foreach (var name in new[] { "Levels", "Scenes", "MainMenu", "Menu" })
-            Screens.Register(name, _ => new GameObject(name + "_stand_in"));
-        Host.Start(MainGameLayout.Name);
+        DataFolder? folder = null;
+        Host = new LevelSession(new SceneData { levels = levels.ToList() }, active, new LevelSessionOptions
+        {
+            seed = seed,
+            services = realFiles ? () => folder = new DataFolder(seed) : null,
+            backend = Backend,
+            throw_on_error = true,
+            screens = () =>
+            {
+                MainGameLayout.Register();
+                foreach (var name in new[] { "Levels", "Scenes", "MainMenu", "Menu" })
+                    Screens.Register(name, _ => new GameObject(name + "_stand_in"));
+            },
+            before = () =>
+            {
+                TORVEL_DATA.getPlayerData()!.Scenes[0].levels[0].level_open = true;
+                GameServices.Ads = new NoAdService();
+                before?.Invoke();
+            },
+        }).Host;
+        Folder = folder;
     }
 
     /// <summary>Levels named "L0", "L1", ... of the given pictures, with a one-second countdown.</summary>

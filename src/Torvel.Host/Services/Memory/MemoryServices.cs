@@ -86,6 +86,11 @@ public sealed class MemoryFileStore : IFileStore
         return _files.Keys.Where(k => k.StartsWith(f, StringComparison.Ordinal) && !k[f.Length..].Contains('/')).Order(StringComparer.Ordinal).ToList();
     }
     public string Combine(string folder, string name) => N(folder).TrimEnd('/') + "/" + name;
+    public string Resolve(string path) => N(path);
+    public void WriteTogether(IReadOnlyList<(string path, byte[] bytes)> files)
+    {
+        foreach (var (path, bytes) in files) WriteAllBytes(path, bytes);
+    }
     public void Delete(string path) => _files.Remove(N(path));
     public string MoveAside(string path)
     {

@@ -3,6 +3,8 @@ using Torvel.App;
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Tests.Game;
+using Torvel.Game;
+using Torvel.Rules;
 
 namespace Torvel.Tests.App.Commands;
 
@@ -90,35 +92,35 @@ public sealed class SimCommandTests : IDisposable
         // is a mistake, tapping it after the board is built wins, and without the tap it leaks.
         var level = Levels.Level(50, 1, ["S> |@ E<"]);
         var scene = Levels.Scene(level);
-        Assert.Equal("lose", LevelSim.Run(scene, 0, [], 0).result);
-        Assert.Equal("win", LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,1,0"), 0).result);
-        Assert.Throws<UsageException>(() => LevelSim.Run(scene, 0, SimMove.Parse("tap:0,1,0"), 0));
+        Assert.Equal("lose", LevelSession.Play(scene, 0, []).result);
+        Assert.Equal("win", LevelSession.Play(scene, 0, Move.Parse("wait:10 tap:0,1,0")).result);
+        Assert.Throws<LevelSessionException>(() => LevelSession.Play(scene, 0, Move.Parse("tap:0,1,0")));
         // Two taps turn it twice: back across the way.
-        Assert.Equal("lose", LevelSim.Run(scene, 0, SimMove.Parse("wait:10 tap:0,1,0 wait:1 tap:0,1,0"), 0).result);
+        Assert.Equal("lose", LevelSession.Play(scene, 0, Move.Parse("wait:10 tap:0,1,0 wait:1 tap:0,1,0")).result);
     }
 
     [Fact]
     public void The_same_seed_gives_the_same_line()
     {
         var scene = Levels.Scene(Levels.Level(2, 1, ["S> ?> E<\n#  Ev #"]));
-        var first = LevelSim.Run(scene, 0, [], 11);
-        Assert.Equal(first, LevelSim.Run(scene, 0, [], 11));
+        var first = LevelSession.Play(scene, 0, [], new() { seed = 11 });
+        Assert.Equal(first, LevelSession.Play(scene, 0, [], new() { seed = 11 }));
     }
 
     [Fact]
     public void Choose_picks_the_queue_slot_whose_piece_the_next_tap_places()
     {
         var level = Levels.Level(1, 30, ["S> . E<"], [(PipeType.Str_horisontal, 1), (PipeType.Cross, 1), (PipeType.Turn_UpLeft, 1)]);
-        using var session = new LevelSession(Levels.Scene(level), 0, 3);
+        using var session = new LevelSession(Levels.Scene(level), 0, new() { seed = 3 });
         for (var i = 0; i < 4; i++)
             session.Step();
         var gm = session.Game;
-        session.Deliver(SimMove.Parse("choose:3")[0]);
+        session.Deliver(Move.Parse("choose:3")[0]);
         session.Step();
         Assert.Equal(3, gm.chosen_option_num);
 
         var offered = gm.pipes_option[3];
-        session.Deliver(SimMove.Parse("tap:0,1,0")[0]);
+        session.Deliver(Move.Parse("tap:0,1,0")[0]);
         session.Step();
         Assert.Equal(offered, gm.grid[0][1][0].type);
     }
@@ -140,10 +142,10 @@ public sealed class SimCommandTests : IDisposable
     public void A_board_without_a_source_reports_at_the_limit_what_running_to_it_would()
     {
         var scene = Levels.Scene(Levels.Level(50, 2, ["- . E<"], [(PipeType.Str_vertical, 1)]));
-        var moves = SimMove.Parse("wait:5 tap:0,1,0 speedup");
-        var quick = LevelSim.Run(scene, 0, moves, 0, max_frames: 400);
+        var moves = Move.Parse("wait:5 tap:0,1,0 speedup");
+        var quick = LevelSession.Play(scene, 0, moves, max_frames: 400);
 
-        using var session = new LevelSession(scene, 0, 0);
+        using var session = new LevelSession(scene, 0);
         for (var i = 0; i < 5; i++)
             session.Step();
         session.Deliver(moves[1]);

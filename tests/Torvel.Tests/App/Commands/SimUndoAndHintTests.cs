@@ -1,7 +1,8 @@
 using Torvel.App;
-using Torvel.App.Commands;
 using Torvel.Data;
+using Torvel.Game;
 using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Solver;
 using Torvel.Tests.Game;
 using P = Torvel.Data.PipeType;
@@ -17,8 +18,8 @@ public class SimUndoAndHintTests
     /// <summary>The sim's line, and where it left the board and the queue.</summary>
     static string Play(SceneData scene, int level, string moves, int seed)
     {
-        using var session = new LevelSession(scene, level, seed);
-        var result = LevelSim.Run(session, SimMove.Parse(moves)).ToJson();
+        using var session = new LevelSession(scene, level, new() { seed = seed });
+        var result = session.Play(Move.Parse(moves)).ToJson();
         return $"{result} | {string.Join(" ", session.Game.rules.board.Cells().Select(c => c.type))} | {string.Join(" ", session.Game.pipes_option)}";
     }
 
@@ -108,7 +109,7 @@ public class SimUndoAndHintTests
     public void A_game_played_by_hints_alone_wins_and_each_hint_is_paid_once(int scene, int level)
     {
         const int start = 5_000;
-        using var session = new LevelSession(Shipped(scene), level, seed: 1);
+        using var session = new LevelSession(Shipped(scene), level, new() { seed = 1 });
         session.Step();
         TORVEL_DATA.getShopData()!.coins = start;
         while (!session.Game.level_loading)
@@ -119,7 +120,7 @@ public class SimUndoAndHintTests
         {
             Assert.InRange(hint, 0, 200);
             var board = string.Join(" ", session.Game.rules.board.Cells().Select(c => c.type));
-            session.Deliver(new SimMove(SimMove.Kind.Hint));
+            session.Deliver(new Move.Hint());
             session.Step();
             var moved = board != string.Join(" ", session.Game.rules.board.Cells().Select(c => c.type));
             if (!moved)
@@ -128,7 +129,7 @@ public class SimUndoAndHintTests
             Assert.Equal(start - 25 * paid, TORVEL_DATA.getShopData()!.coins);
         }
         // Asked again on the ready board: nothing to show, nothing paid.
-        session.Deliver(new SimMove(SimMove.Kind.Hint));
+        session.Deliver(new Move.Hint());
         session.Step();
         Assert.Equal(start - 25 * paid, TORVEL_DATA.getShopData()!.coins);
         Assert.True(paid > 0);
@@ -169,14 +170,10 @@ public class SimUndoAndHintTests
         }
     }
 
-    [Theory]
-    [InlineData("hint", SimMove.Kind.Hint)]
-    [InlineData("undo", SimMove.Kind.Undo)]
-    [InlineData("turnback:1,2,3", SimMove.Kind.TurnBack)]
-    [InlineData("back:1,2,3", SimMove.Kind.TurnBack)]
-    public void The_sim_reads_the_new_moves(string word, SimMove.Kind kind)
+    [Fact]
+    public void The_first_spelling_of_a_turn_back_still_reads()
     {
-        Assert.Equal(kind, Assert.Single(SimMove.Parse(word)).kind);
+        Assert.Equal("turnback:1,2,3", Move.ParseOne("back:1,2,3").ToString());
     }
 
     [Theory]
@@ -185,6 +182,21 @@ public class SimUndoAndHintTests
     [InlineData("hint:3")]
     public void A_malformed_new_move_is_refused_by_name(string word)
     {
-        Assert.Contains(word, Assert.Throws<UsageException>(() => SimMove.Parse(word)).Message);
+        var folder = Directory.CreateTempSubdirectory("torvel-sim-words-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "scene.xml");
+            File.WriteAllBytes(file, DataXml.WriteSceneData(Levels.Scene(Levels.Level(50, 0.5f, ["S> - E<"]))));
+            var error = new StringWriter();
+            var code = CommandLine.Run(["sim", file, "--level", "0", "--moves", word, "--data", Path.Combine(folder, "data")], new StringWriter(), error);
+            Assert.Equal(2, code);
+            Assert.Contains($"\"{word}\"", error.ToString());
+        }
+        finally
+        {
+            TORVEL_DATA.ResetRunState();
+            Torvel.Host.Platform.UseMemoryServices();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
