@@ -17,11 +17,12 @@ public static partial class MainGameInterfaceLayout
     {
         var help = new GameObject("Move_help");
         var undo = help.AddComponent<UndoScript>();
-        undo.undo_button = Wide(canvas, "Undo", new Vector2(48, 14), new Vector2(200, 82), "blue", "Undo", undo.Undo, 36, "undo");
+        undo.undo_button = Wide(canvas, "Undo", new Vector2(48, 14), new Vector2(180, 82), "blue", "Undo", undo.Undo, 34, "undo");
 
+        // Wider than Undo: its price sits at its right end, clear of the caption.
         var hint = help.AddComponent<HintScript>();
-        hint.hint_button = Wide(canvas, "Hint", new Vector2(264, 14), new Vector2(204, 82), "orange", "Hint", hint.Hint, 36, "hint", 76);
-        var price = Centred(hint.hint_button.gameObject, "Hint_price", new Vector2(160, 41), new Vector2(76, 50));
+        hint.hint_button = Wide(canvas, "Hint", new Vector2(240, 14), new Vector2(228, 82), "orange", "Hint", hint.Hint, 32, "hint", 76);
+        var price = Centred(hint.hint_button.gameObject, "Hint_price", new Vector2(184, 41), new Vector2(76, 50));
         var priceLabel = Text(price, "Hint_price_text", new Vector2(-6, 6), new Vector2(48, 38), 28, Ink, HintScript.hint_price.ToString(), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
