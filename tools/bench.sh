@@ -1,18 +1,33 @@
 #!/usr/bin/env bash
-# Runs the benchmarks behind the figures in docs/BENCHMARKS.md and writes their tables into
-# bench/results/ (BenchmarkDotNet's markdown, one file per benchmark class). The window
-# benchmarks need a display: without DISPLAY a virtual screen is started for them.
-#   tools/bench.sh [FILTER]     (default: every benchmark; e.g. '*GameFrame*')
+# Regenerates the benchmark figures that docs/BENCHMARKS.md and the bench READMEs quote, in one go:
+# every BenchmarkDotNet benchmark of bench/Torvel.Bench (tables in bench/results/results/, one per
+# class), the whole-process figures beside the empty window (tools/process-figures.sh, into
+# bench/results/process-figures.md), and then each page's marked tables (tools/fill-figures.sh).
+# The window benchmarks need a display: without DISPLAY a virtual screen is started for them.
+#   tools/bench.sh [FILTER]     (default: every benchmark; e.g. '*GameFrame*' runs those alone,
+#                                and the pages keep the other tables as they were)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 filter=${1:-*}
-dotnet build bench/Torvel.Bench -c Release -nologo -v quiet -clp:ErrorsOnly
-dotnet build bench/EmptyWindow -c Release -nologo -v quiet -clp:ErrorsOnly
-dotnet build bench/SpriteWindow -c Release -nologo -v quiet -clp:ErrorsOnly
-run=(dotnet bench/Torvel.Bench/bin/Release/net10.0/Torvel.Bench.dll --filter "$filter" --exporters github --artifacts bench/results)
-if [ -z "${DISPLAY:-}" ]; then
-    xvfb-run -a -s "-screen 0 1920x1080x24" "${run[@]}"
-else
-    "${run[@]}"
+dotnet build Torvel.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
+mkdir -p bench/results
+
+with_display() {
+    if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; else "$@"; fi
+}
+
+with_display dotnet bench/Torvel.Bench/bin/Release/net10.0/Torvel.Bench.dll --filter "$filter" --exporters github --artifacts bench/results
+if [ "$filter" = "*" ]; then
+    with_display tools/process-figures.sh > bench/results/process-figures.md.new
+    mv bench/results/process-figures.md.new bench/results/process-figures.md
 fi
-echo "tables: bench/results/results/*.md"
+# The release packages' sizes, when tools/package.sh has built them.
+if ls dist/torvel-* >/dev/null 2>&1; then
+    {
+        echo "| package | size | limit |"
+        echo "|---|---:|---:|"
+        for p in dist/torvel-*; do printf '| %s | %.1f MB | 60 MB |\n' "$(basename "$p")" "$(($(stat -c %s "$p") / 1000))e-3"; done
+    } > bench/results/package-sizes.md
+fi
+tools/fill-figures.sh
+echo "tables: bench/results/results/*.md, bench/results/process-figures.md; pages filled: docs/BENCHMARKS.md, bench/*/*/README.md"

@@ -18,23 +18,36 @@ internal static class NineSlice
 
     public static void Draw(Texture2D texture, Sprite sprite, Vector4 border, RRect dest, float canvasScale, bool flipY, RColor tint)
     {
-        foreach (Part part in Parts(texture.Width, texture.Height, sprite.width, sprite.height, border, dest, canvasScale, flipY))
-            RL.DrawTexturePro(texture, part.Source, part.Dest, Vector2.Zero, 0, tint);
+        Span<Part> parts = stackalloc Part[9];
+        int count = Parts(parts, texture.Width, texture.Height, sprite.width, sprite.height, border, dest, canvasScale, flipY);
+        for (int i = 0; i < count; i++)
+            RL.DrawTexturePro(texture, parts[i].Source, parts[i].Dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>The parts as a list (see the other overload).</summary>
+    internal static List<Part> Parts(int textureWidth, int textureHeight, int pictureWidth, int pictureHeight,
+        Vector4 border, RRect dest, float canvasScale, bool flipY)
+    {
+        Span<Part> parts = stackalloc Part[9];
+        int count = Parts(parts, textureWidth, textureHeight, pictureWidth, pictureHeight, border, dest, canvasScale, flipY);
+        return [.. parts[..count]];
     }
 
     /// <summary>
-    /// The parts for a texture of <paramref name="textureWidth"/>×<paramref name="textureHeight"/>
-    /// made from a picture of <paramref name="pictureWidth"/>×<paramref name="pictureHeight"/>,
-    /// borders (left, top, right, bottom) in picture pixels. A mirrored part has a negative source
-    /// height, which raylib reads bottom to top.
+    /// Writes into <paramref name="parts"/> (room for nine) the parts for a texture of
+    /// <paramref name="textureWidth"/>×<paramref name="textureHeight"/> made from a picture of
+    /// <paramref name="pictureWidth"/>×<paramref name="pictureHeight"/>, borders (left, top, right,
+    /// bottom) in picture pixels, and returns how many there are. A mirrored part has a negative
+    /// source height, which raylib reads bottom to top. Nothing is allocated: this runs for every
+    /// panel and button of every frame.
     /// </summary>
-    internal static List<Part> Parts(int textureWidth, int textureHeight, int pictureWidth, int pictureHeight,
+    internal static int Parts(Span<Part> parts, int textureWidth, int textureHeight, int pictureWidth, int pictureHeight,
         Vector4 border, RRect dest, float canvasScale, bool flipY)
     {
         float tx = pictureWidth > 0 ? textureWidth / (float)pictureWidth : 1f;
         float ty = pictureHeight > 0 ? textureHeight / (float)pictureHeight : 1f;
-        float[] srcX = [0, border.X * tx, textureWidth - border.Z * tx, textureWidth];
-        float[] srcY = [0, border.Y * ty, textureHeight - border.W * ty, textureHeight];
+        Span<float> srcX = [0, border.X * tx, textureWidth - border.Z * tx, textureWidth];
+        Span<float> srcY = [0, border.Y * ty, textureHeight - border.W * ty, textureHeight];
 
         float left = border.X * canvasScale, right = border.Z * canvasScale;
         float top = border.Y * canvasScale, bottom = border.W * canvasScale;
@@ -50,10 +63,10 @@ internal static class NineSlice
         }
         // Mirrored top to bottom, the picture's bottom border lands at the top.
         if (flipY) (top, bottom) = (bottom, top);
-        float[] dstX = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
-        float[] dstY = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
+        Span<float> dstX = [dest.X, dest.X + left, dest.X + dest.Width - right, dest.X + dest.Width];
+        Span<float> dstY = [dest.Y, dest.Y + top, dest.Y + dest.Height - bottom, dest.Y + dest.Height];
 
-        var parts = new List<Part>(9);
+        int count = 0;
         for (int row = 0; row < 3; row++)
         {
             int sr = flipY ? 2 - row : row;
@@ -64,9 +77,9 @@ internal static class NineSlice
                 float sw = srcX[col + 1] - srcX[col];
                 if (w <= 0 || h <= 0 || sw <= 0 || sy1 <= sy0) continue;
                 var source = new RRect(srcX[col], sy0, sw, flipY ? sy0 - sy1 : sy1 - sy0);
-                parts.Add(new Part(source, new RRect(dstX[col], dstY[row], w, h)));
+                parts[count++] = new Part(source, new RRect(dstX[col], dstY[row], w, h));
             }
         }
-        return parts;
+        return count;
     }
 }

@@ -29,6 +29,8 @@ internal sealed unsafe class RaylibAudio : IDisposable
     }
 
     readonly Dictionary<long, Voice> _voices = [];
+    // The sources gone since the last frame, gathered in a list kept from frame to frame.
+    readonly List<long> _gone = [];
     readonly Dictionary<string, OneShotSound> _oneShots = new(StringComparer.Ordinal);
     // Music streams read their file from this memory for as long as they play, so it is native
     // memory that the collector cannot move, freed when the last stream of the clip is gone.
@@ -50,7 +52,10 @@ internal sealed unsafe class RaylibAudio : IDisposable
         foreach (Voice v in _voices.Values) v.Seen = false;
         foreach (SoundState state in sounds)
             UpdateVoice(state);
-        foreach (long gone in _voices.Where(kv => !kv.Value.Seen).Select(kv => kv.Key).ToList())
+        _gone.Clear();
+        foreach (var (id, voice) in _voices)
+            if (!voice.Seen) _gone.Add(id);
+        foreach (long gone in _gone)
         {
             Release(_voices[gone]);
             _voices.Remove(gone);

@@ -596,7 +596,8 @@ public sealed class RaylibBackend : IBackend
         {
             // Scissor boxes are whole pixels: round outward so clipped edges are not eaten.
             var whole = new RRect(MathF.Floor(r.X), MathF.Floor(r.Y), MathF.Ceiling(r.X + r.Width) - MathF.Floor(r.X), MathF.Ceiling(r.Y + r.Height) - MathF.Floor(r.Y));
-            if (_scissor is { } current && current.Equals(whole)) return;
+            // Compared field by field: the struct's own Equals boxes both sides, every widget of every frame.
+            if (_scissor is { } current && current.X == whole.X && current.Y == whole.Y && current.Width == whole.Width && current.Height == whole.Height) return;
             if (_scissor is not null) RL.EndScissorMode();
             RL.BeginScissorMode((int)whole.X, (int)whole.Y, (int)whole.Width, (int)whole.Height);
             _scissor = whole;

@@ -95,6 +95,12 @@ internal sealed class TextDrawer(FontBook fonts)
     void Layout(Font font, string text, float size, float maxWidth)
     {
         _lines.Clear();
+        // Most labels are one line that fits: no splitting, nothing made, every frame.
+        if (!text.Contains('\n') && (float.IsPositiveInfinity(maxWidth) || Measure(font, text, size) <= maxWidth))
+        {
+            _lines.Add(text);
+            return;
+        }
         foreach (string paragraph in text.Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth) || Measure(font, paragraph, size) <= maxWidth)

@@ -129,8 +129,22 @@ public class ColdStartBenchmarks
         File.WriteAllText(Path.Combine(_work, "empty.txt"), "frames 1\nquit\n");
     }
 
+    /// <summary>The yardstick: a bare raylib window of the game's size and flags, one frame (bench/EmptyWindow).</summary>
     [Benchmark(Baseline = true)]
+    public void RaylibWindow()
+    {
+        string anchor = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "EmptyWindow", "bin", "Release", "net10.0", "EmptyWindow"));
+        if (!File.Exists(anchor)) throw new FileNotFoundException("build bench/EmptyWindow in Release first", anchor);
+        using var process = Process.Start(new ProcessStartInfo(anchor, "1") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("the empty window did not open");
+    }
+
+    [Benchmark]
     public void EmptyWindow() => Run("run", Path.Combine(_work, "empty.txt"), "--screen", "Empty");
+
+    [Benchmark]
+    public void SplashFirstFrame() => Run("run", Path.Combine(_work, "empty.txt"));
 
     [Benchmark]
     public void MainMenuDrawn() => Run("run", Path.Combine(_work, "menu.txt"), "--screen", "MainMenu");

@@ -47,7 +47,7 @@ public static class LevelsCommand
         var o = new OptionReader("torvel levels solve", args, ["--level", "--data", "--seed"], ["--draw"]);
         if (o.Positional.Count != 1) throw new CommandLineException(Usage);
         int level = o.RequiredInt("--level");
-        var scene = SceneDocuments.Read(o.Positional[0]);
+        var scene = ReadInput("torvel levels solve", o.Positional[0]);
         var levels = scene.levels ?? [];
         if (level < 0 || level >= levels.Count || levels[level].level_name == LevelNames.NoData)
             throw new CommandLineException($"torvel levels solve: the document has no level {level}");
@@ -61,6 +61,24 @@ public static class LevelsCommand
         }
         foreach (var move in solution.SimMoves) output.WriteLine(move);
         return solution.IsWinnable ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The scene document named on the command line. A folder, a missing file or one that cannot
+    /// be read is a wrong input (exit 2), said with the file's name.
+    /// </summary>
+    static SceneData ReadInput(string command, string path)
+    {
+        if (Directory.Exists(path)) throw new CommandLineException($"{command}: {path} is a folder, not a scene document");
+        if (!File.Exists(path)) throw new CommandLineException($"{command}: no such file: {path}");
+        try
+        {
+            return SceneDocuments.Read(path);
+        }
+        catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"{command}: {path} cannot be read: {e.Message}");
+        }
     }
 
     public static string Describe(Winnability verdict) => verdict switch
@@ -90,7 +108,7 @@ public static class LevelsCommand
             }
         }
         else if (o.Positional.Count == 1)
-            documents.Add((-1, SceneDocuments.Read(o.Positional[0])));
+            documents.Add((-1, ReadInput(command, o.Positional[0])));
         else
             throw new CommandLineException(Usage);
         return documents;

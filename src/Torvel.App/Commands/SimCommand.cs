@@ -41,6 +41,8 @@ public sealed class SimCommand : ICommand
         }
         if (file == null || level == null)
             throw new UsageException("usage: " + Usage);
+        if (Directory.Exists(file))
+            throw new UsageException($"{file} is a folder, not a scene document");
         if (!File.Exists(file))
             throw new UsageException($"no such file: {file}");
         if (scene_num < 0 || scene_num >= TORVEL_DATA.scenes_num)
@@ -50,7 +52,15 @@ public sealed class SimCommand : ICommand
         if (moves != null && moves.StartsWith('@'))
             moves = File.ReadAllText(moves[1..]);
 
-        var scene = LevelSession.ReadScene(File.ReadAllBytes(file));
+        SceneData scene;
+        try
+        {
+            scene = LevelSession.ReadScene(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{file} cannot be read: {e.Message}");
+        }
         List<Move> played;
         try
         {

@@ -61,9 +61,20 @@ public partial class FileStore : IFileStore
 
     public bool Exists(string path) => File.Exists(Resolve(path));
 
+    public long Length(string path) => new FileInfo(Resolve(path)).Length;
+
     public string ReadAllText(string path) => File.ReadAllText(Resolve(path));
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Resolve(path));
+    /// <summary>No file the game reads comes near this; a bigger one is refused unread.</summary>
+    public const long MaxReadBytes = 1L << 30;
+
+    public byte[] ReadAllBytes(string path)
+    {
+        string resolved = Resolve(path);
+        long length = new FileInfo(resolved).Length;
+        if (length > MaxReadBytes) throw new IOException($"{resolved} is {length} bytes, more than any file the game reads");
+        return File.ReadAllBytes(resolved);
+    }
 
     public void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));

@@ -22,6 +22,8 @@ public interface IFileStore
     /// <summary>The application's own data folder (the editor's maps live below it).</summary>
     string AppDataPath { get; }
     bool Exists(string path);
+    /// <summary>The file's size in bytes, so that a reader can refuse a file too big before reading it.</summary>
+    long Length(string path);
     string ReadAllText(string path);
     byte[] ReadAllBytes(string path);
     void WriteAllText(string path, string text);

@@ -14,7 +14,7 @@ internal static class IconArt
     [
         "pause", "play", "fast_forward", "sound_on", "sound_off", "restart", "home", "levels", "shop",
         "dice", "next", "back", "share", "close", "lock", "check", "info", "video", "clock", "gear",
-        "trophy", "star", "coin_plus", "menu", "undo", "hint",
+        "trophy", "star", "coin_plus", "menu", "eye", "undo", "hint",
     ];
 
     public static void Register(List<ArtEntry> list)
@@ -180,6 +180,21 @@ internal static class IconArt
                     c.DrawLine(26, 66, 52, 92, p);
                     c.DrawLine(52, 92, 102, 36, p);
                 }
+                break;
+            case "eye":
+                // An open eye: look at the board.
+                using (var p = Line(10))
+                {
+                    using var lidB = new SKPathBuilder();
+                    lidB.MoveTo(14, m);
+                    lidB.QuadTo(m, 8, 114, m);
+                    lidB.QuadTo(m, 120, 14, m);
+                    lidB.Close();
+                    using var lid = lidB.Detach();
+                    c.DrawPath(lid, p);
+                }
+                using (var p = Solid())
+                    c.DrawCircle(m, m, 19, p);
                 break;
             case "info":
                 using (var p = Line(9))

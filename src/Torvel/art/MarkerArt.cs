@@ -6,12 +6,17 @@ namespace Torvel.Art;
 /// <summary>
 /// Overlays drawn over a tile (256 px, transparent elsewhere): the turn markers, the corner badges
 /// (required, blocked, bonus — kept upright by the board, so each sits in its own corner), the
-/// source's valve wheel and the drain's windmill (both spin about the tile centre), and the two
-/// frames laid round a whole tile: the hint's glowing ring and the keyboard's highlight.
+/// source's valve wheel and the drain's windmill (both spin about the tile centre), and the board's
+/// own marks of <see cref="BoardMarkArt"/>; and the two frames laid round a whole tile, the hint's
+/// glowing ring and the keyboard's highlight.
 /// </summary>
 internal static class MarkerArt
 {
-    public static readonly IReadOnlyList<string> Names = ["roll", "rotatable_only", "required", "blocked", "bonus", "wheel", "windmill", "hint", "cursor"];
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "roll", "rotatable_only", "required", "blocked", "bonus", "wheel", "windmill",
+        .. BoardMarkArt.Names, "hint", "cursor",
+    ];
 
     public static void Draw(SKCanvas c, string name)
     {
@@ -19,6 +24,9 @@ internal static class MarkerArt
         {
             case "roll": TurnArrows(c, SKColors.White, [200f, 20f], 58, dotted: false); break;
             case "rotatable_only": TurnArrows(c, new SKColor(0xFF, 0xC8, 0x3D), [290f, 110f], 58, dotted: true); break;
+            // On small tiles the arrows keep to the rim, short and thin, so the pipe stays the biggest thing on the tile.
+            case "roll_small": TurnArrows(c, SKColors.White, [210f, 30f], 28, dotted: false, r: 116, width: 0.65f); break;
+            case "rotatable_only_small": TurnArrows(c, new SKColor(0xFF, 0xC8, 0x3D), [300f, 120f], 28, dotted: true, r: 116, width: 0.65f, pin: false); break;
             case "required": Required(c); break;
             case "blocked": Blocked(c); break;
             case "bonus": Bonus(c); break;
@@ -26,14 +34,14 @@ internal static class MarkerArt
             case "windmill": Windmill(c); break;
             case "hint": HintRing(c); break;
             case "cursor": Cursor(c); break;
+            case var mark when BoardMarkArt.Names.Contains(mark): BoardMarkArt.Draw(c, mark); break;
             default: throw new ArgumentOutOfRangeException(nameof(name), name, "no such marker");
         }
     }
 
     /// <summary>Clockwise arrows around the tile centre, in two opposite quadrants, like the quarter turn a tap makes.</summary>
-    static void TurnArrows(SKCanvas c, SKColor color, float[] starts, float sweep, bool dotted)
+    static void TurnArrows(SKCanvas c, SKColor color, float[] starts, float sweep, bool dotted, float r = 104, float width = 1, bool pin = true)
     {
-        const float r = 104;
         var oval = new SKRect(C - r, C - r, C + r, C + r);
         foreach (float start in starts)
         {
@@ -44,13 +52,14 @@ internal static class MarkerArt
             var tip = new SKPoint(C + (float)Math.Cos(end) * r, C + (float)Math.Sin(end) * r);
             var tan = new SKPoint(-(float)Math.Sin(end), (float)Math.Cos(end));
             var nrm = new SKPoint((float)Math.Cos(end), (float)Math.Sin(end));
+            float h = 16 * width, back = 6 * width, side = 15 * width;
             var head = Ink.Polygon(
-                new SKPoint(tip.X + tan.X * 16, tip.Y + tan.Y * 16),
-                new SKPoint(tip.X - tan.X * 6 + nrm.X * 15, tip.Y - tan.Y * 6 + nrm.Y * 15),
-                new SKPoint(tip.X - tan.X * 6 - nrm.X * 15, tip.Y - tan.Y * 6 - nrm.Y * 15));
+                new SKPoint(tip.X + tan.X * h, tip.Y + tan.Y * h),
+                new SKPoint(tip.X - tan.X * back + nrm.X * side, tip.Y - tan.Y * back + nrm.Y * side),
+                new SKPoint(tip.X - tan.X * back - nrm.X * side, tip.Y - tan.Y * back - nrm.Y * side));
             using (head)
             {
-                using (var outline = Ink.Stroke(new SKColor(0, 0, 0, 140), dotted ? 16 : 15))
+                using (var outline = Ink.Stroke(new SKColor(0, 0, 0, 140), (dotted ? 16 : 15) * width))
                 {
                     outline.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
                     if (dotted) outline.PathEffect = SKPathEffect.CreateDash([0.1f, 17], 0);
@@ -61,7 +70,7 @@ internal static class MarkerArt
                     outline.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
                     c.DrawPath(head, outline);
                 }
-                using (var line = Ink.Stroke(color, dotted ? 10 : 9))
+                using (var line = Ink.Stroke(color, (dotted ? 10 : 9) * width))
                 {
                     if (dotted) line.PathEffect = SKPathEffect.CreateDash([0.1f, 17], 0);
                     c.DrawPath(arc, line);
@@ -70,15 +79,15 @@ internal static class MarkerArt
                     c.DrawPath(head, fill);
             }
         }
-        if (dotted)
+        if (dotted && pin)
         {
             // A small pin in the centre: this piece turns but stays where it is.
-            using var pin = Ink.Circle(C, C, 9);
-            Ink.Shadow(c, pin, 1, 2, 2, 150);
+            using var dot = Ink.Circle(C, C, 9 * width);
+            Ink.Shadow(c, dot, 1, 2, 2, 150);
             using var fill = Ink.Fill(color);
-            c.DrawPath(pin, fill);
+            c.DrawPath(dot, fill);
             using var rim = Ink.Stroke(new SKColor(0x80, 0x55, 0x00), 2.5f);
-            c.DrawPath(pin, rim);
+            c.DrawPath(dot, rim);
         }
     }
 

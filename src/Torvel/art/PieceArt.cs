@@ -264,18 +264,8 @@ internal static class PieceArt
         using (var rim = Ink.Stroke(s.PlateRim.WithAlpha(200), 2))
             c.DrawPath(plate, rim);
 
-        // A dashed outline and a plus: a free place where a piece can be dropped.
-        using var dashes = Ink.RoundRect(34, 34, Size - 68, Size - 68, 20);
-        using (var dash = Ink.Stroke(new SKColor(255, 255, 255, 80), 5, SKStrokeCap.Round))
-        {
-            dash.PathEffect = SKPathEffect.CreateDash([18, 16], 0);
-            c.DrawPath(dashes, dash);
-        }
-        using (var plus = Ink.Stroke(new SKColor(255, 255, 255, 70), 10))
-        {
-            c.DrawLine(C - 22, C, C + 22, C, plus);
-            c.DrawLine(C, C - 22, C, C + 22, plus);
-        }
+        // The dashed outline and the plus of a place where a piece can be dropped are a mark of
+        // their own (BoardMarkArt "free"): the board shows them only while the queue offers a piece.
     }
 
     static void Wall(SKCanvas c, Skin s)

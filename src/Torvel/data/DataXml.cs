@@ -28,7 +28,7 @@ public static class DataXml
 
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    static readonly XmlReaderSettings ReaderSettings = new()
+    static XmlReaderSettings ReaderSettings(long maxCharacters) => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -36,8 +36,51 @@ public static class DataXml
         IgnoreProcessingInstructions = true,
         IgnoreWhitespace = true,
         MaxCharactersFromEntities = 1024,
+        MaxCharactersInDocument = maxCharacters,
         CloseInput = false,
     };
+
+    static long MaxCharacters(string root) => root switch
+    {
+        "LevelData" => DataLimits.MaxCatalogueCharacters,
+        "SceneData" => DataLimits.MaxSceneCharacters,
+        _ => DataLimits.MaxRecordCharacters,
+    };
+
+    // Strict UTF-8: a byte that is not UTF-8 makes the document unreadable, not a changed name.
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The bytes a gzip stream unpacks to, refused as soon as they pass <paramref name="max"/>: a
+    /// small file that unpacks to gigabytes costs no more than the limit.
+    /// </summary>
+    public static byte[] Inflate(byte[] gzip, long max)
+    {
+        try
+        {
+            using var unpack = new System.IO.Compression.GZipStream(new MemoryStream(gzip), System.IO.Compression.CompressionMode.Decompress);
+            using var plain = new MemoryStream();
+            var buffer = new byte[81920];
+            for (int n; (n = unpack.Read(buffer)) > 0;)
+            {
+                if (plain.Length + n > max) throw new DataFormatException($"the document unpacks to more than {max} bytes, more than any the game makes");
+                plain.Write(buffer, 0, n);
+            }
+            return plain.ToArray();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new DataFormatException("the document is not a whole gzip file: " + e.Message, e);
+        }
+    }
+
+    /// <summary>The text of stored UTF-8 bytes (a byte-order mark dropped); bytes that are not UTF-8 are refused.</summary>
+    public static string DecodeStrict(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        try { return StrictUtf8.GetString(utf8); }
+        catch (DecoderFallbackException e) { throw new DataFormatException("the document is not UTF-8 text", e); }
+    }
 
     static readonly XmlWriterSettings WriterSettings = new()
     {
@@ -298,14 +341,18 @@ public static class DataXml
 
     static T Read<T>(ReadOnlySpan<byte> utf8, string root, Func<XmlReader, T> body)
     {
+        if (utf8.Length > MaxCharacters(root))
+            throw new DataFormatException($"the {root} document is {utf8.Length} bytes, more than any the game makes");
         using var stream = new MemoryStream(utf8.ToArray(), writable: false);
-        return Read(() => XmlReader.Create(stream, ReaderSettings), root, body);
+        return Read(() => XmlReader.Create(stream, ReaderSettings(MaxCharacters(root))), root, body);
     }
 
     static T Read<T>(string text, string root, Func<XmlReader, T> body)
     {
+        if (text.Length > MaxCharacters(root))
+            throw new DataFormatException($"the {root} document is {text.Length} characters, more than any the game makes");
         using var input = new StringReader(text);
-        return Read(() => XmlReader.Create(input, ReaderSettings), root, body);
+        return Read(() => XmlReader.Create(input, ReaderSettings(MaxCharacters(root))), root, body);
     }
 
     static T Read<T>(Func<XmlReader> open, string root, Func<XmlReader, T> body)
@@ -333,6 +380,23 @@ public static class DataXml
         }
     }
 
+    /// <summary>Deeper than any of the game's documents (a catalogue's cells sit at depth 8).</summary>
+    const int MaxDepth = 32;
+
+    /// <summary>Passes over an element the record does not know, refusing nesting no document of the game has.</summary>
+    static void Skip(XmlReader r)
+    {
+        if (r.NodeType != XmlNodeType.Element || r.IsEmptyElement)
+        {
+            r.Read();
+            return;
+        }
+        int depth = r.Depth;
+        while (r.Read() && r.Depth > depth)
+            if (r.Depth > MaxDepth) throw new DataFormatException($"elements nested more than {MaxDepth} deep");
+        r.Read();
+    }
+
     /// <summary>
     /// Calls <paramref name="field"/> for each child element of the current element, which must
     /// consume it; other nodes are passed over. Leaves the reader behind the element.
@@ -354,25 +418,29 @@ public static class DataXml
                     return;
                 case XmlNodeType.Element:
                     if (r.NamespaceURI.Length == 0) field(r.LocalName);
-                    else r.Skip();
+                    else Skip(r);
                     break;
                 case XmlNodeType.None:
                     throw new DataFormatException("document ends inside an element");
                 default:
-                    r.Skip();
+                    Skip(r);
                     break;
             }
         }
     }
 
-    /// <summary>Reads the entries named <paramref name="entry"/> of a list element; others are skipped.</summary>
-    static List<T> List<T>(XmlReader r, string entry, Func<XmlReader, T> item)
+    /// <summary>
+    /// Reads the entries named <paramref name="entry"/> of a list element, others skipped; more
+    /// than <paramref name="max"/> of them refuse the document at once.
+    /// </summary>
+    static List<T> List<T>(XmlReader r, string entry, Func<XmlReader, T> item, int max, string what)
     {
         var list = new List<T>();
         Children(r, name =>
         {
-            if (name == entry) list.Add(item(r));
-            else r.Skip();
+            if (name != entry) Skip(r);
+            else if (list.Count >= max) throw new DataFormatException($"more than {max} {what}, more than any the game makes");
+            else list.Add(item(r));
         });
         return list;
     }
@@ -392,7 +460,7 @@ public static class DataXml
     {
         if (IsNil(r))
         {
-            r.Skip();
+            Skip(r);
             return null;
         }
         return ValueText(r);
@@ -420,8 +488,8 @@ public static class DataXml
         var catalogue = new LevelData { Scenes = new List<SceneData>() };
         Children(r, name =>
         {
-            if (name == "Scenes") catalogue.Scenes = List(r, "SceneData", ReadScene);
-            else r.Skip();
+            if (name == "Scenes") catalogue.Scenes = List(r, "SceneData", ReadScene, DataLimits.MaxScenes, "scenes");
+            else Skip(r);
         });
         return catalogue;
     }
@@ -432,8 +500,8 @@ public static class DataXml
         var scene = new SceneData { levels = new List<SaveFile>() };
         Children(r, name =>
         {
-            if (name == "levels") scene.levels = List(r, "SaveFile", ReadSaveFile);
-            else r.Skip();
+            if (name == "levels") scene.levels = List(r, "SaveFile", ReadSaveFile, DataLimits.MaxLevelsPerScene, "levels in a scene");
+            else Skip(r);
         });
         return scene;
     }
@@ -448,7 +516,9 @@ public static class DataXml
                 case "grid":
                     level.grid = List(r, "ArrayOfArrayOfMapData",
                         layer => List(layer, "ArrayOfMapData",
-                            row => List(row, "MapData", ReadMapData)));
+                            row => List(row, "MapData", ReadMapData, DataLimits.MaxColomns, "colomns in a row"),
+                            DataLimits.MaxRows, "rows in a layer"),
+                        DataLimits.MaxLayers, "layers in a level");
                     break;
                 case "water_speed": level.water_speed = ReadFloat(r); break;
                 case "time_before_water": level.time_before_water = ReadFloat(r); break;
@@ -463,10 +533,10 @@ public static class DataXml
                 case "bonus_on": level.bonus_on = ReadBool(r); break;
                 case "bonus_time": level.bonus_time = ReadInt(r); break;
                 case "dispersion_bonus_time": level.dispersion_bonus_time = ReadInt(r); break;
-                case "chance_parts": level.chance_parts = List(r, "int", ReadInt); break;
+                case "chance_parts": level.chance_parts = List(r, "int", ReadInt, DataLimits.MaxWeights, "piece weights"); break;
                 case "level_name": level.level_name = ReadText(r); break;
                 case "cost_to_open": level.cost_to_open = ReadInt(r); break;
-                default: r.Skip(); break;
+                default: Skip(r); break;
             }
         });
         return level;
@@ -494,7 +564,7 @@ public static class DataXml
                 case "colomn": c.colomn = ReadInt(r); break;
                 case "layer": c.layer = ReadInt(r); break;
                 case "sprite_num": c.sprite_num = ReadInt(r); break;
-                default: r.Skip(); break;
+                default: Skip(r); break;
             }
         });
         return c;
@@ -507,11 +577,11 @@ public static class DataXml
         {
             switch (name)
             {
-                case "Scenes": p.Scenes = List(r, "SceneSave", ReadSceneSave); break;
+                case "Scenes": p.Scenes = List(r, "SceneSave", ReadSceneSave, DataLimits.MaxScenes, "scenes"); break;
                 case "volume_set": p.volume_set = ReadFloat(r); break;
                 case "time_in_game": p.time_in_game = ReadFloat(r); break;
-                case "skin_chosen": p.skin_chosen = List(r, "int", ReadInt); break;
-                default: r.Skip(); break;
+                case "skin_chosen": p.skin_chosen = List(r, "int", ReadInt, DataLimits.MaxSkins, "chosen skins"); break;
+                default: Skip(r); break;
             }
         });
         return p;
@@ -522,8 +592,8 @@ public static class DataXml
         var scene = new SceneSave();
         Children(r, name =>
         {
-            if (name == "levels") scene.levels = List(r, "SaveLevelData", ReadSlot);
-            else r.Skip();
+            if (name == "levels") scene.levels = List(r, "SaveLevelData", ReadSlot, DataLimits.MaxSlotsPerScene, "level slots in a scene");
+            else Skip(r);
         });
         return scene;
     }
@@ -542,7 +612,7 @@ public static class DataXml
                 case "level_tries": slot.level_tries = ReadInt(r); break;
                 case "level_open": slot.level_open = ReadBool(r); break;
                 case "level_name": slot.level_name = ReadText(r); break;
-                default: r.Skip(); break;
+                default: Skip(r); break;
             }
         });
         return slot;
@@ -557,8 +627,8 @@ public static class DataXml
             {
                 case "ads_on": s.ads_on = ReadBool(r); break;
                 case "coins": s.coins = ReadInt(r); break;
-                case "skins_opened": s.skins_opened = List(r, "boolean", ReadBool); break;
-                default: r.Skip(); break;
+                case "skins_opened": s.skins_opened = List(r, "boolean", ReadBool, DataLimits.MaxSkins, "skins"); break;
+                default: Skip(r); break;
             }
         });
         return s;

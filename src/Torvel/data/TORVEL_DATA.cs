@@ -285,7 +285,15 @@ public static partial class TORVEL_DATA
         if (!Files.Exists(path)) return null;
         try
         {
-            return parse(DataXml.CutAfterRoot(Files.ReadAllText(path), root));
+            // Too big to be a record the game wrote: refused before a byte of it is read.
+            long length = Files.Length(path);
+            if (length > DataLimits.MaxRecordCharacters)
+                throw new DataFormatException($"{length} bytes, more than any record the game writes");
+            // Cut on the bytes, so that leftovers behind the closing tag are ignored whatever they are.
+            var bytes = Files.ReadAllBytes(path).AsSpan();
+            var closing = System.Text.Encoding.UTF8.GetBytes("</" + root + ">");
+            int at = bytes.IndexOf(closing);
+            return parse(DataXml.DecodeStrict(at < 0 ? bytes : bytes[..(at + closing.Length)]));
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {

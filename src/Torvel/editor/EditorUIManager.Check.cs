@@ -4,7 +4,7 @@ using Torvel.Solver;
 
 namespace Torvel.Editor;
 
-/// <summary>The line above the grid: whether the grid can be won, in how many moves, and the stars that follow.</summary>
+/// <summary>The line above the grid: whether the grid can be won, in how few moves, and the stars that follow.</summary>
 public partial class EditorUIManager
 {
     public Label? check_line;
@@ -50,9 +50,10 @@ public partial class EditorUIManager
     public static string Describe(CheckResult r)
     {
         string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-        // The solver finds a win, not always the one with the fewest moves: the line says so.
-        string moves = r.moves == 1 ? "1 move" : Number(r.moves) + " moves";
-        string stars = $"the solver's win takes {moves} and scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
+        // A count the search could not prove is the fewest found, so the shortest win takes no more.
+        string moves = r.moves switch { 0 => "no moves", 1 => "1 move", _ => Number(r.moves) + " moves" };
+        if (!r.movesProven && r.moves > 0) moves = "at most " + moves;
+        string stars = $"the shortest win takes {moves}; the solver's win scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
         return r.verdict switch
         {
             Winnability.Winnable => "Can be won: " + stars,

@@ -4,8 +4,13 @@ using Torvel.Solver;
 
 namespace Torvel.Editor;
 
-/// <summary>What the solver says about the grid: whether it can be won, in how many moves, and the stars its points give.</summary>
-public sealed record CheckResult(Winnability verdict, int moves, int points, int star1, int star2, int star3, string? problem = null)
+/// <summary>
+/// What the solver says about the grid: whether it can be won, how many moves the shortest win
+/// takes, and the stars its points give. <paramref name="movesProven"/> is false when the search
+/// stopped before it could rule out a shorter win: then the shortest win takes at most
+/// <paramref name="moves"/>.
+/// </summary>
+public sealed record CheckResult(Winnability verdict, int moves, bool movesProven, int points, int star1, int star2, int star3, string? problem = null)
 {
     public bool winnable => verdict is Winnability.Winnable or Winnability.DependsOnChance;
 }
@@ -63,23 +68,42 @@ public sealed class LiveCheck
     /// <summary>The editor closes: an answer still to come is not waited for.</summary>
     public void Forget() => _running = null;
 
-    /// <summary>The solver's answer for a level, with the stars set as the shipped levels' are: from the poorest win's points.</summary>
-    public static CheckResult Check(SaveFile level)
+    /// <summary>
+    /// The solver's answer for a level, with the stars set as the shipped levels' are: from the
+    /// poorest win's points. <paramref name="nodeBudget"/> bounds each of the two searches (a win,
+    /// then the shortest win).
+    /// </summary>
+    public static CheckResult Check(SaveFile level, long nodeBudget = 200_000)
     {
         try
         {
             bool source = level.grid.Any(l => l.Any(c => c.Any(m => m.start)));
-            if (!source) return new CheckResult(Winnability.Unwinnable, 0, 0, 0, 0, 0, "the grid has no source");
-            var solution = LevelSolver.Solve(level);
-            if (!solution.IsWinnable) return new CheckResult(solution.Verdict, 0, 0, 0, 0, 0);
+            if (!source) return new CheckResult(Winnability.Unwinnable, 0, false, 0, 0, 0, 0, "the grid has no source");
+            var solution = LevelSolver.Solve(level, nodeBudget);
+            if (!solution.IsWinnable) return new CheckResult(solution.Verdict, 0, false, 0, 0, 0, 0);
             int points = solution.ChancesTried > 1 ? Math.Min(solution.EstimatedPoints, solution.LeastPoints) : solution.EstimatedPoints;
             var stars = new SaveFile();
             ContentBuilder.SetStars(stars, points);
-            return new CheckResult(solution.Verdict, solution.Moves.Count, points, stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star);
+            var (moves, proven) = ShortestWin(level, solution, nodeBudget);
+            return new CheckResult(solution.Verdict, moves, proven, points, stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            return new CheckResult(Winnability.Unknown, 0, 0, 0, 0, 0, e.Message);
+            return new CheckResult(Winnability.Unknown, 0, false, 0, 0, 0, 0, e.Message);
         }
+    }
+
+    /// <summary>
+    /// The moves of the shortest win, and whether no shorter one can exist. The first win found
+    /// may turn pieces the water never reaches, so its moves only bound the shortest from above.
+    /// A win that needs the secret exits' luck is never proven shortest: the search for the
+    /// fewest moves counts only boards that win whichever way they choose.
+    /// </summary>
+    static (int moves, bool proven) ShortestWin(SaveFile level, Solution found, long nodeBudget)
+    {
+        int bound = found.Moves.Count;
+        if (found.Verdict != Winnability.Winnable) return (bound, false);
+        var fewest = new LevelSolver(level) { NodeBudget = nodeBudget }.FewestMoves(out bool proven, below: bound + 1);
+        return fewest is null ? (bound, false) : (fewest.Moves, proven);
     }
 }

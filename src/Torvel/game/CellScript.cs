@@ -11,7 +11,7 @@ namespace Torvel.Game;
 /// its piece, and the turn and placing animations. The template supplies the picture, the water
 /// visuals and the hidden markers.
 /// </summary>
-public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
+public partial class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
 {
     /// <summary>The tile's cell.</summary>
     public Cell me = new();
@@ -318,12 +318,13 @@ public class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandler
         spin_in = null;
     }
 
-    /// <summary>The required, blocked and bonus markers stay upright while the tile turns.</summary>
+    /// <summary>The corner badges (required, blocked, bonus, passage) stay upright while the tile turns.</summary>
     internal void keep_markers_upright()
     {
         upright(_required);
         upright(_blocked);
         upright(_bonus);
+        upright(_passage);
 
         static void upright(GameObject? marker)
         {

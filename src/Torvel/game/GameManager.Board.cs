@@ -319,6 +319,7 @@ public partial class GameManager
         global_sprite_rotation = 0;
 
         script.show_water_visual_for(cell.type, onBoardSetUp: true);
+        script.show_look(look_of(cell));
 
         // Spin in from a random angle toward the drawn angle (with reduced motion, stand at it:
         // the angle is drawn all the same, so the level's random numbers run as ever).
@@ -389,6 +390,7 @@ public partial class GameManager
                         script.start_position = tile.transform.position;
                     }
                 }
+        refresh_board_look();
     }
 
     /// <summary>Gives every queue slot a random owned skin and redraws the queue images.</summary>

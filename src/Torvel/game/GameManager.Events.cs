@@ -38,9 +38,17 @@ public partial class GameManager
                 break;
             case RuleEventKind.Leaked:
                 show_leak(e);
+                marks.mark(e.cell!, e.side, BoardMarkKind.Leak);
+                break;
+            case RuleEventKind.DrainDry:
+                marks.mark(e.cell!, PipeSides.None, BoardMarkKind.DryDrain);
+                break;
+            case RuleEventKind.RequiredMissed:
+                marks.mark(e.cell!, PipeSides.None, BoardMarkKind.MissedRequired);
                 break;
             case RuleEventKind.Decided:
                 level_decided(e);
+                refresh_board_look();
                 break;
             case RuleEventKind.Points:
                 show_points_change(e);

@@ -30,6 +30,8 @@ public partial class GameManager
     public FlowOutcome flow_outcome => rules.flow_outcome;
     /// <summary>The frame (host frame count) in which the water decided the level; 0 while undecided.</summary>
     public long flow_decided_frame;
+    /// <summary>Why the water decided the level (a leak, a dry drain, a required tile missed, or all wet); none while undecided.</summary>
+    public RuleReason end_reason;
 
     /// <summary>The least water a filling head gains per frame.</summary>
     internal const float minimum_fill = Puzzle.minimum_fill;
@@ -114,6 +116,7 @@ public partial class GameManager
     void level_decided(in RuleEvent e)
     {
         flow_decided_frame = GameTime.frameCount;
+        end_reason = e.reason;
         if (e.reason is RuleReason.Leak or RuleReason.DrainDry)
             GameTime.timeScale = 1;
         StartCoroutine(e.outcome == FlowOutcome.Won ? winActions() : loseActions());

@@ -30,6 +30,8 @@ public partial class GameManager
         play_one_of(lose_sound);
         UIManager.instance?.LandscapeNextLevel?.SetActive(false);
         rules.score_loss();
+        // The side panel says what the end panel will: a lost level keeps no points.
+        show_points();
         yield return Wait.Seconds(2.5f);
         UIManager.instance?.LoseScreen();
         canvas_for_points?.SetActive(false);

@@ -116,6 +116,11 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
     public Label? coins_sum;
     public AudioSource? audio_source;
     public List<AudioClip> start_sound = new();
+    // The marks over the board (BoardMarks).
+    public Sprite? open_end_mark;
+    public Sprite? leak_mark;
+    public Sprite? dry_mark;
+    public Sprite? missed_mark;
 
     // ---- The queue of offered pieces --------------------------------------------------------
 
@@ -234,8 +239,17 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         flow_frame_step();
     }
 
-    /// <summary>A move made now, at the frame's game time; what it changes comes back as events.</summary>
-    internal MoveResult apply(Move move) => rules.Apply(move, GameTime.time, GameTime.timeScale);
+    /// <summary>
+    /// A move made now, at the frame's game time; what it changes comes back as events. A move
+    /// that did something may have joined or cut a way, so the board's look is worked out again.
+    /// </summary>
+    internal MoveResult apply(Move move)
+    {
+        var result = rules.Apply(move, GameTime.time, GameTime.timeScale);
+        if (result.done)
+            refresh_board_look();
+        return result;
+    }
 
     /// <summary>The speed-up of the game screen: the countdown ends at once and the water runs at the turbo speed.</summary>
     public void speed_up() => apply(new Move.SpeedUp());

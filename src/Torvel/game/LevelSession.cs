@@ -100,6 +100,15 @@ public sealed class LevelSession : IDisposable
         TORVEL_DATA.MainMenuLoad();
         TORVEL_DATA.global_level_data!.Scenes![scene_num] = scene;
         var slots = TORVEL_DATA.global_player_data!.Scenes[scene_num].levels;
+        // Into a player's own record only the levels it has slots for go: a long document never
+        // grows the record past what the game's catalogue gives it.
+        if (options.services is not null && scene.levels.Count > slots.Count)
+        {
+            if (level >= slots.Count)
+                throw new LevelSessionException($"level {level} has no slot in the progress of scene {scene_num} (slots 0 to {slots.Count - 1})");
+            scene = new SceneData { levels = scene.levels.Take(slots.Count).ToList() };
+            TORVEL_DATA.global_level_data.Scenes[scene_num] = scene;
+        }
         while (slots.Count < scene.levels.Count)
             slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
         TORVEL_DATA.set_names_and_star_points(scene_num);
@@ -117,12 +126,7 @@ public sealed class LevelSession : IDisposable
     public static SceneData ReadScene(byte[] bytes)
     {
         if (bytes.Length >= 2 && bytes[0] == 0x1f && bytes[1] == 0x8b)
-        {
-            using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-            using var plain = new MemoryStream();
-            gzip.CopyTo(plain);
-            bytes = plain.ToArray();
-        }
+            bytes = DataXml.Inflate(bytes, DataLimits.MaxSceneCharacters);
         return DataXml.ReadSceneData(bytes);
     }
 

@@ -11,10 +11,7 @@ public static class SceneDocuments
     public static byte[] Unpack(string path, byte[] bytes)
     {
         if (!IsCompressed(path)) return bytes;
-        using var input = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        input.CopyTo(output);
-        return output.ToArray();
+        return DataXml.Inflate(bytes, DataLimits.MaxSceneCharacters);
     }
 
     public static byte[] Pack(string path, byte[] xml)

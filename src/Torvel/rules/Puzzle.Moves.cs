@@ -41,6 +41,8 @@ public sealed partial class Puzzle
 
     MoveResult speed_up_move(float time)
     {
+        if (flow_outcome != FlowOutcome.Undecided)
+            return MoveResult.Ignored;
         speed_up(time);
         return MoveResult.Done;
     }

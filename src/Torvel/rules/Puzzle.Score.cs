@@ -25,6 +25,8 @@ public sealed partial class Puzzle
     public int points;
     /// <summary>Stars of this attempt, 0 to 3; set when the level ends.</summary>
     public int stars;
+    /// <summary>Where the points of this attempt came from, by reason.</summary>
+    public PointsTally tally = new();
 
     /// <summary>The level timer in whole seconds; negative during the countdown.</summary>
     public int timer_counter;
@@ -39,13 +41,16 @@ public sealed partial class Puzzle
     public void add_points(int amount, RuleReason reason, Cell? at = null)
     {
         points += amount;
+        tally.count(amount, reason);
         emit(new RuleEvent(RuleEventKind.Points, at, amount: amount, reason: reason));
     }
 
     /// <summary>Takes points away, never below 0.</summary>
     public void remove_points(int amount, RuleReason reason, Cell? at = null)
     {
+        var before = points;
         points = points - amount <= 0 ? 0 : points - amount;
+        tally.count(points - before, reason);
         emit(new RuleEvent(RuleEventKind.Points, at, amount: -amount, reason: reason));
     }
 
@@ -61,10 +66,13 @@ public sealed partial class Puzzle
     /// <summary>
     /// The speed-up: the countdown ends at once (the timer reads 0 and the countdown is counted from
     /// <paramref name="time"/>) and the water runs at the turbo speed; only the press that changes
-    /// the speed pays.
+    /// the speed pays. Once the water has decided the level it does nothing: a lost level would
+    /// otherwise earn points after it kept none, and the stopped clock would be set back to 0.
     /// </summary>
     public void speed_up(float time)
     {
+        if (flow_outcome != FlowOutcome.Undecided)
+            return;
         if (water_speed != waterTurboSpeed)
             add_points(points_for_speedup, RuleReason.SpeedUp);
         water_speed = waterTurboSpeed;

@@ -79,6 +79,7 @@ public sealed partial class Puzzle
         req_counter = 0;
         points = 0;
         stars = 0;
+        tally = new PointsTally();
         pipe_length = 0;
         game_loaded = false;
         level_loading = false;
@@ -197,14 +198,17 @@ public sealed partial class Puzzle
     // ---- The frame ---------------------------------------------------------------------------
 
     /// <summary>
-    /// One frame of the rules, at game time <paramref name="time"/>: the timer's tick (at most one),
+    /// One frame of the rules, at game time <paramref name="time"/>: the timer's tick (at most one,
+    /// and none once the level is decided),
     /// the end of the countdown (the streams are made; the caller rolls the wheels and then calls
     /// <see cref="start_the_water"/>), and, while game time moves, the end-of-flow test on what the
     /// previous frame left, then the flow step.
     /// </summary>
     public void Step(float time, float time_scale)
     {
-        if (level_loading && time - time_loaded - time_before_water > timer_counter)
+        // Once the water has decided the level the clock stands where it stood: nothing after
+        // the end is part of the attempt.
+        if (level_loading && flow_outcome == FlowOutcome.Undecided && time - time_loaded - time_before_water > timer_counter)
         {
             timer_counter += 1;
             timer_update();

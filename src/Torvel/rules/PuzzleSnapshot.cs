@@ -22,6 +22,7 @@ public sealed class PuzzleSnapshot
     internal int timer_counter, points, stars, req_counter, pipe_length;
     internal bool game_loaded, level_loading, start_water, _win;
     internal FlowOutcome flow_outcome;
+    internal PointsTally tally = new();
     internal UndoStep[] undo = [];
     internal int[] redraws = [];
 }
@@ -75,6 +76,7 @@ public sealed partial class Puzzle
             start_water = start_water,
             _win = _win,
             flow_outcome = flow_outcome,
+            tally = tally.Copy(),
             undo = _undo.ToArray(),
             redraws = _redraws.ToArray(),
         };
@@ -136,6 +138,7 @@ public sealed partial class Puzzle
         start_water = s.start_water;
         _win = s._win;
         flow_outcome = s.flow_outcome;
+        tally = s.tally.Copy();
         _undo.Clear();
         _undo.AddRange(s.undo);
         // A stack's array lists its top first; pushed back from the bottom up, it stands as it stood.

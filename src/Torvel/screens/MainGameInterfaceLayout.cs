@@ -451,9 +451,11 @@ public static partial class MainGameInterfaceLayout
         shade.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.6f);
         ui.WinScreen_panel = shade;
 
-        var window = UI.CreateObject("End_window", shade, RectTransform.Anchor.TopLeft, new Vector2(530, 150), new Vector2(860, 800));
+        // The left part holds the stars, the coins and the ways on; the right part says where
+        // the points came from, or what went wrong (EndPanelLayout).
+        var window = UI.CreateObject("End_window", shade, RectTransform.Anchor.TopLeft, new Vector2(340, 150), new Vector2(EndWindowWidth, 800));
         Sliced(window, "ui/panel/window");
-        var ribbon = Centred(window, "End_ribbon", new Vector2(430, 18), new Vector2(720, 130));
+        var ribbon = Centred(window, "End_ribbon", new Vector2(EndWindowWidth / 2, 18), new Vector2(720, 130));
         Sliced(ribbon, "ui/panel/header");
         ui.win_screen_score_text = Text(ribbon, "End_title", new Vector2(0, 20), new Vector2(720, 80), 52, Ink, "TRY AGAIN");
         ui.win_screen_score_text.outlineColor = Deep;
@@ -490,7 +492,7 @@ public static partial class MainGameInterfaceLayout
         ui.coins_text = Text(purse, "Coins_gain", new Vector2(300, 18), new Vector2(140, 64), 46, new Color(0.55f, 1f, 0.55f, 1), "+0", TextAlign.Right);
         ui.coins_text.gameObject.SetActive(false);
 
-        var lost = Text(window, "End_lost_note", new Vector2(80, 500), new Vector2(700, 80), 38, Deep, "");
+        var lost = Text(window, "End_lost_note", new Vector2(80, 490), new Vector2(700, 90), 54, new Color(0.72f, 0.12f, 0.1f, 1), "");
         lost.shadowColor = null;
         lost.wrap = true;
         var note = lost.gameObject.AddComponent<LossNote>();
@@ -513,10 +515,13 @@ public static partial class MainGameInterfaceLayout
         Round(window, "End_To_Shop_Scene", new Vector2(670, y), size, "orange", "shop", ui.To_Shop_Scene, "Shop");
 
         var share = ui.gameObject.AddComponent<ShareImageCanvas>();
-        var shareButton = Round(window, "ButtonShare", new Vector2(780, 110), 96, "green", "share", share.ButtonShare, "Share");
+        var shareButton = Round(window, "ButtonShare", new Vector2(EndWindowWidth - 80, 110), 96, "green", "share", share.ButtonShare, "Share");
         share.buttonShare = shareButton.GetComponent<Image>();
         share.win_screen = shade;
         share.subject = "Torvel";
+
+        BuildEndSummary(window);
+        BuildLookAtBoard(shade, window);
 
         shade.SetActive(false);
         return (next, restart, levels);
@@ -535,15 +540,17 @@ public sealed class EndPointsLabel : MonoBehaviour
     protected override void Update() => OnEnable();
 }
 
-/// <summary>A word for the player in the next-level button's place, when a loss has hidden it.</summary>
+/// <summary>What went wrong, in a word or two, in the next-level button's place when a loss has hidden it.</summary>
 public sealed class LossNote : MonoBehaviour
 {
     public GameObject? next_level;
 
+    protected override void OnEnable() => Update();
+
     protected override void Update()
     {
         if (GetComponent<Label>() is { } label)
-            label.text = next_level != null && !next_level.activeSelf ? "The water did not make it. Try again!" : "";
+            label.text = next_level != null && !next_level.activeSelf ? LossWords.Of(GameManager.instance).word : "";
     }
 }
 

@@ -56,6 +56,10 @@ public static class MainGameLayout
         gm.windmill_prefab = templates.windmill;
         gm.audio_source = audio;
         WireSprites(gm);
+        gm.open_end_mark = GameArt.Marker("open_end");
+        gm.leak_mark = GameArt.Marker("leak");
+        gm.dry_mark = GameArt.Marker("dry");
+        gm.missed_mark = GameArt.Marker("missed");
         gm.start_sound = [GameSounds.Clip(SoundBank.Star)];
         gm.block_sound = [GameSounds.Clip(SoundBank.Place)];
         gm.win_sound = [GameSounds.Clip(SoundBank.Win)];
@@ -129,6 +133,10 @@ public static class MainGameLayout
         script._required = Marker(cell, "_required", "required", -0.021f);
         script._blocked = Marker(cell, "_blocked", "blocked", -0.022f);
         script._bonus = Marker(cell, "_bonus", "bonus", -0.023f);
+        script._passage = Marker(cell, "_passage", "passage", -0.024f);
+        script._free = Marker(cell, "_free", "free", -0.019f);
+        script.roll_small = GameArt.Marker("roll_small");
+        script.rotatable_only_small = GameArt.Marker("rotatable_only_small");
 
         var spray = new GameObject("_water_particles", cell);
         spray.transform.localPosition = new Vector3(0, 0, -0.03f);

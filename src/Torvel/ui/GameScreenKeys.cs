@@ -8,7 +8,8 @@ namespace Torvel.Ui;
 /// the same way. On the board: Space speeds up, P pauses and resumes, R restarts, Escape pauses
 /// (in a level tried out from the editor it goes back to the editor). On the pause panel: P
 /// resumes and Escape leaves for the "Menu" screen. On the end panel: Enter presses the next level
-/// (or Again after a loss), R restarts and Escape goes to the level list. A tutorial panel, and
+/// (or Again after a loss), R restarts and Escape goes to the level list; put aside to look at the
+/// board, Enter, Space or Escape bring it back. A tutorial panel, and
 /// the settings window over the pause panel, close with Escape and take no other key; an advert
 /// or a share sheet over the screen takes every key.
 /// </summary>
@@ -39,7 +40,7 @@ public sealed class GameScreenKeys : MonoBehaviour
                 settings_window.SetActive(false);
         }
         else if (ui.WinScreen_panel?.activeSelf == true)
-            end_panel_keys();
+            end_panel_keys(ui.WinScreen_panel);
         else if (ui.open_tutorial() != null)
         {
             if (Input.backPressed)
@@ -75,9 +76,15 @@ public sealed class GameScreenKeys : MonoBehaviour
             press(resume_button);
     }
 
-    void end_panel_keys()
+    void end_panel_keys(GameObject panel)
     {
-        if (Input.GetKeyDown(Key.Enter))
+        // Put aside to look at the board, the panel comes back with Enter, Space or Escape.
+        if (panel.GetComponent<EndPanelAside>() is { aside: true } aside)
+        {
+            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.backPressed)
+                press(aside.back_button);
+        }
+        else if (Input.GetKeyDown(Key.Enter))
         {
             // After a loss the next-level button is hidden: Enter plays the level again.
             if (end_next_button != null && end_next_button.gameObject.activeInHierarchy)

@@ -2,6 +2,7 @@ using Torvel.Data;
 using Torvel.Editor;
 using Torvel.Generator;
 using Torvel.Host;
+using Torvel.Rules;
 using Torvel.Solver;
 
 namespace Torvel.Tests.Editor;
@@ -27,18 +28,95 @@ public class EditorCheckTests
         var result = s.Checked();
         var expected = LevelSolver.Solve(s.Ui.LevelFromForm()!);
         Assert.Equal(Winnability.Winnable, result.verdict);
-        Assert.Equal(expected.Moves.Count, result.moves);
-        Assert.True(result.moves >= 1);
+        Assert.Equal((1, true), (result.moves, result.movesProven));
         var stars = new SaveFile();
         ContentBuilder.SetStars(stars, expected.EstimatedPoints);
         Assert.Equal((stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star), (result.star1, result.star2, result.star3));
-        Assert.StartsWith($"Can be won: the solver's win takes {result.moves} move", s.Ui.check_line!.text);
+        Assert.StartsWith("Can be won: the shortest win takes 1 move;", s.Ui.check_line!.text);
         Assert.Contains($" scores {result.points} points; star thresholds {result.star1}, {result.star2} and {result.star3}.", s.Ui.check_line.text);
 
         Assert.True(s.Ui.UseStarsButton!.gameObject.activeSelf);
         s.Click("UseSolverStars");
         Assert.Equal([result.star1.ToString(), result.star2.ToString(), result.star3.ToString()],
             new[] { "PointsForStar1", "PointsForStar2", "PointsForStar3" }.Select(f => s.Field(f).text));
+    }
+
+    // One turn of the upright straight joins source and drain; the turnable bends above and below
+    // can also be turned into closed rings that the water never reaches, which a first win may do.
+    const string LoopsAside = """
+        UR@ -   UR@ -
+        S>  -@  |@  E<
+        UL@ -@  DR@ DL
+        """;
+
+    [Fact]
+    public void The_line_gives_the_shortest_win_not_the_first_one_found()
+    {
+        var level = new SaveFile { level_name = "Loops aside", grid = BoardText.Parse(LoopsAside), chance_parts = [.. new int[24]] };
+        // The fixture shows the fault only while the first win found is not the shortest.
+        Assert.True(LevelSolver.Solve(level).Moves.Count > 1);
+
+        using var s = new EditorScreen();
+        var scene = EditorUIManager.EmptyScene();
+        scene.levels![4] = level;
+        s.WriteScene(2, scene);
+        s.Click("OpenLoad");
+        s.Click("LoadScene_2");
+        s.Click("LoadSlot_4");
+
+        var result = s.Checked();
+        Assert.Equal((Winnability.Winnable, 1, true), (result.verdict, result.moves, result.movesProven));
+        Assert.StartsWith("Can be won: the shortest win takes 1 move;", s.Ui.check_line!.text);
+    }
+
+    // Three turnable rows beside the way: the shortest win needs more search than the first win.
+    const string WideLoops = """
+        DR@ -@  UR@ -@  UR@ -@
+        S>  DR@ UR@ |@  |@  E<
+        DL@ DR@ UL@ UR@ UL@ UR@
+        DL@ DR@ UL@ UR@ UL@ UR@
+        """;
+
+    [Fact]
+    public void A_count_the_search_budget_could_not_prove_is_shown_as_at_most()
+    {
+        var level = new SaveFile { grid = BoardText.Parse(WideLoops), chance_parts = [.. new int[24]] };
+        var full = LiveCheck.Check(level);
+        Assert.True(full.movesProven);
+        var seen = new HashSet<bool>();
+        for (long budget = 1; budget <= 1 << 12; budget *= 2)
+        {
+            var r = LiveCheck.Check(level, budget);
+            if (!r.winnable) continue;
+            seen.Add(r.movesProven);
+            string line = EditorUIManager.Describe(r);
+            if (r.movesProven)
+            {
+                Assert.Equal(full.moves, r.moves);
+                Assert.StartsWith($"Can be won: the shortest win takes {full.moves} moves;", line);
+            }
+            else
+            {
+                Assert.True(r.moves >= full.moves, $"budget {budget}: {r.moves} moves found, fewer than the {full.moves} proven");
+                Assert.StartsWith($"Can be won: the shortest win takes at most {r.moves} moves;", line);
+            }
+        }
+        Assert.Equal([false, true], seen.Order());
+    }
+
+    [Fact]
+    public void A_win_that_needs_the_secret_exits_luck_is_never_called_the_shortest()
+    {
+        // Two turns face the secret exit to the source; its outlets are then the drain and a dead end.
+        var level = new SaveFile { grid = BoardText.Parse("""
+            .  Ev  .
+            S> ?>@ .
+            .  .   .
+            """), chance_parts = [.. new int[24]] };
+        var r = LiveCheck.Check(level);
+        Assert.Equal((Winnability.DependsOnChance, false), (r.verdict, r.movesProven));
+        Assert.StartsWith($"Can be won if the secret exits choose well: the shortest win takes at most {r.moves} moves;", EditorUIManager.Describe(r));
+        Assert.True(r.moves >= 2);
     }
 
     public static TheoryData<PipeType[], string> Unwinnable => new()

@@ -185,7 +185,7 @@ public sealed class GlyphTests
             }
         }
         // The walk reached what it meant to: the advert's skip, the end panels, the editor, the levels.
-        foreach (var text in new[] { "SKIP", "SCENES", "The water did not make it. Try again!", "SAVE", "TUTORIAL" })
+        foreach (var text in new[] { "SKIP", "SCENES", "Leaked", "SAVE", "TUTORIAL" })
             Assert.True(texts.Seen.ContainsKey(text) || texts.Seen.Keys.Any(t => t.Contains(text, StringComparison.Ordinal)), $"the walk never showed \"{text}\"");
 
         var faults = new SortedSet<string>(StringComparer.Ordinal);

@@ -75,6 +75,7 @@ public sealed class MemoryFileStore : IFileStore
     public string AppDataPath { get; set; } = "/app/";
     private static string N(string p) => p.Replace('\\', '/');
     public bool Exists(string path) => _files.ContainsKey(N(path));
+    public long Length(string path) => _files.TryGetValue(N(path), out var b) ? b.Length : throw new FileNotFoundException("no such file", path);
     public string ReadAllText(string path) => System.Text.Encoding.UTF8.GetString(ReadAllBytes(path));
     public byte[] ReadAllBytes(string path) =>
         _files.TryGetValue(N(path), out var b) ? (byte[])b.Clone() : throw new FileNotFoundException("no such file", path);

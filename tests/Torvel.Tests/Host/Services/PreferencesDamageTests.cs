@@ -48,6 +48,7 @@ public sealed class PreferencesDamageTests : IDisposable
         public string PersistentDataPath => inner.PersistentDataPath;
         public string AppDataPath => inner.AppDataPath;
         public bool Exists(string path) => inner.Exists(path);
+        public long Length(string path) => inner.Length(path);
         public string ReadAllText(string path) => inner.ReadAllText(path);
         public byte[] ReadAllBytes(string path) => inner.ReadAllBytes(path);
         public void WriteAllText(string path, string text) => throw new IOException("Read-only file system");
