@@ -544,12 +544,23 @@ public sealed class LossNote : MonoBehaviour
 {
     public GameObject? next_level;
 
-    protected override void OnEnable() => Update();
+    // What the words were last made from: they are made again only when it changes.
+    (bool lost, Torvel.Rules.RuleReason reason)? _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = null;
+        Update();
+    }
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is { } label)
-            label.text = next_level != null && !next_level.activeSelf ? LossWords.Of(GameManager.instance).word : "";
+        var lost = next_level != null && !next_level.activeSelf;
+        var now = (lost, GameManager.instance?.end_reason ?? Torvel.Rules.RuleReason.None);
+        if (now == _shown || GetComponent<Label>() is not { } label)
+            return;
+        _shown = now;
+        label.text = lost ? LossWords.Of(GameManager.instance).word : "";
     }
 }
 
