@@ -491,7 +491,7 @@ public static partial class MainGameInterfaceLayout
         ui.coins_text = Text(purse, "Coins_gain", new Vector2(300, 18), new Vector2(140, 64), 46, new Color(0.55f, 1f, 0.55f, 1), "+0", TextAlign.Right);
         ui.coins_text.gameObject.SetActive(false);
 
-        var lost = Text(window, "End_lost_note", new Vector2(80, 490), new Vector2(700, 90), 54, new Color(0.72f, 0.12f, 0.1f, 1), "");
+        var lost = Text(window, "End_lost_note", new Vector2(50, 490), new Vector2(760, 90), 46, new Color(0.72f, 0.12f, 0.1f, 1), "");
         lost.shadowColor = null;
         lost.wrap = true;
         var note = lost.gameObject.AddComponent<LossNote>();
