@@ -9,13 +9,14 @@ namespace Torvel.App.Commands;
 
 /// <summary>
 /// torvel sim: plays one level of a scene document with the real game screen in the headless host
-/// and prints one line of JSON with the result.
+/// and prints one line of JSON with the result. The level keeps its own pace: the relaxed mode of
+/// the data folder's settings is the player's, and an author's result must not depend on it.
 /// </summary>
 public sealed class SimCommand : ICommand
 {
     public string Name => "sim";
     public string Usage => "torvel sim FILE --level N [--scene S] [--moves M] [--seed N] [--max-frames F]";
-    public string Summary => "sim: play one level headless with moves (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result";
+    public string Summary => "sim: play one level headless with moves (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F) and print the result; the level keeps its own pace whatever the settings say (no relaxed mode)";
 
     public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

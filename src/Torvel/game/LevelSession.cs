@@ -40,6 +40,12 @@ public sealed record LevelSessionOptions
     public IBackend? backend { get; init; }
     /// <summary>A fault in game code ends the frame with an exception instead of a line in the log.</summary>
     public bool throw_on_error { get; init; }
+    /// <summary>
+    /// The level is played at the pace the player's settings give it (the relaxed mode), as on the
+    /// player's own game screen. By default it keeps the pace the level gives, so that what a run
+    /// comes to depends only on the level, the moves and the seed.
+    /// </summary>
+    public bool player_pace { get; init; }
 }
 
 /// <summary>
@@ -87,6 +93,7 @@ public sealed class LevelSession : IDisposable
         if (options.services is null)
             Platform.Preferences.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
         options.services?.Invoke();
+        Torvel.Menus.RelaxedMode.own_pace = !options.player_pace;
         Host = new GameHost(options.backend ?? new HeadlessBackend { WantsDrawList = false }) { ThrowOnError = options.throw_on_error };
         if (options.screens != null)
             options.screens();

@@ -2,14 +2,40 @@ using Torvel.Data;
 
 namespace Torvel.Menus;
 
-/// <summary>The records as the menu screens use them, once the main menu has loaded them.</summary>
+/// <summary>The records as the menu screens use them.</summary>
 internal static class MenuData
 {
-    public static PlayerData Player =>
-        TORVEL_DATA.getPlayerData() ?? throw new InvalidOperationException("The progress record is read by the main menu first.");
+    public static PlayerData Player
+    {
+        get
+        {
+            LoadRecords();
+            return TORVEL_DATA.getPlayerData() ?? throw new InvalidOperationException("The progress record could not be loaded.");
+        }
+    }
 
-    public static ShopData Shop =>
-        TORVEL_DATA.getShopData() ?? throw new InvalidOperationException("The shop record is read by the main menu first.");
+    public static ShopData Shop
+    {
+        get
+        {
+            LoadRecords();
+            return TORVEL_DATA.getShopData() ?? throw new InvalidOperationException("The shop record could not be loaded.");
+        }
+    }
+
+    /// <summary>
+    /// A menu screen can be reached before the main menu has run in this process (a level opened
+    /// from the command line, then the back key's "Menu"; a script's first screen): the records
+    /// are then loaded as the main menu loads them. Does nothing when both are loaded.
+    /// </summary>
+    public static void LoadRecords()
+    {
+        if (TORVEL_DATA.getPlayerData() is not null && TORVEL_DATA.getShopData() is not null) return;
+        TORVEL_DATA.MainMenuLoad();
+        // The start-up load runs once a run: a record still missing after it is read on its own.
+        if (TORVEL_DATA.getPlayerData() is null) TORVEL_DATA.refreshPlayerData();
+        if (TORVEL_DATA.getShopData() is null) TORVEL_DATA.refreshShopData();
+    }
 
     /// <summary>
     /// Opens the first level of every scene, in memory (it reaches the file with the next write):

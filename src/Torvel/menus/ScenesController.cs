@@ -28,6 +28,8 @@ public class ScenesController : MonoBehaviour
 
     protected override void Start()
     {
+        // Before the progress is read again: a first screen of the run loads both records first.
+        MenuData.LoadRecords();
         TORVEL_DATA.refreshPlayerData();
         var player = MenuData.Player;
         MenuData.OpenFirstLevels();

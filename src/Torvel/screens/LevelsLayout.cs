@@ -53,11 +53,12 @@ public static class LevelsLayout
     /// <summary>
     /// One button per level the catalogue holds for the scene, so every named level has one; the
     /// buttons from the first empty slot on are hidden by the level list. The scene is read when it
-    /// was not yet.
+    /// was not yet; so are the records, when the list is the first menu screen of the run.
     /// </summary>
     static int CatalogueLevels(int scene)
     {
-        if (TORVEL_DATA.global_player_data is null || scene < 0 || scene >= TORVEL_DATA.scenes_num) return 0;
+        if (scene < 0 || scene >= TORVEL_DATA.scenes_num) return 0;
+        MenuData.LoadRecords();
         return MenuData.SceneLevels(scene).Count;
     }
 

@@ -1,3 +1,4 @@
+using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Layouts;
@@ -44,6 +45,26 @@ public class RelaxedModeTests
         {
             GameManager.test_level = null;
         }
+    }
+
+    [Theory]
+    // the player's pace asked for → countdown and water speed played
+    [InlineData(false, 1f, 1f)]
+    [InlineData(true, RelaxedMode.CountdownFactor, RelaxedMode.WaterFactor)]
+    public void The_level_harness_keeps_the_levels_own_pace_unless_asked_for_the_players(bool playerPace, float countdown, float water)
+    {
+        var levels = UiGame.Levels(UiGame.Winnable);
+        levels[0].time_before_water = 3;
+        levels[0].water_speed = 0.1f;
+        using var session = new LevelSession(new SceneData { levels = levels }, 0, new LevelSessionOptions
+        {
+            player_pace = playerPace,
+            before = () => Settings("relaxed=1\n"),
+        });
+        while (session.Frame < 200 && !(GameManager.instance?.level_loading ?? false)) session.Step();
+        Assert.True(session.Game.level_loading, "the board was not built");
+        Assert.Equal((3 * countdown, 0.1f * water), (session.Game.time_before_water, session.Game.water_speed));
+        Assert.Equal(playerPace, RelaxedMode.level_relaxed);
     }
 
     [Fact]

@@ -37,6 +37,8 @@ internal sealed class UiGame : IDisposable
             services = realFiles ? () => folder = new DataFolder(seed) : null,
             backend = Backend,
             throw_on_error = true,
+            // The player's own game screen: the settings' relaxed mode applies.
+            player_pace = true,
             screens = () =>
             {
                 MainGameLayout.Register();

@@ -29,12 +29,36 @@ public sealed class SimCommandTests : IDisposable
         return path;
     }
 
-    (int code, string output, string error) Sim(params string[] args)
+    (int code, string output, string error) Sim(params string[] args) => SimIn(DataDir, args);
+
+    static (int code, string output, string error) SimIn(string dataDir, params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = CommandLine.Run(["sim", .. args, "--data", DataDir], output, error);
+        var code = CommandLine.Run(["sim", .. args, "--data", dataDir], output, error);
         return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("relaxed=1\n")]
+    [InlineData("relaxed=1\nreduced_motion=1\nmusic_volume=0\n")]
+    [InlineData("relaxed=0\n")]
+    public void The_level_is_played_at_its_own_pace_whatever_the_players_settings_say(string settings)
+    {
+        // Slow water over a few tiles: a longer countdown or slower water would show in the frames and points.
+        var file = Write(Levels.Scene(Levels.Level(0.2f, 2, ["S> - - - E<"])), gzip: false);
+        var plain = Sim(file, "--level", "0", "--seed", "4");
+
+        var withSettings = Path.Combine(_folder, "with-settings") + Path.DirectorySeparatorChar;
+        Directory.CreateDirectory(withSettings);
+        File.WriteAllText(withSettings + Torvel.Menus.GameSettings.FileName, settings);
+        var played = SimIn(withSettings, file, "--level", "0", "--seed", "4");
+
+        Assert.Equal((0, ""), (plain.code, plain.error));
+        Assert.Equal(plain, played);
+        Assert.Equal("win", JsonDocument.Parse(played.output).RootElement.GetProperty("result").GetString());
+        // The player's settings stay as they were.
+        Assert.Equal(settings, File.ReadAllText(withSettings + Torvel.Menus.GameSettings.FileName));
     }
 
     [Theory]
