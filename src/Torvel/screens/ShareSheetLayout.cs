@@ -35,13 +35,14 @@ public static class ShareSheetLayout
         var path = Text(name + "_path", pathBox, Center, Vector2.Zero, new Vector2(1100, 90), picture, 28);
         path.wrap = true;
 
-        var messageBox = Rect(name + "_message_box", panel, TopLeft, new Vector2(50, 300), new Vector2(1140, 260));
+        var messageBox = Rect(name + "_message_box", panel, TopLeft, new Vector2(50, 300), new Vector2(1140, 210));
         Panel(messageBox, Keys.Card);
-        var text = Text(name + "_message", messageBox, Center, Vector2.Zero, new Vector2(1100, 240), message, 32);
+        var text = Text(name + "_message", messageBox, Center, Vector2.Zero, new Vector2(1100, 190), message, 32);
         text.alignment = TextAlign.Left;
         text.wrap = true;
 
-        var note = Text(name + "_note", panel, TopLeft, new Vector2(50, 566), new Vector2(1140, 64), "", 28);
+        // Room for two lines between the message and the buttons: what failed, and what to do instead.
+        var note = Text(name + "_note", panel, TopLeft, new Vector2(50, 520), new Vector2(1140, 84), "", 28);
         note.wrap = true;
         Label button(string buttonName, string caption, ButtonKind kind, float x, Action act)
         {

@@ -98,7 +98,8 @@ public class GameRunTests
     public void The_game_has_at_least_the_eight_controllers_that_call_each_other_by_instance()
     {
         var names = ControllerTypes().Select(t => t.Name).ToHashSet();
-        Assert.Superset(names.ToHashSet(), new HashSet<string> { "GameManager", "UIManager", "MainMenuScript", "ScenesController", "LevelManager", "EditorManager", "EditorUIManager", "GeneratorScript" });
+        // The eight named ones are a subset of all the controllers found.
+        Assert.Superset(new HashSet<string> { "GameManager", "UIManager", "MainMenuScript", "ScenesController", "LevelManager", "EditorManager", "EditorUIManager", "GeneratorScript" }, names);
     }
 
     /// <summary>
@@ -130,6 +131,7 @@ public class GameRunTests
         ["Torvel.App.WindowSetup.<Multisampling>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.DesktopApplication.<FolderOpener>k__BackingField"] = "the desktop's file manager command, the same for every run",
         ["Torvel.App.WindowSetup._registered"] = "the executable's set-up, made once at start",
+        ["Torvel.App.FolderBusyNotice.<OpenWindow>k__BackingField"] = "the window backend the executable registers once, for the notice of a held folder",
     };
 
     [Fact]
