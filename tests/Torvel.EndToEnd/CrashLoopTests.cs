@@ -141,6 +141,10 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
         // One more start settles whatever the last kill left.
         Assert.True(WinOrKill(scene, 0, DataDir, TimeSpan.FromMinutes(1)));
         Assert.DoesNotContain(Directory.GetFiles(DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.EndsWith("commit.pending", StringComparison.Ordinal));
+        finished[0]++;
+        var (last, lastCoins) = OnDisk();
+        for (int i = 0; i < Levels; i++) Assert.True(last[i] >= finished[i], $"at the end: level {i} was won {finished[i]} times to the end, the file has {last[i]}");
+        Assert.Equal(FirstWinCoins * last.Count(t => t > 0), lastCoins);
         output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved, {settled} while its save's commit record stood, each finished by the next start; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
     }
 }
