@@ -61,6 +61,9 @@ public sealed class GameProcess : IDisposable
         "LandscapeTutorialReqBlock", "LandscapeTutorialContainerSecret", "LandscapeTutorialMaze",
     ];
 
+    /// <summary>Starts the program on a data folder that <paramref name="prepare"/> fills first (given the folder's path).</summary>
+    public static GameProcess StartWithData(VirtualScreen screen, Action<string> prepare, params string[] args) => Start(screen, args, prepare);
+
     /// <summary>
     /// Starts the program for a player who has seen every tutorial, so that none opens by itself
     /// over a board a test plays.
@@ -230,6 +233,12 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(50);
         XDo("keyup", "--window", WindowId, name);
     }
+
+    /// <summary>Types text into the window, a key at a time.</summary>
+    public void Type(string text) => XDo("type", "--window", WindowId, "--delay", "60", text);
+
+    /// <summary>Presses the close button of the window's title bar.</summary>
+    public void PressCloseButton() => CloseButton.Press(Screen.Display, WindowId);
 
     /// <summary>Resizes the window to the given size in pixels.</summary>
     public void Resize(int width, int height) =>
