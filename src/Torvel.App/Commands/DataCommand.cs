@@ -87,6 +87,13 @@ public static class DataCommand
         return 0;
     }
 
+    /// <summary>A number, or null for one JSON cannot hold (a file may say NaN or INF).</summary>
+    static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteNull(name);
+    }
+
     /// <summary>Stars a slot shows: one for each threshold its best points are above.</summary>
     public static int Stars(SaveLevelData slot) =>
         slot.level_points > slot.points_for_3_star ? 3
@@ -111,8 +118,8 @@ public static class DataCommand
             json.WriteStartArray("skinChosen");
             foreach (int skin in player.skin_chosen) json.WriteNumberValue(skin);
             json.WriteEndArray();
-            json.WriteNumber("volume", player.volume_set);
-            json.WriteNumber("playTime", player.time_in_game);
+            Number(json, "volume", player.volume_set);
+            Number(json, "playTime", player.time_in_game);
             json.WriteStartArray("scenes");
             for (int s = 0; s < player.Scenes.Count; s++)
             {

@@ -28,6 +28,8 @@ public static class GenerateCommand
             var o = new OptionReader("torvel generate", args, Valued, Switches);
             if (o.Positional.Count > 0) throw new CommandLineException($"torvel generate: unexpected argument '{o.Positional[0]}'. {Usage}");
             int scene = o.RequiredInt("--scene");
+            if (scene is < 0 or >= TORVEL_DATA.scenes_num)
+                throw new CommandLineException($"torvel generate: --scene runs from 0 to {TORVEL_DATA.scenes_num - 1}, not {scene}");
             int first = o.RequiredInt("--first");
             int count = o.RequiredInt("--count");
             var options = ReadOptions(o);

@@ -63,6 +63,17 @@ public static class LevelsCommand
         return solution.IsWinnable ? 0 : 1;
     }
 
+    /// <summary>"N" or "N-M", scenes of the thirty, the first not after the last.</summary>
+    static (int first, int last) SceneRange(OptionReader o, string range)
+    {
+        var bounds = range.Split('-');
+        int first = bounds[0].Length == 0 ? -1 : o.ParseInt("--scene", bounds[0]);
+        int last = bounds.Length == 2 && first >= 0 ? o.ParseInt("--scene", bounds[1]) : first;
+        if (bounds.Length > 2 || first < 0 || last >= TORVEL_DATA.scenes_num || last < first)
+            throw new CommandLineException($"torvel levels build: --scene takes a scene N or scenes N-M from 0 to {TORVEL_DATA.scenes_num - 1}, the first not after the last, not '{range}'");
+        return (first, last);
+    }
+
     /// <summary>
     /// The scene document named on the command line. A folder, a missing file or one that cannot
     /// be read is a wrong input (exit 2), said with the file's name.
@@ -93,6 +104,8 @@ public static class LevelsCommand
     internal static List<(int scene, SceneData data)>? Documents(string command, OptionReader o, TextWriter error)
     {
         var documents = new List<(int scene, SceneData data)>();
+        if (o.Has("--shipped") && o.Positional.Count > 0)
+            throw new CommandLineException($"{command}: --shipped checks the shipped scenes; '{o.Positional[0]}' would be left unchecked");
         if (o.Has("--shipped") || o.Positional.Count == 0)
         {
             var resources = new Torvel.Host.Services.EmbeddedTextResources(typeof(TORVEL_DATA).Assembly);
@@ -209,9 +222,8 @@ public static class LevelsCommand
         if (o.Text("--source") is { } source)
             return BuildFromSource(o, source, output);
         string range = o.Text("--scene") ?? throw new CommandLineException("torvel levels build: --scene is needed");
-        var bounds = range.Split('-');
-        int first = o.ParseInt("--scene", bounds[0]);
-        int last = bounds.Length > 1 ? o.ParseInt("--scene", bounds[1]) : first;
+        if (o.Positional.Count > 0) throw new CommandLineException($"torvel levels build: unexpected argument '{o.Positional[0]}'");
+        var (first, last) = SceneRange(o, range);
         string folder = o.Text("--out") ?? Path.Combine("src", "Torvel", "levels");
         var builder = new ContentBuilder(RealGame.SeededPlayer);
         var figures = new List<StoredLevel>();

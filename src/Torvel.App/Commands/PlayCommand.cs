@@ -27,6 +27,7 @@ public sealed class PlayCommand : ICommand
                 default: throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
             }
         }
+        if (frames is < 1) throw new UsageException($"--frames needs a number of frames of at least 1, not {frames}");
         if ((scene is null) != (level is null)) throw new UsageException("--scene and --level go together");
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 

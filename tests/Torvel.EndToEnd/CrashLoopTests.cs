@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text;
+using System.Xml.Linq;
+using Torvel.EndToEnd.Harness;
+using Xunit.Abstractions;
+
+namespace Torvel.EndToEnd;
+
+/// <summary>
+/// The real program killed with SIGKILL at random moments while it wins levels into one data
+/// folder. After every kill both files parse, every win a run finished is still there, and the
+/// coins are exactly the first-win coins of the levels won: a win is never kept without its coins.
+/// 100 kills here (about a minute); TORVEL_CRASH_KILLS asks for more.
+/// </summary>
+public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
+{
+    const int Levels = 100, FirstWinCoins = 20;
+    readonly string _dir = Directory.CreateTempSubdirectory("torvel-e2e-kill-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    string DataDir => Path.Combine(_dir, "data") + Path.DirectorySeparatorChar;
+
+    /// <summary>A scene of small levels each won by the water alone: a source beside a drain.</summary>
+    string WriteScene()
+    {
+        var xml = new StringBuilder("<SceneData><levels>");
+        for (int i = 0; i < Levels; i++)
+            xml.Append("<SaveFile><grid><ArrayOfArrayOfMapData><ArrayOfMapData>")
+               .Append("<MapData><type>Start_vertical_up</type><speed_slow_scale>1</speed_slow_scale><start>true</start></MapData>")
+               .Append("<MapData><type>End_vertical_down</type><speed_slow_scale>1</speed_slow_scale><end>true</end></MapData>")
+               .Append("</ArrayOfMapData></ArrayOfArrayOfMapData></grid><water_speed>5</water_speed><time_before_water>1</time_before_water><chance_parts>")
+               .Append(string.Concat(Enumerable.Repeat("<int>0</int>", 24)))
+               .Append($"</chance_parts><level_name>L{i}</level_name></SaveFile>");
+        string path = Path.Combine(_dir, "scene.xml");
+        File.WriteAllText(path, xml.Append("</levels></SceneData>").ToString());
+        return path;
+    }
+
+    /// <summary>Starts a win of <paramref name="level"/>; kills it after <paramref name="delay"/> unless it ended first. True when it ended with its win told.</summary>
+    static bool WinOrKill(string scene, int level, string data, TimeSpan delay)
+    {
+        var start = Program.StartInfo(["sim", scene, "--level", level.ToString(), "--data", data]);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
+        p.StandardInput.Close();
+        var told = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(delay))
+        {
+            p.Kill();
+            p.WaitForExit();
+            return false;
+        }
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"level {level} ended with {p.ExitCode}: {error.Result}");
+        Assert.Contains("\"result\":\"win\"", told.Result);
+        return true;
+    }
+
+    /// <summary>The wins of each level of scene 0 and the coins, as the files on disk hold them; both must parse.</summary>
+    (int[] tries, int coins) OnDisk()
+    {
+        var tries = new int[Levels];
+        string player = DataDir + "Player_data.xml", shop = DataDir + "Shop_data.xml";
+        if (!File.Exists(player) || !File.Exists(shop)) return (tries, 0);
+        var slots = XDocument.Load(player).Root!.Element("Scenes")!.Elements("SceneSave").First().Element("levels")!.Elements("SaveLevelData").ToList();
+        for (int i = 0; i < Levels && i < slots.Count; i++) tries[i] = (int)slots[i].Element("level_tries")!;
+        return (tries, (int)XDocument.Load(shop).Root!.Element("coins")!);
+    }
+
+    [Fact]
+    public void Killed_at_random_moments_while_winning_it_never_loses_a_finished_win_nor_keeps_one_without_its_coins()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("TORVEL_CRASH_KILLS"), out int n) && n > 0 ? n : 100;
+        string scene = WriteScene();
+        var clock = Stopwatch.StartNew();
+        Assert.True(WinOrKill(scene, 0, DataDir, TimeSpan.FromMinutes(1)));
+        var whole = clock.Elapsed;
+        var finished = new int[Levels];
+        finished[0] = 1;
+        var random = new Random(14);
+        int killed = 0, runs = 1, cut = 0;
+        for (int level = 1; killed < kills; level = (level + 1) % Levels)
+        {
+            // Half the kills anywhere in a run, half near its end, where the win is saved.
+            double share = random.Next(2) == 0 ? random.NextDouble() * 1.1 : 0.8 + random.NextDouble() * 0.3;
+            var delay = TimeSpan.FromMilliseconds(share * whole.TotalMilliseconds);
+            runs++;
+            if (WinOrKill(scene, level, DataDir, delay)) finished[level]++;
+            else killed++;
+
+            var (tries, coins) = OnDisk();
+            for (int i = 0; i < Levels; i++)
+                Assert.True(tries[i] >= finished[i], $"after {killed} kills: level {i} was won {finished[i]} times to the end, the file has {tries[i]}");
+            Assert.Equal(FirstWinCoins * tries.Count(t => t > 0), coins);
+            cut = tries.Zip(finished, (t, f) => t - f).Sum();
+        }
+        // One more start settles whatever the last kill left.
+        Assert.True(WinOrKill(scene, 0, DataDir, TimeSpan.FromMinutes(1)));
+        Assert.DoesNotContain(Directory.GetFiles(DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.EndsWith("commit.pending", StringComparison.Ordinal));
+        output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
+    }
+}
