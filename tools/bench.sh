@@ -6,9 +6,13 @@
 # The window benchmarks need a display: without DISPLAY a virtual screen is started for them.
 #   tools/bench.sh [FILTER]     (default: every benchmark; e.g. '*GameFrame*' runs those alone,
 #                                and the pages keep the other tables as they were)
+#   tools/bench.sh headless     the headless figures alone: sim beside real time, a running
+#                                level's frames and allocations, the level list's first opening
 set -euo pipefail
 cd "$(dirname "$0")/.."
 filter=${1:-*}
+filters=("$filter")
+[ "$filter" = headless ] && filters=('*SimSpeedBenchmarks*' '*FrameAllocationBenchmarks*' '*LevelListBenchmarks*')
 dotnet build Torvel.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
 mkdir -p bench/results
 
@@ -16,7 +20,7 @@ with_display() {
     if [ -z "${DISPLAY:-}" ]; then xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; else "$@"; fi
 }
 
-with_display dotnet bench/Torvel.Bench/bin/Release/net10.0/Torvel.Bench.dll --filter "$filter" --exporters github --artifacts bench/results
+with_display dotnet bench/Torvel.Bench/bin/Release/net10.0/Torvel.Bench.dll --filter "${filters[@]}" --exporters github --artifacts bench/results
 if [ "$filter" = "*" ]; then
     with_display tools/process-figures.sh > bench/results/process-figures.md.new
     mv bench/results/process-figures.md.new bench/results/process-figures.md

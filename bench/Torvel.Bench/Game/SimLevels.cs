@@ -59,12 +59,17 @@ public static class SimLevels
         return result;
     }
 
+    // For runs paired with another build, its scene 29 (TORVEL_BENCH_SCENE, a scene document) and the
+    // moves it was won with (TORVEL_BENCH_MOVES, one a line) can stand in for this build's own.
     static Level ShippedLevel()
     {
-        var text = new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(29))
-            ?? throw new InvalidOperationException("scene 29 is not shipped");
-        var scene = DataXml.ReadSceneData(text);
+        var other = Environment.GetEnvironmentVariable("TORVEL_BENCH_SCENE");
+        var scene = other is { Length: > 0 } ? SceneDocuments.Read(other)
+            : DataXml.ReadSceneData(new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(29))
+                ?? throw new InvalidOperationException("scene 29 is not shipped"));
         var last = scene.levels!.FindLastIndex(l => l.level_name != LevelNames.NoData);
+        if (Environment.GetEnvironmentVariable("TORVEL_BENCH_MOVES") is { Length: > 0 } moves)
+            return new Level(scene, last, Move.Parse(string.Join(' ', File.ReadLines(moves).Where(l => !l.StartsWith('#')))));
         var solution = LevelSolver.Solve(scene.levels[last]);
         if (!solution.IsWinnable)
             throw new InvalidOperationException($"level {last} of scene 29 has no winning moves");

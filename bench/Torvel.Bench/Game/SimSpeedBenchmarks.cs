@@ -12,7 +12,7 @@ namespace Torvel.Bench.Game;
 /// A whole level in <c>torvel sim</c>'s harness, set-up to decision (the services in memory, the
 /// start-up load, the game screen, the board built tile by tile, the countdown, the water, the
 /// win written to the progress), beside its anchor: the time the same level takes a player, its
-/// frames at 60 a second. "× real time" is that time over the measured one; the goals are 500 ×
+/// frames at 60 a second. "× real time" is that time over the median measured one; the goals are 500 ×
 /// at 10 × 10 × 2 and 50 × at 50 × 50 × 2. "Allocated / frame" is the level's allocations over
 /// its frames.
 /// </summary>
@@ -38,8 +38,9 @@ sealed class SimSpeedConfig : ManualConfig
     public SimSpeedConfig()
     {
         AddColumn(new LevelColumn("Level frames", "the level's frames (its real time at 60 a second)", (_, r) => r.frames.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)));
-        AddColumn(new LevelColumn("× real time", "the level's frames at 60 a second over the measured time",
-            (report, r) => report.ResultStatistics is { } s ? (r.frames / 60.0 / (s.Mean / 1e9)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " ×" : "?"));
+        // The median: on a shared machine a few runs slowed by other work pull the mean far off.
+        AddColumn(new LevelColumn("× real time", "the level's frames at 60 a second over the median measured time",
+            (report, r) => report.ResultStatistics is { } s ? (r.frames / 60.0 / (s.Median / 1e9)).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " ×" : "?"));
         AddColumn(new LevelColumn("Allocated / frame", "the level's allocations over its frames",
             (report, r) => (report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? 0) / (double)r.frames is var b
                 ? (b / 1024).ToString("N2", System.Globalization.CultureInfo.InvariantCulture) + " KB" : "?"));

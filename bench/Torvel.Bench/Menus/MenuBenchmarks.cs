@@ -82,7 +82,7 @@ public class LevelListBenchmarks
     }
 }
 
-/// <summary>"× one frame": the measured time over one frame at 60 a second, the budget of a frame not to be lost.</summary>
+/// <summary>"× one frame": the median measured time over one frame at 60 a second, the budget of a frame not to be lost.</summary>
 sealed class OneFrameConfig : ManualConfig
 {
     public OneFrameConfig() => AddColumn(new OneFrameColumn());
@@ -96,13 +96,13 @@ sealed class OneFrameConfig : ManualConfig
         public int PriorityInCategory => 0;
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "the measured time over one frame at 60 a second (16.7 ms)";
+        public string Legend => "the median measured time over one frame at 60 a second (16.7 ms)";
         public bool IsAvailable(Summary summary) => true;
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
             summary[benchmarkCase]?.ResultStatistics is { } s
-                ? (s.Mean / 1e9 * 60).ToString("N2", System.Globalization.CultureInfo.InvariantCulture) + " ×"
+                ? (s.Median / 1e9 * 60).ToString("N2", System.Globalization.CultureInfo.InvariantCulture) + " ×"
                 : "?";
     }
 }

@@ -88,6 +88,10 @@ public static class DataXml
         Indent = true,
         IndentChars = "  ",
         CloseOutput = false,
+        // Every text is written through XmlSafe and every other value is a number, a truth value or
+        // a fixed name, so the writer's own check of each character (half the time of writing the
+        // progress record) could never find one to refuse.
+        CheckCharacters = false,
     };
 
     // ---- public surface -------------------------------------------------------------------

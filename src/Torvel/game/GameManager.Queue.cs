@@ -29,7 +29,7 @@ public partial class GameManager
         internal static proibability_type of(PieceWeight w) => new(w.max, w.type);
     }
 
-    /// <summary>The cumulative weights, one entry per weight of the level.</summary>
+    /// <summary>The cumulative weights, one entry per weight of the level (a copy of the rules' list; setting it sets theirs).</summary>
     public List<proibability_type> dispersion
     {
         get => rules.dispersion.Select(proibability_type.of).ToList();

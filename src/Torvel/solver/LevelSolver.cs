@@ -81,7 +81,9 @@ public sealed partial class LevelSolver
     const int Sides = 6; // up, down, right, left, layer below, layer above
 
     readonly SolverBoard _b;
-    readonly WaterTrial _water;
+    WaterTrial? _trial;
+    /// <summary>The rules' water over this level, set up the first time a board is played.</summary>
+    WaterTrial _water => _trial ??= new WaterTrial(_b.Level);
     readonly int[,] _neighbour;          // [cell, side], -1 off the stack
     readonly int[,] _facing;             // [cell, side]: the sides of that neighbour that lead back to the cell
     readonly int[][] _stateOption;       // option index of each state; -1 for dry
@@ -108,7 +110,6 @@ public sealed partial class LevelSolver
     public LevelSolver(SaveFile level)
     {
         _b = new SolverBoard(level);
-        _water = new WaterTrial(level);
         int n = _b.Count;
         _neighbour = new int[n, Sides];
         _facing = new int[n, Sides];
@@ -175,14 +176,16 @@ public sealed partial class LevelSolver
         return m;
     }
 
-    /// <summary>The ways through a piece that water can take one at a time: two for crosses and twists, one for the rest.</summary>
-    static PipeSides[] Ways(PipeType t) => t switch
-    {
-        PipeType.Cross => [PipeSides.Horizontal, PipeSides.Vertical],
-        PipeType.Twist_Up_Right => [PipeSides.Up | PipeSides.Right, PipeSides.Down | PipeSides.Left],
-        PipeType.Twist_Up_Left => [PipeSides.Up | PipeSides.Left, PipeSides.Down | PipeSides.Right],
-        _ => [Pieces.Sides(t)],
-    };
+    /// <summary>
+    /// The ways through a piece that water can take one at a time: the sides of the piece its way
+    /// forms for water coming in each direction (two for crosses and twists, one for the rest).
+    /// </summary>
+    static PipeSides[] Ways(PipeType t) => WaysOf[(int)t];
+
+    static readonly PipeSides[][] WaysOf = Enum.GetValues<PipeType>()
+        .Select(t => new[] { flow_direction.up, flow_direction.down, flow_direction.right, flow_direction.left }
+            .Select(way => Pieces.Sides(Pieces.WayThrough(t, way))).Distinct().ToArray())
+        .ToArray();
 
     void BuildStates(int i)
     {

@@ -299,9 +299,11 @@ public class UIManager : MonoBehaviour
     /// <summary>The tutorial panel that is open, or null.</summary>
     public GameObject? open_tutorial()
     {
-        foreach (var panel in tutorial_panels())
-            if (panel.activeSelf)
-                return panel;
+        // Asked every frame by the keys: walked by index, without an enumerator.
+        var panels = tutorial_panels();
+        for (var i = 0; i < panels.Count; i++)
+            if (panels[i].activeSelf)
+                return panels[i];
         return null;
     }
 
