@@ -92,6 +92,11 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
             if (WinOrKill(scene, level, DataDir, delay)) finished[level]++;
             else killed++;
 
+            // A kill between the commit's two renames leaves its record, and the files disagree
+            // until the next start finishes it: let a start of the program do so, as the
+            // player's next start would, before the files are judged.
+            if (File.Exists(DataDir + "commit.pending"))
+                Assert.Equal(0, Program.Run(["data", "show", "--data", DataDir]).ExitCode);
             var (tries, coins) = OnDisk();
             for (int i = 0; i < Levels; i++)
                 Assert.True(tries[i] >= finished[i], $"after {killed} kills: level {i} was won {finished[i]} times to the end, the file has {tries[i]}");

@@ -133,8 +133,7 @@ public class ColdStartBenchmarks
     [Benchmark(Baseline = true)]
     public void RaylibWindow()
     {
-        string anchor = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "EmptyWindow", "bin", "Release", "net10.0", "EmptyWindow"));
-        if (!File.Exists(anchor)) throw new FileNotFoundException("build bench/EmptyWindow in Release first", anchor);
+        string anchor = EmptyWindowProgram();
         using var process = Process.Start(new ProcessStartInfo(anchor, "1") { RedirectStandardOutput = true, RedirectStandardError = true })!;
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException("the empty window did not open");
@@ -151,6 +150,17 @@ public class ColdStartBenchmarks
 
     [Benchmark]
     public void SplashToMainMenuDrawn() => Run("run", Path.Combine(_work, "menu.txt"));
+
+    /// <summary>The built anchor, found from wherever the benchmark runs below the repository.</summary>
+    static string EmptyWindowProgram()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "bench", "EmptyWindow", "bin", "Release", "net10.0", "EmptyWindow");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("build bench/EmptyWindow in Release first (dotnet build -c Release Torvel.slnx)");
+    }
 
     void Run(params string[] args)
     {

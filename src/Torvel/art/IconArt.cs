@@ -14,7 +14,7 @@ internal static class IconArt
     [
         "pause", "play", "fast_forward", "sound_on", "sound_off", "restart", "home", "levels", "shop",
         "dice", "next", "back", "share", "close", "lock", "check", "info", "video", "clock", "gear",
-        "trophy", "star", "coin_plus", "menu", "eye",
+        "trophy", "star", "coin_plus", "menu", "eye", "undo", "hint",
     ];
 
     public static void Register(List<ArtEntry> list)
@@ -294,6 +294,40 @@ internal static class IconArt
                     c.DrawLine(28, 38, 100, 38, p);
                     c.DrawLine(28, 64, 100, 64, p);
                     c.DrawLine(28, 90, 100, 90, p);
+                }
+                break;
+            case "undo":
+                // An arrow bending back to the left: take the last move back.
+                using (var p = Line(14))
+                {
+                    using var hookB = new SKPathBuilder();
+                    hookB.MoveTo(40, 52);
+                    hookB.LineTo(78, 52);
+                    hookB.CubicTo(104, 52, 110, 70, 110, 80);
+                    hookB.CubicTo(110, 94, 98, 104, 78, 104);
+                    hookB.LineTo(56, 104);
+                    using var hook = hookB.Detach();
+                    c.DrawPath(hook, p);
+                }
+                Triangle(c, 14, 52, 48, 24, 48, 80);
+                break;
+            case "hint":
+                // A light bulb.
+                using (var p = Solid())
+                {
+                    using var bulbB = new SKPathBuilder();
+                    bulbB.AddCircle(m, 52, 34);
+                    using var bulb = bulbB.Detach();
+                    c.DrawPath(bulb, p);
+                    using var neck = Ink.Polygon(new(44, 70), new(84, 70), new(78, 92), new(50, 92));
+                    c.DrawPath(neck, p);
+                    c.DrawRoundRect(new SKRoundRect(new SKRect(48, 96, 80, 106), 4), p);
+                    c.DrawRoundRect(new SKRoundRect(new SKRect(52, 109, 76, 118), 4), p);
+                }
+                using (var glint = Ink.Stroke(new SKColor(0, 0, 0, 0), 7))
+                {
+                    glint.BlendMode = SKBlendMode.Clear;
+                    c.DrawArc(new SKRect(42, 30, 86, 74), 200, 60, false, glint);
                 }
                 break;
             default:

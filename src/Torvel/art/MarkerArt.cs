@@ -7,14 +7,15 @@ namespace Torvel.Art;
 /// Overlays drawn over a tile (256 px, transparent elsewhere): the turn markers, the corner badges
 /// (required, blocked, bonus — kept upright by the board, so each sits in its own corner), the
 /// source's valve wheel and the drain's windmill (both spin about the tile centre), and the board's
-/// own marks of <see cref="BoardMarkArt"/>.
+/// own marks of <see cref="BoardMarkArt"/>; and the two frames laid round a whole tile, the hint's
+/// glowing ring and the keyboard's highlight.
 /// </summary>
 internal static class MarkerArt
 {
     public static readonly IReadOnlyList<string> Names =
     [
         "roll", "rotatable_only", "required", "blocked", "bonus", "wheel", "windmill",
-        .. BoardMarkArt.Names,
+        .. BoardMarkArt.Names, "hint", "cursor",
     ];
 
     public static void Draw(SKCanvas c, string name)
@@ -31,6 +32,8 @@ internal static class MarkerArt
             case "bonus": Bonus(c); break;
             case "wheel": Wheel(c); break;
             case "windmill": Windmill(c); break;
+            case "hint": HintRing(c); break;
+            case "cursor": Cursor(c); break;
             case var mark when BoardMarkArt.Names.Contains(mark): BoardMarkArt.Draw(c, mark); break;
             default: throw new ArgumentOutOfRangeException(nameof(name), name, "no such marker");
         }
@@ -86,6 +89,38 @@ internal static class MarkerArt
             using var rim = Ink.Stroke(new SKColor(0x80, 0x55, 0x00), 2.5f);
             c.DrawPath(dot, rim);
         }
+    }
+
+    /// <summary>A warm glowing ring along the tile's edge: the tile a hint names.</summary>
+    static void HintRing(SKCanvas c)
+    {
+        using var ring = Ink.RoundRect(14, 14, 228, 228, 34);
+        Ink.Glow(c, ring, new SKColor(0xFF, 0xD5, 0x4F, 200), 22, 10);
+        using (var dark = Ink.Stroke(new SKColor(0x5D, 0x40, 0x00, 170), 14))
+            c.DrawPath(ring, dark);
+        using var gold = Ink.Stroke(new SKColor(0xFF, 0xE0, 0x82), 9);
+        c.DrawPath(ring, gold);
+    }
+
+    /// <summary>Four white corner brackets round the tile: the keyboard's highlight.</summary>
+    static void Cursor(SKCanvas c)
+    {
+        const float a = 10, b = 246, arm = 62;
+        using var cornersB = new SKPathBuilder();
+        foreach (var (x, y, dx, dy) in new[] { (a, a, 1f, 1f), (b, a, -1f, 1f), (a, b, 1f, -1f), (b, b, -1f, -1f) })
+        {
+            cornersB.MoveTo(x + dx * arm, y);
+            cornersB.LineTo(x, y);
+            cornersB.LineTo(x, y + dy * arm);
+        }
+        using var corners = cornersB.Detach();
+        using (var shade = Ink.Stroke(new SKColor(0, 0, 0, 150), 17))
+        {
+            shade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
+            c.DrawPath(corners, shade);
+        }
+        using var line = Ink.Stroke(SKColors.White, 10);
+        c.DrawPath(corners, line);
     }
 
     static void Badge(SKCanvas c, float x, float y, SKColor light, SKColor dark)

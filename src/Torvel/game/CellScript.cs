@@ -56,6 +56,9 @@ public partial class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandl
     /// <summary>The tile's spin onto the board, while it runs.</summary>
     internal Coroutine? spin_in;
 
+    /// <summary>The placing glide that moves the tile, while it runs.</summary>
+    Coroutine? glide;
+
     protected override void Start()
     {
         start_position = transform.position;
@@ -130,7 +133,55 @@ public partial class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandl
         var from = slot < gm.direction_image_list.Count
             ? GameManager.queue_image_world_position(gm.direction_image_list[slot], start_position.Z)
             : transform.position;
-        StartCoroutine(MoveFromTo(from, start_position, 0.25f));
+        var fresh = !moving;
+        var started = StartCoroutine(MoveFromTo(from, start_position, 0.25f));
+        if (fresh)
+            glide = started;
+    }
+
+    /// <summary>
+    /// The rules took back the last move on the tile. A turn goes back the other way, in one
+    /// animation. A placement ends its glide where the tile rests, without the landing's sound, and
+    /// the tile shows its earlier piece as the board's set-up showed it; the piece itself flies
+    /// back into the queue (<see cref="GameManager"/> moves the images).
+    /// </summary>
+    internal void show_undone(int quarter_turn)
+    {
+        if (quarter_turn != 0)
+        {
+            show_turn(refused: false, back: quarter_turn < 0);
+            return;
+        }
+        var gm = GameManager.instance;
+        if (gm == null)
+            return;
+        stop_spin_in();
+        if (glide is { isDone: false })
+            StopCoroutine(glide);
+        glide = null;
+        moving = false;
+        if (my_image != null)
+        {
+            my_image.sortingOrder = 5;
+            my_image.sprite = gm.GetSprite(me.type, me.sprite_num);
+        }
+        transform.position = start_position;
+        transform.localEulerAngles = new Vector3(0, 0, gm.global_sprite_rotation);
+        gm.reset_roll_counter(gameObject, gm.global_sprite_rotation);
+        gm.global_sprite_rotation = 0;
+
+        // The water parts as the template has them, then as the set-up chooses them for the piece.
+        if (WaterFlow != null)
+        {
+            WaterFlow.transform.localEulerAngles = Vector3.Zero;
+            if (WaterFlow.GetComponent<SpriteRenderer>() is { } flow)
+                flow.enabled = true;
+        }
+        WaterFlow_Turn?.SetActive(false);
+        WaterFlow_twist_up?.SetActive(false);
+        WaterFlow_twist_down?.SetActive(false);
+        show_water_visual_for(me.type, onBoardSetUp: true);
+        keep_markers_upright();
     }
 
     /// <summary>The pieces whose main channel runs left to right: their water visual lies across.</summary>

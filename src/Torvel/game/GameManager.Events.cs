@@ -63,6 +63,9 @@ public partial class GameManager
             case RuleEventKind.QueueAdvanced:
                 recycle_option_image(e.amount);
                 break;
+            case RuleEventKind.Undone:
+                show_undone(e);
+                break;
         }
     }
 

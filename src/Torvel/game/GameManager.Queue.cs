@@ -77,6 +77,38 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The rules took a move back. A placement's piece flies from the tile back into its slot: the
+    /// image that re-entered last goes back to the slot, starting from the tile, every image is
+    /// redrawn and the marker returns to the slot.
+    /// </summary>
+    void show_undone(in RuleEvent e)
+    {
+        var tile = tile_of(e.cell!);
+        if (e.amount != 0)
+        {
+            tile?.show_undone(e.amount);
+            return;
+        }
+        tile?.show_undone(0);
+        var slot = chosen_option_num;
+        if (slot >= 0 && slot < direction_image_list.Count && direction_image_list.Count > 0)
+        {
+            var image = direction_image_list[^1];
+            direction_image_list.RemoveAt(direction_image_list.Count - 1);
+            direction_image_list.Insert(slot, image);
+            if (tile != null)
+            {
+                var at = Camera.main.WorldToCanvasPoint(tile.transform.position);
+                image.transform.position = new Vector3(at.X, at.Y, image.transform.position.Z);
+            }
+            for (var i = 0; i < direction_image_list.Count && i < pipes_option.Count; i++)
+                draw_option_image(i);
+            if (choice_marker() is { } marker && slot < image_start_pos.Count)
+                marker.target = image_start_pos[slot];
+        }
+    }
+
     /// <summary>Fills the queue: slot 0 is chosen, then every starting entry is replaced by a draw.</summary>
     public void set_start_options()
     {

@@ -59,7 +59,7 @@ public sealed class LevelSession : IDisposable
 {
     public const int DefaultMaxFrames = 100_000;
 
-    readonly GameObject _speed_up;
+    readonly PressInTapStep _press;
     readonly int _level;
     GameManager? _gm;
 
@@ -126,7 +126,7 @@ public sealed class LevelSession : IDisposable
         Host.Start(MainGameLayout.Name);
         if (options.rules_seed is { } rules && GameManager.instance != null)
             GameManager.instance.rules_random = new SystemRandomSource(rules);
-        _speed_up = new GameObject("SessionSpeedUp").AddComponent<SpeedUpPress>().gameObject;
+        _press = new GameObject("SessionPress").AddComponent<PressInTapStep>();
     }
 
     /// <summary>A scene document, plain or gzip-compressed.</summary>
@@ -147,6 +147,13 @@ public sealed class LevelSession : IDisposable
         int max_frames = DefaultMaxFrames)
     {
         using var session = new LevelSession(scene, level, options);
+        return session.Play(moves, max_frames);
+    }
+
+    /// <summary>Plays <paramref name="moves"/> on this session as <see cref="Play(SceneData, int, IReadOnlyList{Move}, LevelSessionOptions?, int)"/> does; the session stays open.</summary>
+    public SimResult Play(IReadOnlyList<Move> moves, int max_frames = DefaultMaxFrames)
+    {
+        var session = this;
         var player = new ScriptedMoves(session, moves);
         while (session.Frame < max_frames)
         {
@@ -182,7 +189,7 @@ public sealed class LevelSession : IDisposable
             Step();
     }
 
-    /// <summary>Hands a move to the coming frame's tap step: a tap or right click on a tile, a tap on a queue image or on the speed-up.</summary>
+    /// <summary>Hands a move to the coming frame's tap step: a tap or right click on a tile, a tap on a queue image, the speed-up, Undo or Hint.</summary>
     public void Deliver(Move move)
     {
         switch (move)
@@ -191,7 +198,18 @@ public sealed class LevelSession : IDisposable
                 Host.Tap(tile(move, t.layer, t.row, t.colomn));
                 break;
             case Move.TurnBack b:
-                Host.TapSecondary(tile(move, b.layer, b.row, b.colomn));
+                {
+                    // What a right click on the tile reaches, in its turn among the taps (the
+                    // host's own right taps come after every left tap of the frame).
+                    var on = tile(move, b.layer, b.row, b.colomn);
+                    press(() => on.GetComponent<CellScript>()?.OnSecondaryTap());
+                    break;
+                }
+            case Move.Undo:
+                press(() => UndoScript.instance?.Undo());
+                break;
+            case Move.Hint:
+                press(play_hint);
                 break;
             case Move.Choose c:
                 {
@@ -214,8 +232,42 @@ public sealed class LevelSession : IDisposable
                     break;
                 }
             case Move.SpeedUp:
-                Host.Tap(_speed_up);
+                press(() => UIManager.instance?.SpeedUpButton());
                 break;
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> in the coming tap step, in its turn among the taps delivered.</summary>
+    void press(Action work)
+    {
+        _press.due.Enqueue(work);
+        Host.Tap(_press.gameObject);
+    }
+
+    /// <summary>
+    /// The Hint button pressed, its answer found at once (so that the run does not depend on how
+    /// fast the search goes) and paid for, and the move it shows made as a player makes it.
+    /// </summary>
+    static void play_hint()
+    {
+        var gm = GameManager.instance;
+        var hint = HintScript.instance?.find_now();
+        if (gm == null || hint is not { shows_move: true })
+            return;
+        var tile = gm.grid[hint.layer][hint.row][hint.colomn].avatar?.GetComponent<CellScript>();
+        foreach (var move in hint.moves)
+        {
+            if (move is Move.TurnBack)
+                tile?.OnSecondaryTap();
+            else if (move is Move.Place p)
+            {
+                var slot = gm.pipes_option.IndexOf(p.piece);
+                if (slot >= 0 && slot < gm.direction_image_list.Count)
+                    gm.direction_image_list[slot].GetComponent<ImageScript>()?.OnTap();
+                tile?.OnTap();
+            }
+            else
+                tile?.OnTap();
         }
     }
 
@@ -248,10 +300,16 @@ public sealed class LevelSession : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>Presses the game screen's speed-up in the tap step, as its button does.</summary>
-    sealed class SpeedUpPress : MonoBehaviour, ITapHandler
+    /// <summary>Makes a move that is no tap on a tile or a queue image (a button, a right click, a hint) in the tap step, in order with the taps.</summary>
+    sealed class PressInTapStep : MonoBehaviour, ITapHandler
     {
-        public void OnTap() => UIManager.instance?.SpeedUpButton();
+        public readonly Queue<Action> due = new();
+
+        public void OnTap()
+        {
+            if (due.TryDequeue(out var work))
+                work();
+        }
     }
 }
 

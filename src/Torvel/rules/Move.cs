@@ -5,9 +5,8 @@ namespace Torvel.Rules;
 
 /// <summary>
 /// One thing the player does, as a value: the game screen turns taps into moves, the command line
-/// reads them as text ("tap:L,R,C", "back:L,R,C", "choose:K", "place:L,R,C,TYPE", "speedup",
-/// "wait:F"), and the
-/// solver writes them. New kinds of move are new records beside these.
+/// reads them as text ("tap:L,R,C", "turnback:L,R,C", "choose:K", "place:L,R,C,TYPE", "undo",
+/// "hint", "speedup", "wait:F"), and the solver writes them. New kinds of move are new records beside these.
 /// </summary>
 public abstract record Move
 {
@@ -20,7 +19,23 @@ public abstract record Move
     /// <summary>A turnable tile at (layer, row, colomn) turned a quarter the other way, counter-clockwise (a right click).</summary>
     public sealed record TurnBack(int layer, int row, int colomn) : Move
     {
-        public override string ToString() => Text($"back:{layer},{row},{colomn}");
+        public override string ToString() => Text($"turnback:{layer},{row},{colomn}");
+    }
+
+    /// <summary>The last turn or placement taken back (Ctrl+Z, Backspace, the Undo button).</summary>
+    public sealed record Undo : Move
+    {
+        public override string ToString() => "undo";
+    }
+
+    /// <summary>
+    /// The Hint button pressed and the move it shows made. It is the game screen's, not the
+    /// rules': the solver finds the move over the board as it stands and the screen charges for
+    /// it, so the rules alone refuse it.
+    /// </summary>
+    public sealed record Hint : Move
+    {
+        public override string ToString() => "hint";
     }
 
     /// <summary>A tap on the image of queue slot <paramref name="slot"/>: the next piece placed comes from it.</summary>
@@ -48,6 +63,9 @@ public abstract record Move
     }
 
     static string Text(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The words of the moves, as a refusal lists them.</summary>
+    public const string Words = "tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo hint speedup wait:F";
 
     /// <summary>The moves of a text, separated by white space; a word that is no move throws a <see cref="FormatException"/> naming it.</summary>
     public static List<Move> Parse(string text)
@@ -82,12 +100,15 @@ public abstract record Move
         return name switch
         {
             "tap" => Numbers(rest, 3) is var t ? new Tap(t[0], t[1], t[2]) : null!,
-            "back" => Numbers(rest, 3) is var b ? new TurnBack(b[0], b[1], b[2]) : null!,
+            // "back" is the word's first spelling, still read.
+            "turnback" or "back" => Numbers(rest, 3) is var b ? new TurnBack(b[0], b[1], b[2]) : null!,
             "place" => Placement(),
             "choose" => new Choose(Numbers(rest, 1)[0]),
             "wait" => new Wait(Numbers(rest, 1)[0]),
             "speedup" when rest.Length == 0 => new SpeedUp(),
-            _ => throw new FormatException($"unknown move \"{word}\" (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)"),
+            "undo" when rest.Length == 0 => new Undo(),
+            "hint" when rest.Length == 0 => new Hint(),
+            _ => throw new FormatException($"unknown move \"{word}\" ({Words})"),
         };
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class Puzzle
         Move.TurnBack b => turn_back(b.layer, b.row, b.colomn, time_scale),
         Move.Choose c => choose(c.slot),
         Move.Place p => place(p, time, time_scale),
+        Move.Undo => undo(time_scale),
         Move.SpeedUp => speed_up_move(time),
         Move.Wait => MoveResult.Done,
         _ => MoveResult.Refused($"the rules know no move \"{move}\""),
@@ -88,6 +89,7 @@ public sealed partial class Puzzle
             emit(new RuleEvent(RuleEventKind.TurnRefused, cell, amount: -1));
             return MoveResult.Ignored;
         }
+        remember_turn(cell, cell.type, -1);
         for (var i = 0; i < 3; i++)
             cell.type = Pieces.Successor(cell.type);
         emit(new RuleEvent(RuleEventKind.Turned, cell, amount: -1));
@@ -113,6 +115,7 @@ public sealed partial class Puzzle
                 emit(new RuleEvent(RuleEventKind.TurnRefused, cell, amount: 1));
                 return MoveResult.Ignored;
             }
+            remember_turn(cell, cell.type, 1);
             cell.type = Pieces.Successor(cell.type);
             emit(new RuleEvent(RuleEventKind.Turned, cell, amount: 1));
             return MoveResult.Done;
@@ -125,12 +128,14 @@ public sealed partial class Puzzle
         if (piece == PipeType.Empty)
             return MoveResult.Ignored;
 
+        var (before, sprite_num, queue, points_before) = (cell.type, cell.sprite_num, pipes_option.ToArray(), points);
         // Replacing a piece costs points; a free place does not.
         if (cell.type != PipeType.Empty && points >= 1)
             remove_points(points_for_replacing, RuleReason.Replaced, cell);
         cell.type = piece;
         emit(new RuleEvent(RuleEventKind.Placed, cell, amount: slot));
         add_random_option();
+        remember_placement(cell, before, sprite_num, queue, slot, points_before - points);
         return MoveResult.Done;
     }
 }

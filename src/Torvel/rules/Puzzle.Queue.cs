@@ -63,7 +63,8 @@ public sealed partial class Puzzle
     /// <summary>The weighted draw of one new piece.</summary>
     public PipeType draw_random_option()
     {
-        var a = max_num > 0 ? random(0, max_num) : 0;
+        var a = max_num > 0 ? next_draw() : 0;
+        _last_draw = max_num > 0 ? a : -1;
         return pick_weighted(dispersion, a, pipes_option);
     }
 

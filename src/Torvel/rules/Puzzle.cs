@@ -28,6 +28,9 @@ public sealed partial class Puzzle
     /// <summary>Random numbers of the rules; a fixed sequence unless the caller gives its own.</summary>
     public RandomDraw random = new Random(0).Next;
 
+    /// <summary>The level last loaded, as stored (its speed, countdown, weights and thresholds).</summary>
+    public SaveFile? level { get; private set; }
+
     /// <summary>Hears every event as it happens; none by default.</summary>
     public IRuleEvents? listener;
 
@@ -56,6 +59,7 @@ public sealed partial class Puzzle
     /// </summary>
     public void load(SaveFile level)
     {
+        this.level = level;
         grid = new List<List<List<Cell>>>();
         var (layers, rows, cols) = level.Size;
         make_zero_grid(layers, rows, cols);
@@ -84,6 +88,7 @@ public sealed partial class Puzzle
         flow_outcome = FlowOutcome.Undecided;
         all_water_flows = new List<List<Cell>>();
         forget_water();
+        forget_moves();
     }
 
     /// <summary>

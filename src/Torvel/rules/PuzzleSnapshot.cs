@@ -23,6 +23,8 @@ public sealed class PuzzleSnapshot
     internal bool game_loaded, level_loading, start_water, _win;
     internal FlowOutcome flow_outcome;
     internal PointsTally tally = new();
+    internal UndoStep[] undo = [];
+    internal int[] redraws = [];
 }
 
 public sealed partial class Puzzle
@@ -75,6 +77,8 @@ public sealed partial class Puzzle
             _win = _win,
             flow_outcome = flow_outcome,
             tally = tally.Copy(),
+            undo = _undo.ToArray(),
+            redraws = _redraws.ToArray(),
         };
         return s;
     }
@@ -135,6 +139,12 @@ public sealed partial class Puzzle
         _win = s._win;
         flow_outcome = s.flow_outcome;
         tally = s.tally.Copy();
+        _undo.Clear();
+        _undo.AddRange(s.undo);
+        // A stack's array lists its top first; pushed back from the bottom up, it stands as it stood.
+        _redraws.Clear();
+        for (var k = s.redraws.Length - 1; k >= 0; k--)
+            _redraws.Push(s.redraws[k]);
     }
 
     static void copy<T>(T[] from, ref T[] to)

@@ -54,6 +54,13 @@ public enum RuleEventKind
     SlotChosen,
     /// <summary>The speed-up ran.</summary>
     SpeedUp,
+    /// <summary>
+    /// The last turn or placement on <see cref="RuleEvent.cell"/> was taken back: the cell holds
+    /// its earlier piece again. <see cref="RuleEvent.amount"/> is the quarter turn the piece went
+    /// to get there (−1 counter-clockwise, 1 clockwise), or 0 for a placement taken back, after
+    /// which the queue and the chosen slot stand as they were before it.
+    /// </summary>
+    Undone,
 }
 
 /// <summary>Why points changed, or why a level was decided.</summary>
@@ -69,6 +76,8 @@ public enum RuleReason
     SpeedUp,
     /// <summary>A piece dropped over another.</summary>
     Replaced,
+    /// <summary>A placement taken back gives back what replacing cost.</summary>
+    Undone,
     /// <summary>At a win, a piece the water never reached.</summary>
     Unreached,
     /// <summary>Won: every stream stopped, every drain wet, every required cell crossed.</summary>

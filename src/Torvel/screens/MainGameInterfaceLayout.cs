@@ -29,6 +29,7 @@ public static partial class MainGameInterfaceLayout
         keys.speed_up_button = BuildTimerControls(canvas, ui);
         keys.restart_button = BuildButtonsColumn(canvas, gm, ui);
         BuildTutorialButtons(canvas, ui);
+        keys.board = BuildMoveHelp(canvas);
         (keys.pause_cover, keys.pause_button, keys.resume_button, keys.settings_window) = BuildPauseCover(canvas, ui);
         BuildTutorials(canvas, ui);
         new GameObject("FirstMetTutorials").AddComponent<FirstMetTutorials>().pause_cover = keys.pause_cover;

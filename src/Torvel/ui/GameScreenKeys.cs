@@ -20,6 +20,8 @@ public sealed class GameScreenKeys : MonoBehaviour
     public Button? resume_button;
     public Button? restart_button;
     public GameObject? pause_cover;
+    /// <summary>The keys of the board itself (the highlight, the queue slots, undo, hint), asked before the others.</summary>
+    public BoardKeys? board;
     /// <summary>The settings window, opened over the pause panel; Escape closes it.</summary>
     public GameObject? settings_window;
     // The end panel's own buttons.
@@ -56,6 +58,8 @@ public sealed class GameScreenKeys : MonoBehaviour
         // that the editor, back in front, does not take the same key as its own.
         if (TestPlayRoute.active && Input.backReleased)
             leave();
+        else if (board != null && board.Handle())
+            return;
         else if (Input.GetKeyDown(Key.P) || Input.backPressed && !TestPlayRoute.active)
             press(pause_button);
         else if (Input.GetKeyDown(Key.Space))

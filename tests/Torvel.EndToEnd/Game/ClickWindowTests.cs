@@ -11,11 +11,13 @@ namespace Torvel.EndToEnd.Game;
 public sealed class ClickWindowTests(VirtualScreen screen)
 {
     // "Turn it" (scene 0, level 0): the turnable straight at row 1, colomn 1.
-    const string Straight = "Cell_0_1_1";
+    internal const string Straight = "Cell_0_1_1";
 
-    static GameProcess FirstLevel(VirtualScreen screen)
+    /// <summary>The first level in the window, its board built, for a player who has seen the tutorials (and holds <paramref name="coins"/>, if given).</summary>
+    internal static GameProcess FirstLevel(VirtualScreen screen, int? coins = null)
     {
-        var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "0", "--level", "0");
+        string[] args = ["play", "--scene", "0", "--level", "0"];
+        var game = coins is { } c ? GameProcess.StartWithTutorialsSeenAndCoins(screen, c, args) : GameProcess.StartWithTutorialsSeen(screen, args);
         var shown = game.WaitForLayout(l => l.Screen == "MainGame" && l.Tiles.Any(t => t.Name == Straight), "the first level's board");
         // Fifteen tiles, one a frame, then their spin onto the board.
         game.WaitForLayout(l => l.Frame > shown.Frame + 60, "the board to be built", TimeSpan.FromSeconds(60));
@@ -27,7 +29,7 @@ public sealed class ClickWindowTests(VirtualScreen screen)
     /// <paramref name="angle"/> (counter-clockwise, any whole number of turns away), false when it
     /// does not come there in time. A turn covers a sixth of what is left each frame.
     /// </summary>
-    static bool RestsAt(GameProcess game, double angle, TimeSpan wait, double tolerance = 1.5)
+    internal static bool RestsAt(GameProcess game, double angle, TimeSpan wait, double tolerance = 1.5)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < wait)

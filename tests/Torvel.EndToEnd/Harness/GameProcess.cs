@@ -71,6 +71,17 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartWithTutorialsSeen(VirtualScreen screen, params string[] args) =>
         Start(screen, args, data => File.WriteAllText(Path.Combine(data, "Tutorials_seen.txt"), string.Join("\n", TutorialPanels) + "\n"));
 
+    /// <summary>As <see cref="StartWithTutorialsSeen"/>, with a shop file that holds <paramref name="coins"/> coins.</summary>
+    public static GameProcess StartWithTutorialsSeenAndCoins(VirtualScreen screen, int coins, params string[] args) =>
+        Start(screen, args, data =>
+        {
+            File.WriteAllText(Path.Combine(data, "Tutorials_seen.txt"), string.Join("\n", TutorialPanels) + "\n");
+            File.WriteAllText(Path.Combine(data, "Shop_data.xml"),
+                $"<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<ShopData><ads_on>false</ads_on><coins>{coins}</coins><skins_opened>"
+                + "<boolean>true</boolean><boolean>false</boolean><boolean>false</boolean><boolean>false</boolean><boolean>false</boolean>"
+                + "</skins_opened></ShopData>\n");
+        });
+
     static GameProcess Start(VirtualScreen screen, string[] args, Action<string>? prepare)
     {
         string dir = Path.Combine(Path.GetTempPath(), "torvel-e2e-" + Guid.NewGuid().ToString("N")[..10]);

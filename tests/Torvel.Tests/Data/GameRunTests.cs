@@ -97,7 +97,8 @@ public class GameRunTests
     public void The_game_has_at_least_the_eight_controllers_that_call_each_other_by_instance()
     {
         var names = ControllerTypes().Select(t => t.Name).ToHashSet();
-        Assert.Superset(names.ToHashSet(), new HashSet<string> { "GameManager", "UIManager", "MainMenuScript", "ScenesController", "LevelManager", "EditorManager", "EditorUIManager", "GeneratorScript" });
+        // The eight named ones are a subset of all the controllers found.
+        Assert.Superset(new HashSet<string> { "GameManager", "UIManager", "MainMenuScript", "ScenesController", "LevelManager", "EditorManager", "EditorUIManager", "GeneratorScript" }, names);
     }
 
     /// <summary>

@@ -166,7 +166,7 @@ public class MovesTests
     }
 
     [Theory]
-    [InlineData("tap:0,1,2 back:1,0,0 choose:3 place:1,2,0,Str_vertical speedup wait:12")]
+    [InlineData("tap:0,1,2 turnback:1,0,0 choose:3 place:1,2,0,Str_vertical undo hint speedup wait:12")]
     [InlineData("")]
     public void Moves_read_back_as_they_are_written(string text)
     {
@@ -179,8 +179,9 @@ public class MovesTests
     [InlineData("tap:-1,2,3", "bad move \"tap:-1,2,3\"")]
     [InlineData("place:0,0,0,17", "bad move \"place:0,0,0,17\" (place:L,R,C,TYPE with TYPE a piece name such as Str_vertical)")]
     [InlineData("place:0,0,0,", "bad move \"place:0,0,0,\" (place:L,R,C,TYPE with TYPE a piece name such as Str_vertical)")]
-    [InlineData("jump", "unknown move \"jump\" (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)")]
-    [InlineData("speedup:2", "unknown move \"speedup:2\" (tap:L,R,C back:L,R,C choose:K place:L,R,C,TYPE speedup wait:F)")]
+    [InlineData("jump", "unknown move \"jump\" (tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo hint speedup wait:F)")]
+    [InlineData("speedup:2", "unknown move \"speedup:2\" (tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo hint speedup wait:F)")]
+    [InlineData("undo:1", "unknown move \"undo:1\" (tap:L,R,C turnback:L,R,C choose:K place:L,R,C,TYPE undo hint speedup wait:F)")]
     public void A_word_that_is_no_move_is_named(string text, string message)
     {
         Assert.Equal(message, Assert.Throws<FormatException>(() => Move.Parse(text)).Message);

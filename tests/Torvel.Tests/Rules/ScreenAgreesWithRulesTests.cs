@@ -13,8 +13,8 @@ namespace Torvel.Tests.Rules;
 /// in the headless host (the sim's player), once by the rules alone (<see cref="LevelRun"/>). The
 /// rules draw from a source of their own, seeded alike in both, so the queue and the secret exits
 /// choose alike; the decision, the points, the stars and the frame of the decision must agree.
-/// A game screen takes some 30 ms a level, so the run plays a few hundred levels; set
-/// TORVEL_LONG_TESTS to a number to play that many for each seed.
+/// The run plays 700 levels for each of three seeds (some 10 ms of game screen a level); set
+/// TORVEL_LONG_TESTS to a number to play that many for each seed instead.
 /// </summary>
 public class ScreenAgreesWithRulesTests
 {
@@ -36,7 +36,7 @@ public class ScreenAgreesWithRulesTests
     [InlineData(3)]
     public void The_game_screen_and_the_bare_rules_end_every_level_alike(int seed)
     {
-        var levels = Levels(120);
+        var levels = Levels(700);
         var rng = new System.Random(seed);
         var outcomes = new List<string>();
         for (var n = 0; n < levels; n++)

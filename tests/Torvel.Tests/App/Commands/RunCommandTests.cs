@@ -58,6 +58,10 @@ public sealed class RunCommandTests : IDisposable
     [InlineData("frames 60\ntap-cell 0 1 1\nright-tap-cell 0 1 1\nexpect-piece 0 1 1 Str_horisontal", 1,
         "line 4: expect-piece 0 1 1 Str_horisontal: the tile 0 1 1 holds Str_vertical, not Str_horisontal\n")]
     [InlineData("frames 60\nright-tap-cell 0 9 1", 1, "line 2: right-tap-cell 0 9 1: no tile Cell_0_9_1 on the board\n")]
+    // The script's undo key takes the turn back; a second finds nothing to take back.
+    [InlineData("frames 60\ntap-cell 0 1 1\nkey undo\nexpect-piece 0 1 1 Str_vertical\nkey undo\nexpect-piece 0 1 1 Str_vertical", 0, "")]
+    [InlineData("frames 60\ntap-cell 0 1 1\nkey z\nexpect-piece 0 1 1 Str_vertical", 1,
+        "line 4: expect-piece 0 1 1 Str_vertical: the tile 0 1 1 holds Str_horisontal, not Str_vertical\n")]
     public void A_script_s_right_click_on_a_tile_reaches_the_game(string script, int code, string error)
     {
         var path = Path.Combine(_folder, "board.txt");
