@@ -100,7 +100,9 @@ public sealed class DesktopApplication(bool development) : IApplication
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            done($"{opener} could not be started ({e.Message})");
+            // The player reads one plain sentence; the system's own words go to the debug log.
+            Platform.Log.Log($"{opener} could not be started: {e.Message}");
+            done($"{opener} could not be started");
             return;
         }
         if (process is null)

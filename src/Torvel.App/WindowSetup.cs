@@ -40,6 +40,7 @@ public static class WindowSetup
         _registered = true;
 
         BackendFactory.RegisterWindow(CreateWindow);
+        FolderBusyNotice.OpenWindow = CreateNoticeWindow;
         if (!GameEntry.Registrations.Contains(GalleryLayout.Register))
             GameEntry.Registrations.Add(GalleryLayout.Register);
         CommandLine.Commands.Add(new GalleryCommand());
@@ -73,7 +74,23 @@ public static class WindowSetup
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             Environment.Exit(3);
         }
-        var sized = options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling };
+        return Open(options with { Width = Size.Width, Height = Size.Height, Fullscreen = options.Fullscreen || Fullscreen, Multisampling = Multisampling });
+    }
+
+    /// <summary>
+    /// The small window of a notice that stops the game (another Torvel holds the data folder):
+    /// never full screen, whatever the player asked of the game's; null without a display, where
+    /// the notice's line on the error stream has to do.
+    /// </summary>
+    static IBackend? CreateNoticeWindow()
+    {
+        if (!DisplayCheck.HasDisplay()) return null;
+        var (width, height) = FolderBusyNotice.WindowSize;
+        return Open(new BackendOptions(width, height, Multisampling: Multisampling));
+    }
+
+    static IBackend Open(BackendOptions sized)
+    {
         // Opened by the start-up, while the first screen is made. The sounds are made once a sound
         // device opens after the first frame, while the splash waits, so that the menu tune starts
         // without a stall; without a device nothing is heard and nothing is made.

@@ -92,6 +92,11 @@ internal sealed class TextDrawer(FontBook fonts)
     static float Measure(Font font, string text, float size) =>
         text.Length == 0 ? 0 : RL.MeasureTextEx(font, text, size, 0).X;
 
+    // The lines of texts laid out on several lines, by text, size and width: a panel of wrapped
+    // text shown for a while is split once, not every frame (which made new strings every frame).
+    readonly Dictionary<(string text, float size, float width), string[]> _laidOut = new();
+    const int LaidOutKept = 128;
+
     void Layout(Font font, string text, float size, float maxWidth)
     {
         _lines.Clear();
@@ -101,6 +106,20 @@ internal sealed class TextDrawer(FontBook fonts)
             _lines.Add(text);
             return;
         }
+        var key = (text, size, maxWidth);
+        if (!_laidOut.TryGetValue(key, out var lines))
+        {
+            Split(font, text, size, maxWidth);
+            if (_laidOut.Count >= LaidOutKept)
+                _laidOut.Clear();
+            _laidOut[key] = lines = [.. _lines];
+        }
+        _lines.Clear();
+        _lines.AddRange(lines);
+    }
+
+    void Split(Font font, string text, float size, float maxWidth)
+    {
         foreach (string paragraph in text.Split('\n'))
         {
             if (float.IsPositiveInfinity(maxWidth) || Measure(font, paragraph, size) <= maxWidth)

@@ -24,6 +24,9 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
 
     string DataDir => Path.Combine(_dir, "data") + Path.DirectorySeparatorChar;
 
+    /// <summary>Commits cut between their renames, finished by the next start.</summary>
+    int Settled { get; set; }
+
     /// <summary>A scene of small levels each won by the water alone: a source beside a drain.</summary>
     string WriteScene()
     {
@@ -60,9 +63,21 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
         return true;
     }
 
-    /// <summary>The wins of each level of scene 0 and the coins, as the files on disk hold them; both must parse.</summary>
+    /// <summary>
+    /// The wins of each level of scene 0 and the coins, as the next start finds them; both must parse.
+    /// A kill between the renames of a commit leaves one file new and the other old beside the
+    /// commit record, which the next start finishes: so a record left behind is first settled by
+    /// a start of the program, as a player's next start would.
+    /// </summary>
     (int[] tries, int coins) OnDisk()
     {
+        if (File.Exists(DataDir + "commit.pending"))
+        {
+            var (code, _, error) = Program.Run(["data", "show", "--data", DataDir]);
+            Assert.True(code == 0, $"the start after a kill failed ({code}): {error}");
+            Assert.False(File.Exists(DataDir + "commit.pending"), "a start left the commit record standing");
+            Settled++;
+        }
         var tries = new int[Levels];
         string player = DataDir + "Player_data.xml", shop = DataDir + "Shop_data.xml";
         if (!File.Exists(player) || !File.Exists(shop)) return (tries, 0);
@@ -106,6 +121,8 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
         // One more start settles whatever the last kill left.
         Assert.True(WinOrKill(scene, 0, DataDir, TimeSpan.FromMinutes(1)));
         Assert.DoesNotContain(Directory.GetFiles(DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.EndsWith("commit.pending", StringComparison.Ordinal));
-        output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
+        var (last, lastCoins) = OnDisk();
+        Assert.Equal(FirstWinCoins * last.Count(t => t > 0), lastCoins);
+        output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved, {Settled} between a commit's renames; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
     }
 }

@@ -1,4 +1,5 @@
 using Torvel.Host;
+using Torvel.Host.Services;
 using Torvel.Layouts;
 
 namespace Torvel.App.Commands;
@@ -23,7 +24,8 @@ public sealed class EditorCommand : ICommand
             else throw new UsageException($"unexpected argument \"{args[i]}\"; usage: {Usage}");
         }
 
-        AppServices.Configure(options, DataFolderUse.Tool);
+        try { AppServices.Configure(options, DataFolderUse.Tool); }
+        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, error); }
         using var host = new GameHost(BackendChoice.Create(options, error));
         GameEntry.RegisterScreens();
         host.Start(EditorLayout.Name);

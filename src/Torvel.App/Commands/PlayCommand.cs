@@ -1,6 +1,7 @@
 using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
+using Torvel.Host.Services;
 
 namespace Torvel.App.Commands;
 
@@ -31,7 +32,8 @@ public sealed class PlayCommand : ICommand
         if ((scene is null) != (level is null)) throw new UsageException("--scene and --level go together");
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 
-        AppServices.Configure(options, DataFolderUse.Play);
+        try { AppServices.Configure(options, DataFolderUse.Play); }
+        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, error); }
         using var host = GameStart.Open(BackendChoice.Create(options, error), options, () =>
         {
             // A player meets each new kind of tile with its tutorial (scripts and tools do not).

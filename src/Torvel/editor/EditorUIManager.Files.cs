@@ -206,7 +206,7 @@ public partial class EditorUIManager
         var scene = ActiveSceneEntry();
         if (scene == null) return;
         int count = FillLoadList(scene, n);
-        ShowList("LOAD FROM SCENE " + n, count == 0 ? $"Scene {n} holds no levels yet." : $"{count} levels: choose one to load it into the grid.");
+        ShowList("LOAD FROM SCENE " + n, count == 0 ? $"Scene {n} holds no levels yet." : $"{count} {(count == 1 ? "level" : "levels")}: choose one to load it into the grid.");
     }
 
     /// <summary>One load button per named level of <paramref name="scene"/>; returns how many.</summary>

@@ -152,6 +152,7 @@ public static class MenuScreens
         Screens.Register("Menu", MenuScreenLayout.Build);
         // Nothing at all: what opening a window costs before any screen's own work.
         Screens.Register("Empty", _ => { });
+        FolderBusyLayout.Register();
         ScreenPictures.Register();
     }
 }

@@ -492,7 +492,7 @@ public static partial class MainGameInterfaceLayout
         ui.coins_text = Text(purse, "Coins_gain", new Vector2(300, 18), new Vector2(140, 64), 46, new Color(0.55f, 1f, 0.55f, 1), "+0", TextAlign.Right);
         ui.coins_text.gameObject.SetActive(false);
 
-        var lost = Text(window, "End_lost_note", new Vector2(80, 490), new Vector2(700, 90), 54, new Color(0.72f, 0.12f, 0.1f, 1), "");
+        var lost = Text(window, "End_lost_note", new Vector2(50, 490), new Vector2(760, 90), 46, new Color(0.72f, 0.12f, 0.1f, 1), "");
         lost.shadowColor = null;
         lost.wrap = true;
         var note = lost.gameObject.AddComponent<LossNote>();
@@ -545,12 +545,23 @@ public sealed class LossNote : MonoBehaviour
 {
     public GameObject? next_level;
 
-    protected override void OnEnable() => Update();
+    // What the words were last made from: they are made again only when it changes.
+    (bool lost, Torvel.Rules.RuleReason reason)? _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = null;
+        Update();
+    }
 
     protected override void Update()
     {
-        if (GetComponent<Label>() is { } label)
-            label.text = next_level != null && !next_level.activeSelf ? LossWords.Of(GameManager.instance).word : "";
+        var lost = next_level != null && !next_level.activeSelf;
+        var now = (lost, GameManager.instance?.end_reason ?? Torvel.Rules.RuleReason.None);
+        if (now == _shown || GetComponent<Label>() is not { } label)
+            return;
+        _shown = now;
+        label.text = lost ? LossWords.Of(GameManager.instance).word : "";
     }
 }
 

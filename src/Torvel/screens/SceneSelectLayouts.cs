@@ -146,10 +146,16 @@ public static class SceneSelectLayouts
         return go;
     }
 
-    /// <summary>Arrows at both sides that turn the pages of a paged view, and the page dots.</summary>
+    /// <summary>Arrows at both sides that turn the pages of a paged view, each greyed out while no page lies its way.</summary>
     internal static void PageArrows(GameObject canvas, PagedScrollView paged, float y)
     {
-        RoundButton("PreviousPage", canvas, TopLeft, new Vector2(30, y), 110, "back", ButtonKind.Secondary, paged.PreviousPage);
-        RoundButton("NextPage", canvas, TopRight, new Vector2(-30, y), 110, "next", ButtonKind.Secondary, paged.NextPage);
+        var back = RoundButton("PreviousPage", canvas, TopLeft, new Vector2(30, y), 110, "back", ButtonKind.Secondary, paged.PreviousPage);
+        var on = RoundButton("NextPage", canvas, TopRight, new Vector2(-30, y), 110, "next", ButtonKind.Secondary, paged.NextPage);
+        foreach (var (arrow, step) in new[] { (back, -1), (on, 1) })
+        {
+            var state = arrow.gameObject.AddComponent<PageArrow>();
+            state.paged = paged;
+            state.step = step;
+        }
     }
 }

@@ -51,13 +51,14 @@ public static class ShareSheet
         var path = MenuArt.Text(Name + "_path", pathBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1100, 90), picture, 28);
         path.wrap = true;
 
-        var messageBox = UI.CreateObject(Name + "_message_box", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 300), new Vector2(1140, 260));
+        var messageBox = UI.CreateObject(Name + "_message_box", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 300), new Vector2(1140, 210));
         MenuArt.Panel(messageBox, MenuArt.Keys.Card);
-        var text = MenuArt.Text(Name + "_message", messageBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1100, 240), message, 32);
+        var text = MenuArt.Text(Name + "_message", messageBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1100, 190), message, 32);
         text.alignment = TextAlign.Left;
         text.wrap = true;
 
-        var note = MenuArt.Text(Name + "_note", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 566), new Vector2(1140, 64), "", 28);
+        // Room for two lines between the message and the buttons: what failed, and what to do instead.
+        var note = MenuArt.Text(Name + "_note", panel, RectTransform.Anchor.TopLeft, new Vector2(50, 520), new Vector2(1140, 84), "", 28);
         note.wrap = true;
         Label Button(string name, string caption, MenuArt.ButtonKind kind, float x, Action act)
         {

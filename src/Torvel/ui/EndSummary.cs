@@ -26,13 +26,30 @@ public sealed class EndSummary : MonoBehaviour
 
     public static readonly string[] RowNames = ["Pipes", "Bonus tiles", "Running water", "Speed-up", "Replaced pieces", "Unused pieces"];
 
-    protected override void OnEnable() => Update();
+    // What the texts were last made from: they are made again only when it changes, not every frame.
+    (int points, int stars, FlowOutcome outcome, RuleReason reason, int tallied, int best, int tries)? _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = null;
+        Update();
+    }
 
     protected override void Update()
     {
         var gm = GameManager.instance;
         if (gm == null)
             return;
+        var slot = progress_slot();
+        var now = (gm.points, gm.stars, gm.flow_outcome, gm.end_reason, gm.rules.tally.before_unreached, slot?.level_points ?? -1, slot?.level_tries ?? -1);
+        if (now == _shown)
+            return;
+        _shown = now;
+        show(gm);
+    }
+
+    void show(GameManager gm)
+    {
         var won = gm.flow_outcome == FlowOutcome.Won;
         set(title, won ? "POINTS" : "WHAT HAPPENED");
         var amounts = amounts_of(gm.rules.tally);
@@ -56,7 +73,7 @@ public sealed class EndSummary : MonoBehaviour
             why.enabled = !won;
             set(why, won ? "" : LossWords.Of(gm).why);
         }
-        set(best, best_text(gm));
+        set(best, best_text());
         set(next_star, won ? next_star_text(gm.points, gm.stars, gm.points_for_2_star, gm.points_for_3_star) : "");
     }
 
@@ -83,19 +100,25 @@ public sealed class EndSummary : MonoBehaviour
         return $"{needed.ToString(CultureInfo.InvariantCulture)} more {(needed == 1 ? "point" : "points")} for {(stars <= 1 ? 2 : 3)} stars";
     }
 
-    /// <summary>The best score the progress keeps for the level just played; none for a level tried out from the editor.</summary>
-    static string best_text(GameManager gm)
+    /// <summary>The progress slot of the level just played; none for a level tried out from the editor.</summary>
+    static SaveLevelData? progress_slot()
     {
         if (GameManager.test_level != null)
-            return "";
+            return null;
         var ui = UIManager.instance;
         var scenes = TORVEL_DATA.getPlayerData()?.Scenes;
         if (ui == null || scenes == null || ui.temp_scene < 0 || ui.temp_scene >= scenes.Count)
-            return "";
+            return null;
         var slots = scenes[ui.temp_scene].levels;
-        if (slots == null || ui.temp_level < 0 || ui.temp_level >= slots.Count)
+        return slots == null || ui.temp_level < 0 || ui.temp_level >= slots.Count ? null : slots[ui.temp_level];
+    }
+
+    /// <summary>The best score the progress keeps for the level just played.</summary>
+    static string best_text()
+    {
+        var slot = progress_slot();
+        if (slot == null)
             return "";
-        var slot = slots[ui.temp_level];
         return slot.level_tries == 0 ? "Not won yet" : "Best so far: " + slot.level_points.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -123,7 +123,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
             Assert.Equal(kind, cell.Element("type")?.Value);
         }
 
-        using var next = GameProcess.StartWithData(screen, data => File.WriteAllBytes(Path.Combine(data, "editor_recovery.xml"), kept), "editor");
+        using var next = GameProcess.Start(screen, data => File.WriteAllBytes(Path.Combine(data, "editor_recovery.xml"), kept), "editor");
         var offer = next.WaitForSettledLayout(l => l.Screen == "Editor" && Shows(l, "RestoreRecovery"), "the offer of the unsaved grid", Patient);
         using (var shot = next.Screenshot())
         {

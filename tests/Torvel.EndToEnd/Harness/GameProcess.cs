@@ -54,15 +54,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the program and waits until its window shows a first laid-out frame.</summary>
     public static GameProcess Start(VirtualScreen screen, params string[] args) => Start(screen, args, prepare: null);
 
+    /// <summary>Starts the program after <paramref name="prepare"/> has set up its data folder (given the folder's path).</summary>
+    public static GameProcess Start(VirtualScreen screen, Action<string> prepare, params string[] args) => Start(screen, args, prepare);
+
     /// <summary>The tutorial panels of the game screen, as the file of those seen names them.</summary>
     public static readonly string[] TutorialPanels =
     [
         "LandscapeTutorial", "LandscapeTutorialSpeedUP", "LandscapeTutorialRotation", "LandscapeTutorialTwist",
         "LandscapeTutorialReqBlock", "LandscapeTutorialContainerSecret", "LandscapeTutorialMaze",
     ];
-
-    /// <summary>Starts the program on a data folder that <paramref name="prepare"/> fills first (given the folder's path).</summary>
-    public static GameProcess StartWithData(VirtualScreen screen, Action<string> prepare, params string[] args) => Start(screen, args, prepare);
 
     /// <summary>
     /// Starts the program for a player who has seen every tutorial, so that none opens by itself
@@ -250,6 +250,14 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Presses the close button of the window's title bar.</summary>
     public void PressCloseButton() => CloseButton.Press(Screen.Display, WindowId);
+
+    /// <summary>Presses and releases a key that closes the window: the release may find no window left to go to.</summary>
+    public void KeyThatCloses(string name)
+    {
+        XDo("keydown", "--window", WindowId, name);
+        Thread.Sleep(50);
+        Tools.Run(_xdotool, ["keyup", name], _env, TimeSpan.FromSeconds(10));
+    }
 
     /// <summary>Resizes the window to the given size in pixels.</summary>
     public void Resize(int width, int height) =>

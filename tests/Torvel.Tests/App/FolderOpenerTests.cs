@@ -30,6 +30,25 @@ public class FolderOpenerTests
         }
     }
 
+    [Fact]
+    public void A_file_manager_that_cannot_start_is_named_in_plain_words_and_the_systems_words_go_to_the_log()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var existing = Directory.CreateTempSubdirectory("torvel-folder-").FullName;
+        var log = new MemoryLog();
+        Platform.Log = log;
+        try
+        {
+            Assert.Equal("torvel-no-such-opener could not be started", Open("torvel-no-such-opener", existing));
+            Assert.Contains(log.Lines, l => l.StartsWith("torvel-no-such-opener could not be started: ", StringComparison.Ordinal) && l.Length > 50);
+        }
+        finally
+        {
+            Platform.UseMemoryServices();
+            Directory.Delete(existing, recursive: true);
+        }
+    }
+
     [Theory]
     // the program standing in for the file manager, the folder → what failed (null: opened)
     [InlineData("true", "existing", null)]

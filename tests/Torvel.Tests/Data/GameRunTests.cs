@@ -130,6 +130,7 @@ public class GameRunTests
         ["Torvel.App.WindowSetup.<Multisampling>k__BackingField"] = "the window options, read once at start",
         ["Torvel.App.DesktopApplication.<FolderOpener>k__BackingField"] = "the desktop's file manager command, the same for every run",
         ["Torvel.App.WindowSetup._registered"] = "the executable's set-up, made once at start",
+        ["Torvel.App.FolderBusyNotice.<OpenWindow>k__BackingField"] = "the window backend the executable registers once, for the notice of a held folder",
     };
 
     [Fact]

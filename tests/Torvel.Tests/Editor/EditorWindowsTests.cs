@@ -38,6 +38,21 @@ public class EditorWindowsTests
         Assert.Equal("SAVE INTO SCENE 4", s.Ui.SlotTitle.text);
     }
 
+    [Theory]
+    // levels written into scene 4 → the note above the load list
+    [InlineData(new[] { 0 }, "1 level: choose one to load it into the grid.")]
+    [InlineData(new[] { 0, 7 }, "2 levels: choose one to load it into the grid.")]
+    public void The_load_list_counts_its_levels_in_words_that_agree(int[] slots, string note)
+    {
+        using var s = new EditorScreen();
+        var scene = EditorUIManager.EmptyScene();
+        foreach (int slot in slots) scene.levels![slot] = Level("Level " + slot);
+        s.WriteScene(4, scene);
+        s.Click("OpenLoad");
+        s.Click("LoadScene_4");
+        Assert.Equal(note, s.Ui.SlotNote!.text);
+    }
+
     public static TheoryData<string> WaysToClose => new() { "button", "quick Escape", "held Escape" };
 
     [Theory]

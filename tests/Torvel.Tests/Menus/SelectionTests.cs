@@ -202,6 +202,23 @@ public class SelectionTests
         world.UntilScreen("Levels");
     }
 
+    [Fact]
+    public void The_page_arrows_are_greyed_out_where_no_page_lies_their_way()
+    {
+        using var world = new MenuWorld();
+        world.StartAtMainMenu();
+        world.Tap("ScenesButton");
+        world.UntilScreen("Scenes");
+        (bool back, bool on) Live() => (world.FindButton("PreviousPage").interactable, world.FindButton("NextPage").interactable);
+        Assert.Equal((false, true), Live());
+        world.Tap("NextPage");
+        world.Frames(60);
+        Assert.Equal((true, false), Live());
+        world.Tap("PreviousPage");
+        world.Frames(60);
+        Assert.Equal((false, true), Live());
+    }
+
     [Theory]
     // screen, won counts of scene 0's three levels, whether scene 0 is complete
     [InlineData("Scenes", new[] { 1, 2, 1 }, true)]

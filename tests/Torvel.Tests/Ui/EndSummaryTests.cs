@@ -113,14 +113,16 @@ public class EndSummaryTests
     }
 
     [Theory]
-    [InlineData(Key.Enter)]
-    [InlineData(Key.Space)]
-    [InlineData(Key.Escape)]
-    public void A_key_brings_the_panel_back_and_does_nothing_else(Key key)
+    [InlineData(UiGame.Leaking, Key.Enter)]
+    [InlineData(UiGame.Leaking, Key.Space)]
+    [InlineData(UiGame.Leaking, Key.Escape)]
+    [InlineData(UiGame.Winnable, Key.Enter)]
+    [InlineData(UiGame.Winnable, Key.Escape)]
+    public void Either_panel_put_aside_comes_back_with_a_key_that_does_nothing_else(string board, Key key)
     {
-        // On the panel Enter would play again and Escape leave for the level list: put aside,
-        // the first press only brings the panel back.
-        using var game = new UiGame(UiGame.Levels(UiGame.Leaking));
+        // On the panel Enter would play on or again and Escape leave for the level list: put
+        // aside, the first press only brings the panel back.
+        using var game = new UiGame(UiGame.Levels(board, UiGame.Winnable));
         game.PlayOut();
         var gm = game.Gm;
         game.Press("End_look");

@@ -145,5 +145,23 @@ public class ScreenshotShareTests
         }
     }
 
+    [Fact]
+    public void The_sheets_note_has_room_for_two_lines_between_the_message_and_the_buttons()
+    {
+        var (game, _, _) = Won(false);
+        using var __ = game;
+        ShareSheet.Show("/data/2026-03-14-093005.png", ShareImageCanvas.message("TUTORIAL", "Turn it", 605));
+        game.Frames(1);
+        RectF Box(string name) => GameObject.Find(name)!.GetComponent<RectTransform>()!.canvasRect;
+        var note = Box("ShareSheet_note");
+        var fontSize = GameObject.Find("ShareSheet_note")!.GetComponent<Label>()!.fontSize;
+        // The window's text drawer sets lines 1.18 font sizes apart.
+        Assert.True(note.Height >= fontSize * (1 + 1.18f), $"the note is {note.Height} high for text of {fontSize}");
+        Assert.True(note.Y >= Box("ShareSheet_message_box").Bottom, "the note lies on the message");
+        Assert.True(Box("ShareSheet_panel").Intersect(note) == note, "the note leaves the sheet");
+        foreach (var button in new[] { "ShareSheet_copy", "ShareSheet_folder", "ShareSheet_close" })
+            Assert.True(note.Bottom <= Box(button).Y, $"the note runs under {button}");
+    }
+
     static string UnityLabel(string name) => GameObject.Find(name)!.GetComponent<Label>()!.text;
 }

@@ -1,0 +1,44 @@
+using Torvel.EndToEnd.Harness;
+
+namespace Torvel.EndToEnd.Menus;
+
+/// <summary>A second game started on a data folder another Torvel holds, as a player would start it from the desktop.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class FolderBusyWindowTests(VirtualScreen screen)
+{
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("escape")]
+    public void A_small_window_says_the_folder_is_held_and_ends_the_game_when_closed(string close)
+    {
+        // This test holds the folder's lock as the other Torvel would, before the game starts.
+        FileStream? other = null;
+        try
+        {
+            using var game = GameProcess.Start(screen, data =>
+                other = new FileStream(Path.Combine(data, "torvel.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var layout = game.WaitForSettledLayout(l => l.Screen == "FolderBusy", "the notice that the folder is held");
+            Assert.Equal((960, 540), (layout.WindowWidth, layout.WindowHeight));
+            using (var shot = game.Screenshot())
+            {
+                Assert.Equal((960, 540), (shot.Width, shot.Height));
+                foreach (string text in new[] { "FolderBusy_title", "FolderBusy_text", "FolderBusy_folder", "FolderBusy_hint", "FolderBusy_quit_label" })
+                    Assert.True(shot.DistinctColours(layout.Widget(text).Box) > 20, $"{text} shows no text");
+                var quit = layout.Widget("FolderBusy_quit").Box;
+                Assert.True(quit.Right <= 960 && quit.Bottom <= 540, "the QUIT button leaves the window");
+            }
+
+            if (close == "quit") game.Click("FolderBusy_quit");
+            else game.KeyThatCloses("Escape");
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), $"the notice is still open after {close}");
+            Assert.Equal(1, game.ExitCode);
+            Assert.Contains($"torvel: another Torvel is using the data folder {game.DataDir}: close it first", game.Error);
+            Assert.Equal(["torvel.lock"], Directory.GetFiles(game.DataDir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            other?.Dispose();
+        }
+    }
+}
