@@ -2,7 +2,6 @@ using System.Numerics;
 using Torvel.Art;
 using Torvel.Game;
 using Torvel.Host;
-using Torvel.Services;
 using Torvel.Ui;
 
 namespace Torvel.Layouts;
