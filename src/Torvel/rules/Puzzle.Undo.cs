@@ -29,9 +29,11 @@ public sealed partial class Puzzle
 
     /// <summary>
     /// The last turn or placement can be taken back now: there is one, the board stands and the
-    /// level is not decided, and the water has not reached its tile.
+    /// level is not decided (won, leaked or lost for a dry drain), and the water has not reached
+    /// its tile.
     /// </summary>
-    public bool can_undo => _undo.Count > 0 && level_loading && !_win && !water_reached(board.At(_undo[^1].cell));
+    public bool can_undo => _undo.Count > 0 && level_loading && !_win && flow_outcome == FlowOutcome.Undecided
+        && !water_reached(board.At(_undo[^1].cell));
 
     /// <summary>The tile of the move that an undo would take back, or null when there is none to take back now.</summary>
     public Cell? undo_cell => can_undo ? board.At(_undo[^1].cell) : null;

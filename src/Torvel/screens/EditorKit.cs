@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvel.Art;
 using Torvel.Host;
 using static Torvel.Layouts.MenuArt;
+using static Torvel.Layouts.MenuLayoutKit;
 
 namespace Torvel.Layouts;
 
@@ -18,9 +19,6 @@ internal static class EditorKit
     public static readonly Color OnDark = new(0.75f, 0.84f, 0.95f, 1);
     /// <summary>Caption text on the light windows.</summary>
     public static readonly Color OnLight = MenuArt.Ink;
-
-    public static GameObject Rect(string name, GameObject parent, Vector2 position, Vector2 size) =>
-        UI.CreateObject(name, parent, TL, position, size);
 
     public static Label Caption(GameObject parent, string name, Vector2 position, Vector2 size, string text, float fontSize,
         bool heading = false, bool light = false)

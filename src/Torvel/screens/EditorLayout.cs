@@ -7,6 +7,7 @@ using Torvel.Generator;
 using Torvel.Host;
 using static Torvel.Layouts.EditorKit;
 using static Torvel.Layouts.MenuArt;
+using static Torvel.Layouts.MenuLayoutKit;
 
 namespace Torvel.Layouts;
 

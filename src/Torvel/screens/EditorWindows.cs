@@ -5,6 +5,7 @@ using Torvel.Host;
 using Torvel.Menus;
 using static Torvel.Layouts.EditorKit;
 using static Torvel.Layouts.MenuArt;
+using static Torvel.Layouts.MenuLayoutKit;
 
 namespace Torvel.Layouts;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvel.Art;
 using Torvel.Host;
+using static Torvel.Layouts.MenuLayoutKit;
 
 // Not Torvel.Screens: a namespace of that name would hide the host's Screens class from all Torvel code.
 namespace Torvel.Layouts;
@@ -69,7 +70,7 @@ public static class GalleryLayout
 
         var canvas = screen.Create("GalleryCanvas");
         canvas.AddComponent<Canvas>();
-        var backdrop = UI.CreateObject("GalleryBackdrop", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new(Viewport.CanvasWidth, Viewport.CanvasHeight));
+        var backdrop = Rect("GalleryBackdrop", canvas, Vector2.Zero, new(Viewport.CanvasWidth, Viewport.CanvasHeight));
         var back = backdrop.AddComponent<Image>();
         back.raycastTarget = false;
         if (ArtBook.Contains("ui/menu_background")) back.sprite = SpriteOf("ui/menu_background");
@@ -82,11 +83,11 @@ public static class GalleryLayout
             + "Scroll with the wheel, by dragging, or with the arrows.",
             new(PanelX, 92), new(1700, 44), 24, Muted, TextAlign.Left);
 
-        var panelObject = UI.CreateObject("GalleryPanel", canvas, RectTransform.Anchor.TopLeft, new(PanelX, PanelY), new(PanelWidth, PanelHeight));
+        var panelObject = Rect("GalleryPanel", canvas, new(PanelX, PanelY), new(PanelWidth, PanelHeight));
         var panel = panelObject.AddComponent<ScrollPanel>();
         panel.backgroundColor = PanelBack;
         panel.wheelStep = 120;
-        var content = UI.CreateObject("GalleryContent", panelObject, RectTransform.Anchor.TopLeft, Vector2.Zero, new(PanelWidth, 100));
+        var content = Rect("GalleryContent", panelObject, Vector2.Zero, new(PanelWidth, 100));
         panel.content = content.GetComponent<RectTransform>();
 
         float y = ContentMargin;
@@ -218,7 +219,7 @@ public static class GalleryLayout
 
     static GameObject AddTile(GameObject content, string name, Vector2 at)
     {
-        var tile = UI.CreateObject(name, content, RectTransform.Anchor.TopLeft, at, new(Tile, Tile));
+        var tile = Rect(name, content, at, new(Tile, Tile));
         var back = tile.AddComponent<Image>();
         back.color = TileBack;
         back.raycastTarget = false;
@@ -227,7 +228,7 @@ public static class GalleryLayout
 
     static Image AddPicture(GameObject tile, string name, string key)
     {
-        var go = UI.CreateObject(name, tile, RectTransform.Anchor.TopLeft, Vector2.Zero, new(Tile, Tile));
+        var go = Rect(name, tile, Vector2.Zero, new(Tile, Tile));
         var image = go.AddComponent<Image>();
         image.sprite = SpriteOf(key);
         image.raycastTarget = false;
@@ -237,7 +238,7 @@ public static class GalleryLayout
     static Label AddLabel(GameObject parent, string name, string text, Vector2 at, Vector2 size, float fontSize, Color color,
         TextAlign align, bool shadow = false, bool wrap = false)
     {
-        var label = UI.CreateObject(name, parent, RectTransform.Anchor.TopLeft, at, size).AddComponent<Label>();
+        var label = Rect(name, parent, at, size).AddComponent<Label>();
         label.text = text;
         label.fontSize = fontSize;
         label.color = color;
@@ -253,7 +254,7 @@ public static class GalleryLayout
 
     static void AddScrollButton(GameObject canvas, string name, string arrow, Vector2 at, Action onClick)
     {
-        var go = UI.CreateObject(name, canvas, RectTransform.Anchor.TopLeft, at, new(120, 120));
+        var go = Rect(name, canvas, at, new(120, 120));
         var image = go.AddComponent<Image>();
         if (ArtBook.Contains("ui/button/round_blue")) image.sprite = SpriteOf("ui/button/round_blue");
         else image.color = Color.FromHex("#1E88E5");
@@ -261,7 +262,7 @@ public static class GalleryLayout
         button.targetGraphic = image;
         button.handlerName = name;
         button.onClick.AddListener(onClick, name);
-        var label = UI.CreateObject(name + "Arrow", go, RectTransform.Anchor.TopLeft, new(0, -6), new(120, 120)).AddComponent<Label>();
+        var label = Rect(name + "Arrow", go, new(0, -6), new(120, 120)).AddComponent<Label>();
         label.text = arrow;
         label.fontSize = 54;
         label.color = Color.white;

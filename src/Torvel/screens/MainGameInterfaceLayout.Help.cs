@@ -31,7 +31,9 @@ public static partial class MainGameInterfaceLayout
         var line = UI.CreateObject("Hint_line", canvas, RectTransform.Anchor.TopLeft, HintLinePosition, HintLineSize);
         Sliced(line, "ui/panel/dark").raycastTarget = false;
         hint.message = line;
-        hint.message_text = Text(line, "Hint_text", new Vector2(24, 14), new Vector2(HintLineSize.X - 48, 48), 30, Gold, "", TextAlign.Left);
+        // Two lines at most: a hint on the other layer, or one that draws the queue again, says more.
+        hint.message_text = Text(line, "Hint_text", new Vector2(24, 8), new Vector2(HintLineSize.X - 48, 60), 26, Gold, "", TextAlign.Left);
+        hint.message_text.wrap = true;
         var restart = Wide(line, "Hint_restart", new Vector2(HintLineSize.X - 214, 8), new Vector2(200, 60), "green", "Restart", () => UIManager.instance?.RestartLevel(), 30);
         restart.gameObject.SetActive(false);
         hint.restart_button = restart.gameObject;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvel.Host;
 using Torvel.Menus;
-using Torvel.Services;
 using static Torvel.Layouts.MenuArt;
 using static Torvel.Layouts.MenuLayoutKit;
 
@@ -114,6 +113,7 @@ public static class MainMenuLayout
         var loginButton = MenuArt.Button(login, "LOG IN", ButtonKind.Secondary, 42);
         loginButton.onClick.AddListener(facebook.LogIn);
         facebook.log_in_btn = loginButton;
+        facebook.logged_in_sprite = Sprite(Keys.Button(ButtonKind.Primary));
         share.AddComponent<HideChildrenWhenShrunk>();
         bool open = false;
         RoundButton("ShareTab", shareArea, Right, Vector2.Zero, 120, "share", ButtonKind.Gold, () =>

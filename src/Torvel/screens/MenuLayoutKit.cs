@@ -5,7 +5,10 @@ using static Torvel.Layouts.MenuArt;
 
 namespace Torvel.Layouts;
 
-/// <summary>Pieces that several menu layouts share: the canvas, the header, the coin bar, modal windows.</summary>
+/// <summary>
+/// The shared layout kit: objects placed on a canvas, and the pieces several screens share (the
+/// menus' canvas, the header, the coin bar, modal windows, buttons with their handlers).
+/// </summary>
 internal static class MenuLayoutKit
 {
     public static readonly Vector2 Center = RectTransform.Anchor.Center;
@@ -32,13 +35,20 @@ internal static class MenuLayoutKit
     public static GameObject Rect(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
         UI.CreateObject(name, parent, anchor, position, size);
 
-    /// <summary>A wide button that calls <paramref name="handler"/>; scripts find it by its name or the handler's.</summary>
+    /// <summary>An object placed by its top-left corner from its parent's, as the editor's panels and windows are.</summary>
+    public static GameObject Rect(string name, GameObject parent, Vector2 position, Vector2 size) =>
+        UI.CreateObject(name, parent, TopLeft, position, size);
+
+    /// <summary>
+    /// A wide button that calls <paramref name="handler"/>; scripts find it by its name or the
+    /// handler's. Without a handler the button's owner adds one once it exists.
+    /// </summary>
     public static Button WideButton(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size,
-        string text, ButtonKind kind, Action handler, float fontSize = 46)
+        string text, ButtonKind kind, Action? handler, float fontSize = 46)
     {
         var go = UI.CreateObject(name, parent, anchor, position, size);
         var button = MenuArt.Button(go, text, kind, fontSize);
-        button.onClick.AddListener(handler);
+        if (handler is not null) button.onClick.AddListener(handler);
         return button;
     }
 

@@ -1,4 +1,5 @@
 using Torvel.Host;
+using Torvel.Layouts;
 
 namespace Torvel.Services;
 
@@ -33,7 +34,7 @@ public sealed class DesktopShareService : ISocialShareService
             IsLoggedIn = true;
             callback(new ShareLoginResult(false, ""));
         }
-        ServicePanels.Confirm("ShareLoginPanel", "Log in",
+        ServicePanelLayouts.Confirm("ShareLoginPanel", "Log in",
             "Torvel would like to see your public profile to share your progress.",
             ("ShareLoginAccept", "LOG IN", accept),
             ("ShareLoginCancel", "CANCEL", () => callback(new ShareLoginResult(true, ""))));
@@ -57,7 +58,7 @@ public sealed class DesktopShareService : ISocialShareService
             Posted.Add(post);
             callback(ShareLinkResult.Posted());
         }
-        ServicePanels.Confirm("SharePanel", "Share your progress",
+        ServicePanelLayouts.Confirm("SharePanel", "Share your progress",
             post.contentTitle + "\n" + post.contentDescription + (links.Length > 0 ? "\n\n" + links : ""),
             ("SharePost", "POST", posted),
             ("ShareCancel", "CANCEL", () => callback(ShareLinkResult.Cancel())));

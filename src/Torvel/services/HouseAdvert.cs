@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Numerics;
-using Torvel.Art;
 using Torvel.Host;
 using Torvel.Layouts;
 
@@ -83,34 +81,21 @@ public sealed class HouseAdvert : MonoBehaviour
     /// <summary>Builds the advert's panel over the open screen.</summary>
     public static HouseAdvert Open(string placement, float seconds, float skipAfter, Action<ShowResult> answer)
     {
-        var (root, picture) = SisterGamePanel.Build("HouseAdvert",
-            placement == AdPlacements.rewardedVideo ? "ADVERT · WATCH TO THE END" : "ADVERT");
-        MenuLayoutKit.WideButton("HouseAdvert_store", root, RectTransform.Anchor.Bottom, new Vector2(0, -26), new Vector2(480, 110),
-            "GET QUIBBER", MenuArt.ButtonKind.Gold, StoreLinks.OpenSisterGame, 44);
-
-        var timerBox = UI.CreateObject("HouseAdvert_timer", root, RectTransform.Anchor.TopRight, new Vector2(-40, 30), new Vector2(300, 90));
-        MenuArt.Panel(timerBox, MenuArt.Keys.Dark);
-        var countdown = MenuArt.Text("HouseAdvert_countdown", timerBox, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(280, 80), "", 40, heading: true);
-
+        var (root, picture, countdown, skip, close) = SisterGameLayouts.HouseAdvert("HouseAdvert",
+            placement == AdPlacements.rewardedVideo, StoreLinks.OpenSisterGame);
         var advert = root.AddComponent<HouseAdvert>(a =>
         {
             a.placement = placement;
             a.seconds = seconds;
             a.skip_after = skipAfter;
-            a.picture = picture.GetComponent<Image>();
+            a.picture = picture;
             a.countdown = countdown;
+            a.skip_button = skip.gameObject;
+            a.close_button = close.gameObject;
             a._answer = answer;
         });
-        var skip = MenuLayoutKit.WideButton("HouseAdvert_skip", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
-            "SKIP", MenuArt.ButtonKind.Secondary, advert.Skip, 40);
-        MenuLayoutKit.TrailingIcon(skip, "next");
-        skip.gameObject.SetActive(false);
-        var close = MenuLayoutKit.WideButton("HouseAdvert_close", root, RectTransform.Anchor.BottomRight, new Vector2(-40, -26), new Vector2(300, 100),
-            "CLOSE", MenuArt.ButtonKind.Primary, advert.Close, 40);
-        MenuLayoutKit.TrailingIcon(close, "close");
-        close.gameObject.SetActive(false);
-        advert.skip_button = skip.gameObject;
-        advert.close_button = close.gameObject;
+        skip.onClick.AddListener(advert.Skip);
+        close.onClick.AddListener(advert.Close);
         return advert;
     }
 

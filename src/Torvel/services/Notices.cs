@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Torvel.Host;
 using Torvel.Layouts;
 
@@ -25,20 +24,8 @@ public sealed class CoinArrival : MonoBehaviour
     public static CoinArrival Show(int coins)
     {
         if (GameObject.Find(Name) is { } earlier) GameObject.Destroy(earlier);
-        var root = new GameObject(Name);
-        root.AddComponent<Canvas>();
-        var box = UI.CreateObject(Name + "_box", root, RectTransform.Anchor.TopRight, new Vector2(-40, 160), new Vector2(300, 96));
-        var image = MenuArt.Panel(box, MenuArt.Keys.Dark);
-        image.raycastTarget = false;
-        var coin = UI.CreateObject(Name + "_coin", box, RectTransform.Anchor.Left, new Vector2(14, 0), new Vector2(72, 72)).AddComponent<Image>();
-        coin.sprite = MenuArt.Sprite(MenuArt.Keys.Coin);
-        coin.preserveAspect = true;
-        coin.raycastTarget = false;
-        var label = MenuArt.Text(Name + "_text", box, RectTransform.Anchor.Left, new Vector2(96, 0), new Vector2(190, 80), "+0", 50, heading: true);
-        label.alignment = TextAlign.Left;
-        label.color = MenuArt.Gold;
-        var sound = root.AddComponent<AudioSource>();
-        return root.AddComponent<CoinArrival>(a => (a.amount, a.text, a.background, a.audio) = (coins, label, image, sound));
+        var (root, label, card, sound) = ServicePanelLayouts.CoinArrival(Name);
+        return root.AddComponent<CoinArrival>(a => (a.amount, a.text, a.background, a.audio) = (coins, label, card, sound));
     }
 
     protected override void Start() => StartCoroutine(Run());
@@ -81,14 +68,8 @@ public sealed class Notice : MonoBehaviour
     public static Notice Show(string message)
     {
         if (GameObject.Find(Name) is { } earlier) GameObject.Destroy(earlier);
-        var root = new GameObject(Name);
-        root.AddComponent<Canvas>();
-        var box = UI.CreateObject(Name + "_box", root, RectTransform.Anchor.Bottom, new Vector2(0, -50), new Vector2(1100, 130));
-        var image = MenuArt.Panel(box, MenuArt.Keys.Card);
-        image.raycastTarget = false;
-        var label = MenuArt.Text(Name + "_text", box, RectTransform.Anchor.Center, Vector2.Zero, new Vector2(1040, 116), message, 36);
-        label.wrap = true;
-        return root.AddComponent<Notice>(n => (n.text, n.background) = (label, image));
+        var (root, label, card) = ServicePanelLayouts.Notice(Name, message);
+        return root.AddComponent<Notice>(n => (n.text, n.background) = (label, card));
     }
 
     protected override void Start() => StartCoroutine(Run());

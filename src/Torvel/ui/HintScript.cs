@@ -58,8 +58,9 @@ public sealed class HintScript : MonoBehaviour
 
     static int coins => TORVEL_DATA.getShopData()?.coins ?? 0;
 
-    /// <summary>A press would ask now: the board stands, the level is open, the game runs, no search is on and the coins suffice.</summary>
-    public bool can_ask => GameManager.instance is { level_loading: true, _win: false } && GameTime.timeScale > 0 && !_searching && coins >= hint_price;
+    /// <summary>A press would ask now: the board stands, the level is not decided, the game runs, no search is on and the coins suffice.</summary>
+    public bool can_ask => GameManager.instance is { level_loading: true, _win: false, flow_outcome: Torvel.Rules.FlowOutcome.Undecided }
+        && GameTime.timeScale > 0 && !_searching && coins >= hint_price;
 
     /// <summary>The button's handler. A move already on show is shown again, for nothing.</summary>
     public void Hint()

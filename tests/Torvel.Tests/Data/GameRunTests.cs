@@ -5,6 +5,7 @@ using Torvel.Game;
 using Torvel.Host;
 using Torvel.Host.Services;
 using Torvel.Services;
+using Torvel.Ui;
 
 namespace Torvel.Tests.Data;
 

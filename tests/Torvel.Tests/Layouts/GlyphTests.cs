@@ -8,6 +8,7 @@ using Torvel.Menus;
 using Torvel.Services;
 using Torvel.Tests.Menus;
 using Torvel.Tests.Ui;
+using Torvel.Ui;
 
 namespace Torvel.Tests.Layouts;
 

@@ -128,17 +128,20 @@ public class UndoTests
         }
     }
 
-    public enum Block { Paused, Decided, Loading }
+    public enum Block { Paused, Decided, LostForADryDrain, Loading }
 
     [Theory]
     [InlineData(Block.Paused)]
     [InlineData(Block.Decided)]
+    [InlineData(Block.LostForADryDrain)]
     [InlineData(Block.Loading)]
     public void An_undo_that_cannot_act_changes_nothing(Block block)
     {
         var (p, log) = Ready();
         Assert.True(Make(p, "tap:0,1,0").done);
         if (block == Block.Decided) p._win = true;
+        // A dry drain decides the level without the mark a win or a leak sets.
+        if (block == Block.LostForADryDrain) p.flow_outcome = FlowOutcome.Lost;
         if (block == Block.Loading) p.level_loading = false;
         var before = State(p);
         log.Events.Clear();

@@ -142,6 +142,21 @@ public class HintScreenTests
     }
 
     [Fact]
+    public void Once_the_level_is_lost_for_a_dry_drain_no_hint_can_be_asked()
+    {
+        // The second drain never gets water: the level is lost without a leak.
+        using var game = new UiGame([BoardScreen.Level("S> E< E<", 1)]);
+        game.Shop.coins = 100;
+        game.PlayOut();
+        Assert.Equal(Torvel.Rules.FlowOutcome.Lost, game.Gm.flow_outcome);
+        Assert.False(game.Gm._win);
+        Assert.False(HintButton().interactable);
+        Hints.Hint();
+        Assert.False(Hints.searching);
+        Assert.Equal(100, game.Shop.coins);
+    }
+
+    [Fact]
     public void An_undo_takes_a_no_way_answer_off_the_board()
     {
         // The wall makes every board of this level lost; what the hint said goes with the next

@@ -2,6 +2,7 @@ using Torvel.Data;
 using Torvel.Host;
 using Torvel.Menus;
 using Torvel.Services;
+using Torvel.Ui;
 
 namespace Torvel.Tests.Ui;
 

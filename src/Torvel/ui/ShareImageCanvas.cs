@@ -4,9 +4,9 @@ using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Menus;
-using Torvel.Ui;
+using Torvel.Services;
 
-namespace Torvel.Services;
+namespace Torvel.Ui;
 
 /// <summary>
 /// The end-of-level panel's screenshot share: the panel steps aside for a frame, the frame drawn

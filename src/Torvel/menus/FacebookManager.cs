@@ -1,9 +1,8 @@
 using Torvel.Data;
 using Torvel.Host;
-using Torvel.Layouts;
-using Torvel.Menus;
+using Torvel.Services;
 
-namespace Torvel.Services;
+namespace Torvel.Menus;
 
 /// <summary>
 /// The progress share of the main menu. A share that the network reports without a post identifier
@@ -16,6 +15,8 @@ public class FacebookManager : MonoBehaviour
     public Button? facebook_share_btn;
     /// <summary>The log-in button; once logged in it says so and stays pressed.</summary>
     public Button? log_in_btn;
+    /// <summary>The log-in button's picture once logged in (the layout's green button).</summary>
+    public Sprite? logged_in_sprite;
 
     public const string Title = "Torvel game! Logic games for all. Enjoy :)";
     public const string DescriptionStart = "My progress ";
@@ -49,7 +50,7 @@ public class FacebookManager : MonoBehaviour
         log_in_btn.interactable = false;
         log_in_btn.disabledColor = Color.white;
         var go = log_in_btn.gameObject;
-        if (log_in_btn.targetGraphic is { } image) image.sprite = MenuArt.Sprite(MenuArt.Keys.Button(MenuArt.ButtonKind.Primary));
+        if (log_in_btn.targetGraphic is { } image) image.sprite = logged_in_sprite;
         if (go.transform.Find(go.name + "_label")?.GetComponent<Label>() is { } label) label.text = "LOGGED IN";
     }
 
