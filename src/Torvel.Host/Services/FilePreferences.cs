@@ -111,12 +111,14 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            _files.WriteAllBytes(_path, Written(_values));
+            _files.WriteHeld(_path, Written(_values), Failed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory for this run; the game never stops over its preferences.
-            _log?.Log($"The preferences could not be saved: {e.Message}");
+            Failed(e);
         }
     }
+
+    // The value stays in memory for this run; the game never stops over its preferences.
+    void Failed(Exception e) => _log?.Log($"The preferences could not be saved: {e.Message}");
 }

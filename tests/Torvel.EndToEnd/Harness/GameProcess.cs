@@ -106,7 +106,8 @@ public sealed class GameProcess : IDisposable
         {
             if (_process.HasExited)
                 throw new InvalidOperationException($"the program ended (exit {_process.ExitCode}) before its window showed:\n{Error}{Output}");
-            var (code, output, _) = Tools.Run(_xdotool, ["search", "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
+            // This program's own window: another game may be open on the same screen.
+            var (code, output, _) = Tools.Run(_xdotool, ["search", "--all", "--pid", _process.Id.ToString(), "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
             if (code == 0 && output.Trim().Length > 0)
             {
                 WindowId = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -244,6 +245,12 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(50);
         XDo("keyup", "--window", WindowId, name);
     }
+
+    /// <summary>Types text into the window, a key at a time.</summary>
+    public void Type(string text) => XDo("type", "--window", WindowId, "--delay", "60", text);
+
+    /// <summary>Presses the close button of the window's title bar.</summary>
+    public void PressCloseButton() => CloseButton.Press(Screen.Display, WindowId);
 
     /// <summary>Presses and releases a key that closes the window: the release may find no window left to go to.</summary>
     public void KeyThatCloses(string name)
