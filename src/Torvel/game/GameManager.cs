@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
@@ -167,7 +168,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         // The score starts at 0.
         triple_expand = true;
         if (score_text_landscape != null)
-            score_text_landscape.text = points.ToString();
+            score_text_landscape.text = points.ToString(CultureInfo.InvariantCulture);
 
         // The queue images' present places are their homes.
         image_start_pos.Clear();
@@ -217,7 +218,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         remove_boundaries = true;
 
         if (coins_sum != null)
-            coins_sum.text = shop.coins.ToString();
+            coins_sum.text = shop.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Xunit.Abstractions;
 using Torvel.EndToEnd.Harness;
@@ -84,7 +85,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
         // The scene holds its slots in order; a slot's grid is layers of columns of cells.
         XElement slot = doc.Descendants("levels").First().Elements().First();
         XElement grid = slot.Element("grid") ?? throw new InvalidDataException("slot 0 has no grid:\n" + slot);
-        int Int(XElement cell, string name) => int.Parse(cell.Element(name)?.Value ?? throw new InvalidDataException($"a cell without {name}:\n{cell}"));
+        int Int(XElement cell, string name) => int.Parse(cell.Element(name)?.Value ?? throw new InvalidDataException($"a cell without {name}:\n{cell}"), CultureInfo.InvariantCulture);
         return grid.Descendants("MapData").ToDictionary(
             cell => (Int(cell, "layer"), Int(cell, "colomn"), Int(cell, "row")),
             cell => cell.Element("type")?.Value ?? "");

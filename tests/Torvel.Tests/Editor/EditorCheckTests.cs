@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Editor;
 using Torvel.Generator;
@@ -37,7 +38,7 @@ public class EditorCheckTests
 
         Assert.True(s.Ui.UseStarsButton!.gameObject.activeSelf);
         s.Click("UseSolverStars");
-        Assert.Equal([result.star1.ToString(), result.star2.ToString(), result.star3.ToString()],
+        Assert.Equal([result.star1.ToString(CultureInfo.InvariantCulture), result.star2.ToString(CultureInfo.InvariantCulture), result.star3.ToString(CultureInfo.InvariantCulture)],
             new[] { "PointsForStar1", "PointsForStar2", "PointsForStar3" }.Select(f => s.Field(f).text));
     }
 

@@ -70,7 +70,7 @@ internal sealed class BoardScreen : IDisposable
 
     /// <summary>The tiles' pictures drawn in the last frame (sprite keys of the board's pieces).</summary>
     public List<string> DrawnPieces() =>
-        Backend.LastFrame!.World.Where(i => i.Sprite?.key.StartsWith("piece/") == true).Select(i => i.Sprite!.key).ToList();
+        Backend.LastFrame!.World.Where(i => i.Sprite?.key.StartsWith("piece/", StringComparison.Ordinal) == true).Select(i => i.Sprite!.key).ToList();
 
     public void Dispose()
     {

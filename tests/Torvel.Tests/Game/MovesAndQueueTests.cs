@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Game;
@@ -125,7 +126,7 @@ public class MovesAndQueueTests
         Assert.Equal(chosen, screen.Cell(0, 0, 0).type);
         Assert.Equal(after, screen.Gm.points);
         if (after != before)
-            Assert.Equal(after.ToString(), screen.Gm.score_text_landscape!.text);
+            Assert.Equal(after.ToString(CultureInfo.InvariantCulture), screen.Gm.score_text_landscape!.text);
     }
 
     [Fact]

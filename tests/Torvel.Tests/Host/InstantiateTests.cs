@@ -159,7 +159,7 @@ public sealed class InstantiateTests
         var child = GameObject.Find("parent/child")!;
         GameObject.Destroy(parentObj);
         Assert.True(child.activeInHierarchy);
-        Assert.DoesNotContain(log, l => l.EndsWith("OnDestroy"));
+        Assert.DoesNotContain(log, l => l.EndsWith("OnDestroy", StringComparison.Ordinal));
         t.Frames(1);
         Assert.Contains("2:c.OnDestroy", log);
         Assert.Contains("2:p.OnDestroy", log);

@@ -198,7 +198,7 @@ public sealed class LifecycleTests
         var other = new Thread(() => t.Host.Post(() => { ranOn = Environment.CurrentManagedThreadId; log.Add($"{GameTime.frameCount}:posted"); }));
         other.Start();
         other.Join();
-        Assert.DoesNotContain(log, l => l.EndsWith("posted"));
+        Assert.DoesNotContain(log, l => l.EndsWith("posted", StringComparison.Ordinal));
         t.Frames(1);
         Assert.Equal(loopThread, ranOn);
         Assert.Equal(new[] { "2:posted", "2:r.Update" }, log.TakeLast(2));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Torvel.Host;
@@ -213,7 +214,7 @@ public sealed class PicturesTests
         if (t == typeof(Vector4)) return (Vector4)(value ?? Vector4.Zero) + Vector4.One;
         if (t == typeof(Color)) return new Color(0.5f, 0.25f, 0.125f, 0.75f);
         if (t == typeof(RectF)) return new RectF(9, 9, 9, 9);
-        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt32(value) + 1);
+        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt32(value, CultureInfo.InvariantCulture) + 1);
         throw new InvalidOperationException("no other value for " + type);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Host;
 using Torvel.Host.Scripting;
 
@@ -11,7 +12,7 @@ public sealed class ScriptRunnerTests
         public Label score = null!;
         public int points;
         public GameObject panel = null!;
-        public void AddPoints() { points += 10; score.text = points.ToString(); }
+        public void AddPoints() { points += 10; score.text = points.ToString(CultureInfo.InvariantCulture); }
         protected override void Start() => StartCoroutine(ShowPanelWhenScored());
         private System.Collections.IEnumerator ShowPanelWhenScored()
         {
@@ -75,7 +76,7 @@ public sealed class ScriptRunnerTests
             Assert.Equal(why, result.Message);
             Assert.StartsWith($"line {line}: ", result.ToString());
         }
-        if (script.StartsWith("quit")) Assert.True(result.Quit);
+        if (script.StartsWith("quit", StringComparison.Ordinal)) Assert.True(result.Quit);
     }
 
     /// <summary>Writes down the keys of each frame as "KEY" or "ctrl+KEY", with the typed text.</summary>
