@@ -33,16 +33,18 @@ public class HintBenchmarks
     const int LevelCount = 105;
 
     [Params("start", "half")]
-    public string board = "start";
+    public string board { get; set; } = "start";
 
     readonly int[] _anchorData = Enumerable.Range(0, 1 << 16).Select(i => i * 7919 % 1009).ToArray();
     Puzzle[] _boards = [];
     int _next;
 
+    static readonly int[] Scenes = [27, 28, 29];
+
     [GlobalSetup]
     public void Setup()
     {
-        var levels = new[] { 27, 28, 29 }
+        var levels = Scenes
             .SelectMany(scene => DataXml.ReadSceneData(new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(scene))
                 ?? throw new InvalidOperationException($"scene {scene} is missing")).levels!)
             .Where(LevelNames.IsLevel).ToList();

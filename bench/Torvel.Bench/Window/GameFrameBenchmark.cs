@@ -17,7 +17,7 @@ namespace Torvel.Bench.Window;
 /// frame holds. Needs a display (Xvfb on a machine without one).
 /// </summary>
 [MemoryDiagnoser]
-public class GameFrameBenchmark
+public class GameFrameBenchmark : IDisposable
 {
     public const int Scene = 28;
 
@@ -83,10 +83,11 @@ public class GameFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _host?.Dispose();
         _bare?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

@@ -91,6 +91,8 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
             cell => cell.Element("type")?.Value ?? "");
     }
 
+    static readonly string[] TestPlayBar = ["Pause", "UnPause", "SpeedUpButton", "StopTestPlay"];
+
     [Fact]
     public void A_level_painted_by_mouse_is_saved_loaded_back_and_test_played()
     {
@@ -153,7 +155,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
 
         // Test play: the game's board on top, the editor's panels and tiles hidden, the bar at the top.
         ClickWhenShown(game, "TestPlay");
-        var playing = game.WaitForLayout(l => new[] { "Pause", "UnPause", "SpeedUpButton", "StopTestPlay" }.All(n => Shows(l, n))
+        var playing = game.WaitForLayout(l => TestPlayBar.All(n => Shows(l, n))
             && !EditorTiles(l).Any() && !Shows(l, "PalettePanel") && BoardTiles(l).Count() == 25, "the test-play board", Patient);
         var stop = playing.Widget("StopTestPlay").Box;
         Assert.True(stop.Bottom < playing.WindowHeight / 4, $"the stop button is at {stop}, not along the top");

@@ -55,10 +55,10 @@ public sealed class GameStartTests : IDisposable
 
     Func<string> Probe(SlowWindow window, List<int> builtOn) => () =>
     {
-        Screens.Register("StartProbe", _ =>
+        Screens.Register("StartProbe", screen =>
         {
             builtOn.Add(Environment.CurrentManagedThreadId);
-            new GameObject("probe");
+            screen.Create("probe");
             window.Built.Set();
         });
         return "StartProbe";

@@ -26,10 +26,10 @@ internal sealed class EditorScreen : IDisposable
         Host = new GameHost(Backend) { ThrowOnError = true };
         EditorLayout.Register();
         MainGameLayout.Register();
-        Screens.Register("Menu", _ => new GameObject("MenuScreen"));
-        Screens.Register("Levels", _ => new GameObject("LevelList"));
-        Screens.Register("MainMenu", _ => new GameObject("MainMenuScreen"));
-        Screens.Register("Scenes", _ => new GameObject("SceneList"));
+        Screens.Register("Menu", s => s.Create("MenuScreen"));
+        Screens.Register("Levels", s => s.Create("LevelList"));
+        Screens.Register("MainMenu", s => s.Create("MainMenuScreen"));
+        Screens.Register("Scenes", s => s.Create("SceneList"));
         Host.Start(EditorLayout.Name);
         Frames(2);
         _keep = keepFolder;

@@ -30,7 +30,7 @@ internal sealed class BoardScreen : IDisposable
             screens = () =>
             {
                 MainGameLayout.Register();
-                Screens.Register("Levels", _ => new GameObject("LevelList"));
+                Screens.Register("Levels", s => s.Create("LevelList"));
             },
         }).Host;
     }

@@ -289,7 +289,7 @@ public class MovesAndQueueTests
         var gm = screen.Gm;
         var skins = TORVEL_DATA.getPlayerData()!.skin_chosen;
         gm.randomize_skins();
-        Assert.All(skins, s => Assert.Contains(s, new[] { 1, 3 }));
+        Assert.All(skins, s => Assert.True(s is 1 or 3, $"skin {s} is neither of the two chosen"));
         for (var i = 0; i < 5; i++)
             Assert.EndsWith("/" + skins[i], gm.direction_image_list[i].sprite!.key);
         gm.un_randomize_skins();

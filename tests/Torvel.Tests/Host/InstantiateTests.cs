@@ -81,8 +81,8 @@ public sealed class InstantiateTests
         Assert.NotSame(original.numbers, tile.numbers);
         tile.numbers.Add(3);
         tile.seen.Add(8);
-        Assert.Equal(new[] { 1, 2 }, original.numbers);
-        Assert.Equal(new[] { 7 }, original.seen);
+        Assert.Equal([1, 2], original.numbers);
+        Assert.Equal([7], original.seen);
         Assert.Same(tile.marker, tile.byName["roll"]);
         Assert.Same(outside, tile.byName["outside"]);
         Assert.NotSame(original.byName, tile.byName);

@@ -56,7 +56,7 @@ public sealed class PicturesTests
         });
         LateSetter.Late = late;
         var held = Pictures.HeldBy(World.Current.Objects);
-        Assert.Equal(new[] { "hidden", "listed", "shown", "template" }, held.Select(s => s.key).Order());
+        Assert.Equal(["hidden", "listed", "shown", "template"], held.Select(s => s.key).Order());
 
         // Asked for before the frame: made by then.
         Pictures.Prepare(held);
@@ -82,7 +82,7 @@ public sealed class PicturesTests
         Pictures.Ahead = screen => screen == "First" ? [next] : [];
         try
         {
-            Screens.Register("First", _ => new GameObject("x"));
+            Screens.Register("First", s => s.Create("x"));
             Screens.Register("Second", _ => new GameObject("y").AddComponent<SpriteRenderer>().sprite = next);
             Screens.Load("First");
             t.Frames(2);

@@ -27,7 +27,7 @@ public sealed class ScriptRunnerTests
 
     private static TestHost Start()
     {
-        var t = new TestHost(_ =>
+        var t = new TestHost(screen =>
         {
             var menu = new GameObject("menu");
             menu.AddComponent<TapArea>();
@@ -36,7 +36,7 @@ public sealed class ScriptRunnerTests
             m.score = label.AddComponent<Label>();
             m.score.text = "0";
             m.panel = new GameObject("panel");
-            new GameObject("coins", m.panel);
+            screen.Create("coins", m.panel);
             m.panel.SetActive(false);
             var add = UI.CreateObject("add", null, RectTransform.Anchor.BottomLeft, new(0, 0), new(200, 100));
             add.AddComponent<Image>();
@@ -45,7 +45,7 @@ public sealed class ScriptRunnerTests
             go.AddComponent<Image>();
             go.AddComponent<Button>().onClick.AddListener(m.ToOther);
         }, screen: "Menu");
-        Screens.Register("Other", _ => new GameObject("other"));
+        Screens.Register("Other", s => s.Create("other"));
         return t;
     }
 
@@ -137,7 +137,7 @@ public sealed class ScriptRunnerTests
             var m = GameObject.Find("menu")!.GetComponent<Menu>()!;
             if (m.points != c.Int(0)) throw new ScriptFailure($"points are {m.points}, not {c.Int(0)}");
         });
-        var result = runner.Run(new[] { "tap menu", "tap add", "expect-points 11", "expect-points 12" });
+        var result = runner.Run(["tap menu", "tap add", "expect-points 11", "expect-points 12"]);
         Assert.Equal("line 4: expect-points 12: points are 11, not 12", result.ToString());
     }
 
@@ -153,7 +153,7 @@ public sealed class ScriptRunnerTests
         using var host = new GameHost(new HeadlessBackend());
         Screens.Register("S", _ => new GameObject("f").AddComponent<Faulty>());
         host.Start("S");
-        var result = new ScriptRunner(host).Run(new[] { "frames 2", "frames 5" });
+        var result = new ScriptRunner(host).Run(["frames 2", "frames 5"]);
         Assert.False(result.Ok);
         Assert.Equal(2, result.Line);
         Assert.Contains("bug in cell script", result.Message);
