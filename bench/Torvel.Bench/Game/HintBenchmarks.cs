@@ -54,11 +54,11 @@ public class HintBenchmarks
         {
             var run = new LevelRun(level, new Random(1).Next);
             while (!run.puzzle.level_loading)
-                run.Frame();
+                run.Step();
             if (board == "half")
             {
                 var moves = LevelSolver.Solve(level).Moves.Select(Move.ParseOne).ToList();
-                run.Frame(moves.Take(moves.Count / 2).ToList());
+                run.Step(moves.Take(moves.Count / 2).ToList());
             }
             return run.puzzle;
         }).ToArray();

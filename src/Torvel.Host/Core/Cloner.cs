@@ -159,7 +159,8 @@ internal static class Cloner
     });
 
     // Items that are values are copied as they are; references inside the hierarchy point at the copies.
-    private static object CopyList<T>(object value, CloneMap map)
+    // Each maker returns its own collection type: the delegate made above takes it as an object.
+    private static List<T> CopyList<T>(object value, CloneMap map)
     {
         var list = (List<T>)value;
         if (typeof(T).IsValueType) return new List<T>(list);
@@ -168,7 +169,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;
         if (typeof(TValue).IsValueType) return new Dictionary<TKey, TValue>(dict, dict.Comparer);
@@ -177,7 +178,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static object CopySet<T>(object value, CloneMap map) => new HashSet<T>((HashSet<T>)value, ((HashSet<T>)value).Comparer);
+    private static HashSet<T> CopySet<T>(object value, CloneMap map) => new HashSet<T>((HashSet<T>)value, ((HashSet<T>)value).Comparer);
 
     private static Delegate? Rebind(Delegate d, CloneMap map)
     {

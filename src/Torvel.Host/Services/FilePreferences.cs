@@ -11,6 +11,8 @@ namespace Torvel.Host.Services;
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const string FileName = "preferences.json";
 
     readonly IFileStore _files;
@@ -95,7 +97,7 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            _files.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }));
+            _files.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -147,7 +147,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
     public AudioClip? coin_sound;
 
     /// <summary>The random numbers of this screen's pictures and sounds (the host's, unless a test gives its own).</summary>
-    internal IRandomSource Random => Platform.Random;
+    internal static IRandomSource Random => Platform.Random;
 
     /// <summary>The progress record; set-up refuses to build the board without it.</summary>
     internal static PlayerData Player => TORVEL_DATA.getPlayerData()!;
@@ -156,7 +156,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
     internal static ShopData Shop => TORVEL_DATA.getShopData()!;
 
     /// <summary>The choice marker of the game screen, if the layout has one.</summary>
-    internal ChoiceScript? choice_marker() => UIManager.instance?.Choice_panel?.GetComponentInChildren<ChoiceScript>(true);
+    internal static ChoiceScript? choice_marker() => UIManager.instance?.Choice_panel?.GetComponentInChildren<ChoiceScript>(true);
 
     protected override void Awake()
     {

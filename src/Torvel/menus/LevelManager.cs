@@ -178,12 +178,12 @@ public class LoadScript : MonoBehaviour
         TORVEL_DATA.changePlayerAndShopData();
     }
 
-    IEnumerator ToGame()
+    static IEnumerator ToGame()
     {
         yield return Wait.ForScreen(Screens.LoadInBackground("MainGame"));
     }
 
-    IEnumerator ToShop()
+    static IEnumerator ToShop()
     {
         TORVEL_DATA.open_shop = true;
         yield return Wait.ForScreen(Screens.LoadInBackground("MainMenu"));

@@ -138,7 +138,7 @@ public class UIManager : MonoBehaviour
 
     public void soundOFF() => set_sound(0);
 
-    void set_sound(float volume)
+    static void set_sound(float volume)
     {
         var player = TORVEL_DATA.getPlayerData();
         if (player == null)

@@ -53,7 +53,7 @@ public sealed class GameStartTests : IDisposable
 
     AppOptions Options => new() { DataDir = _folder, Seed = 1 };
 
-    Func<string> Probe(SlowWindow window, List<int> builtOn) => () =>
+    static Func<string> Probe(SlowWindow window, List<int> builtOn) => () =>
     {
         Screens.Register("StartProbe", screen =>
         {

@@ -438,7 +438,8 @@ public class DataXmlTests
     static T Deserialize<T>(byte[] utf8)
     {
         using var stream = new MemoryStream(utf8);
-        return (T)new XmlSerializer(typeof(T)).Deserialize(stream)!;
+        using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        return (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
     }
 
     static void AssertSameDocument(string expected, string actual) =>

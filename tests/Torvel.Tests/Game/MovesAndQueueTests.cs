@@ -195,7 +195,7 @@ public class MovesAndQueueTests
     {
         using var screen = Loaded();
         var gm = screen.Gm;
-        var marker = gm.choice_marker()!;
+        var marker = GameManager.choice_marker()!;
         // The marker goes where the image is at the tap, so let the queue settle first.
         screen.Frames(60);
         var image = gm.direction_image_list[3];

@@ -49,7 +49,7 @@ public sealed class FrameOrderTests
         Assert.Equal(["awake"], log);
 
         var centre = Camera.main.WorldToScreenPoint(System.Numerics.Vector3.Zero);
-        host.Inject(s => { s.Pointer = new(centre.X, centre.Y); s.PointerPressed = s.PointerReleased = true; });
+        host.Inject(s => { s.PointerPosition = new(centre.X, centre.Y); s.PointerPressed = s.PointerReleased = true; });
         host.RunFrame();
         host.RunFrame();
         var probe = GameObject.Find("probe")!;
@@ -181,7 +181,7 @@ public sealed class FrameOrderTests
     {
         private static readonly Sprite Square = new("square", 10, 10, 10, null);
         protected override void Start() => StartCoroutine(Build());
-        private IEnumerator Build()
+        private static IEnumerator Build()
         {
             for (int i = 0; i < 6; i++)
             {

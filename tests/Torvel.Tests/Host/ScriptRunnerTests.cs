@@ -135,7 +135,7 @@ public sealed class ScriptRunnerTests
         runner.Register("expect-points", c =>
         {
             var m = GameObject.Find("menu")!.GetComponent<Menu>()!;
-            if (m.points != c.Int(0)) throw new ScriptFailure($"points are {m.points}, not {c.Int(0)}");
+            if (m.points != c.Whole(0)) throw new ScriptFailureException($"points are {m.points}, not {c.Whole(0)}");
         });
         var result = runner.Run(["tap menu", "tap add", "expect-points 11", "expect-points 12"]);
         Assert.Equal("line 4: expect-points 12: points are 11, not 12", result.ToString());
