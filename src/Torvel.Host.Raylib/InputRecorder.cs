@@ -31,6 +31,12 @@ internal sealed class InputRecorder
     long _lastPoll = Stopwatch.GetTimestamp();
     double _longestGap;
 
+    /// <summary>
+    /// True once the window was asked to close (its title bar's close button, say) at any poll.
+    /// raylib tells it only until the next poll, and a frame polls many times.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>True when every button event reaches the recorder, however close together.</summary>
     public bool SeesEveryButtonEvent { get; private set; }
 
@@ -80,6 +86,7 @@ internal sealed class InputRecorder
     /// <summary>Reads the state raylib holds after a poll and records what changed.</summary>
     public void Sample()
     {
+        if (RL.WindowShouldClose()) CloseRequested = true;
         Vector2 mouse = RL.GetMousePosition();
         // With the hook in place these states only confirm what its events already recorded.
         _primary.Record(RL.IsMouseButtonDown(MouseButton.Left), mouse);

@@ -241,7 +241,7 @@ public sealed class RaylibBackend : IBackend
         if (input.KeysPressed.Contains(Key.F11))
             Platform.Window.Fullscreen = !Platform.Window.Fullscreen;
         input.WindowSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        _shouldClose = RL.WindowShouldClose();
+        _shouldClose = _input.CloseRequested || RL.WindowShouldClose();
         input.CloseRequested = _shouldClose;
         return dt;
     }

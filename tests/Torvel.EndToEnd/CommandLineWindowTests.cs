@@ -89,6 +89,16 @@ public sealed class CommandLineWindowTests(VirtualScreen screen) : IDisposable
     }
 
     [Fact]
+    public void The_close_button_of_the_window_ends_the_game()
+    {
+        using var game = GameProcess.Start(screen);
+        game.WaitForLayout(l => l.Screen == "MainMenu", "the main menu", TimeSpan.FromSeconds(60));
+        game.PressCloseButton();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end when its window's close button was pressed");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {game.Error}");
+    }
+
+    [Fact]
     public void Run_sh_builds_and_starts_the_game_in_a_window_as_a_new_player_would()
     {
         string shotPath = Path.Combine(_dir, "run-sh.png");

@@ -71,6 +71,30 @@ public sealed class GameSettings
             Platform.Window.Fullscreen = fullscreen;
     }
 
+    /// <summary>
+    /// The window's full-screen key switched it: the setting follows the window and is saved, so
+    /// that the next start opens the window as the player left it (the settings panel shows the
+    /// window's state too). Given to the host for the first time here, the settings leave the
+    /// window as it is now.
+    /// </summary>
+    public static void FollowWindow(bool fullscreen)
+    {
+        if (_current is null || !ReferenceEquals(_readFrom, Platform.Files))
+        {
+            _current = Read();
+            _readFrom = Platform.Files;
+            _appliedTo = null;
+        }
+        bool changed = _current.fullscreen != fullscreen;
+        _current.fullscreen = fullscreen;
+        if (!ReferenceEquals(_appliedTo, GameHost.Current))
+        {
+            _current.Apply(starting: true);
+            _appliedTo = GameHost.Current;
+        }
+        if (changed) _current.Save();
+    }
+
     /// <summary>Writes the settings whole; a write that fails is logged and the game goes on with them.</summary>
     public void Save()
     {

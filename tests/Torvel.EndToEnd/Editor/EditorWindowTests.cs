@@ -94,6 +94,63 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
     static readonly string[] TestPlayBar = ["Pause", "UnPause", "SpeedUpButton", "StopTestPlay"];
 
     [Fact]
+    public void The_close_button_of_the_window_keeps_an_unsaved_grid_that_the_next_start_offers_back()
+    {
+        const string Named = "Named after the last stroke";
+        byte[] kept;
+        using (var game = GameProcess.Start(screen, "editor"))
+        {
+            game.WaitForLayout(l => l.Screen == "Editor" && Shows(l, "make_zero_grid"), "the editor", Patient);
+            game.WaitUntilSettled();
+            ClickWhenShown(game, "make_zero_grid");
+            game.WaitForSettledLayout(l => EditorTiles(l).Count() == 25, "the 25 front tiles of a new grid", Patient);
+            var (slot, kind, column, row) = Painted[1];
+            Choose(game, slot);
+            ClickTile(game, $"EditorCell_0_{column}_{row}");
+            // Naming the level is no stroke: only the way out can keep the name.
+            ClickWhenShown(game, "Name");
+            game.Type(Named);
+            int typed = game.Layout()!.Frame;
+            game.WaitForLayout(l => l.Frame > typed + 10, "frames after typing the name", Patient);
+
+            game.PressCloseButton();
+            Assert.True(game.WaitForExit(Patient), "the editor did not end when its window's close button was pressed");
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {game.Error}");
+            string recovery = Path.Combine(game.DataDir, "editor_recovery.xml");
+            Assert.True(File.Exists(recovery), "no unsaved grid was kept");
+            kept = File.ReadAllBytes(recovery);
+            var level = XDocument.Load(recovery).Descendants("SaveFile").Single();
+            Assert.Equal(Named, level.Element("level_name")?.Value);
+            var cell = level.Descendants("MapData").Single(c => c.Element("layer")?.Value == "0"
+                && c.Element("colomn")?.Value == column.ToString() && c.Element("row")?.Value == row.ToString());
+            Assert.Equal(kind, cell.Element("type")?.Value);
+        }
+
+        using var next = GameProcess.Start(screen, data => File.WriteAllBytes(Path.Combine(data, "editor_recovery.xml"), kept), "editor");
+        var offer = next.WaitForSettledLayout(l => l.Screen == "Editor" && Shows(l, "RestoreRecovery"), "the offer of the unsaved grid", Patient);
+        using (var shot = next.Screenshot())
+        {
+            var panel = offer.Widget("RecoveryPanel").Box;
+            Assert.True(shot.DistinctColours(panel) > 20, "the offer of the unsaved grid is not drawn");
+        }
+        ClickWhenShown(next, "RestoreRecovery");
+        next.WaitForSettledLayout(l => EditorTiles(l).Count() == 25 && !Shows(l, "RestoreRecovery"), "the restored grid", Patient);
+
+        // Saved into a slot, the grid and its name are the ones left at the close.
+        string sceneFile = Path.Combine(next.DataDir, "Scenes", "Scene_3_data.xml");
+        ClickWhenShown(next, "OpenSave");
+        ClickWhenShown(next, "SaveScene_3");
+        ClickWhenShown(next, "SaveSlot_0");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(sceneFile) && clock.Elapsed < Patient) Thread.Sleep(100);
+        var (_, paintedKind, paintedColumn, paintedRow) = Painted[1];
+        Assert.Equal(paintedKind, CellsOfSlot0(sceneFile)[(0, paintedColumn, paintedRow)]);
+        Assert.Equal(Named, XDocument.Load(sceneFile).Descendants("levels").First().Elements().First().Element("level_name")?.Value);
+        Assert.False(File.Exists(Path.Combine(next.DataDir, "editor_recovery.xml")), "the restored grid is still offered");
+        Assert.False(next.HasExited, next.Error);
+    }
+
+    [Fact]
     public void A_level_painted_by_mouse_is_saved_loaded_back_and_test_played()
     {
         using var game = GameProcess.Start(screen, "editor");

@@ -246,6 +246,12 @@ public sealed class GameProcess : IDisposable
         XDo("keyup", "--window", WindowId, name);
     }
 
+    /// <summary>Types text into the window, a key at a time.</summary>
+    public void Type(string text) => XDo("type", "--window", WindowId, "--delay", "60", text);
+
+    /// <summary>Presses the close button of the window's title bar.</summary>
+    public void PressCloseButton() => CloseButton.Press(Screen.Display, WindowId);
+
     /// <summary>Presses and releases a key that closes the window: the release may find no window left to go to.</summary>
     public void KeyThatCloses(string name)
     {

@@ -2,7 +2,7 @@ using Torvel.EndToEnd.Harness;
 
 namespace Torvel.EndToEnd.Menus;
 
-/// <summary>The settings window in the real program: its full-screen switch changes the window and back.</summary>
+/// <summary>The settings window in the real program: its full-screen switch changes the window and back, and so does F11 for the next start.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SettingsWindowTests(VirtualScreen screen)
 {
@@ -39,5 +39,28 @@ public sealed class SettingsWindowTests(VirtualScreen screen)
         var back = WaitFor(game, l => l.WindowWidth == 1280 && l.WindowHeight == 720, "the window to come back to 1280 × 720");
         Assert.True(Shows(back, "Settings_fullscreen"));
         Assert.Contains("fullscreen=0", File.ReadAllText(Path.Combine(game.DataDir, "Settings.txt")));
+    }
+
+    [Fact]
+    public void Full_screen_left_by_F11_stays_left_at_the_next_start()
+    {
+        string settings;
+        using (var game = GameProcess.Start(screen, folder => File.WriteAllText(Path.Combine(folder, "Settings.txt"), "fullscreen=1\n")))
+        {
+            WaitFor(game, l => l.WindowWidth == screen.Width && l.WindowHeight == screen.Height, "the window to open full screen");
+            game.Key("F11");
+            WaitFor(game, l => l.WindowWidth == 1280 && l.WindowHeight == 720, "F11 to give the window back");
+            string path = Path.Combine(game.DataDir, "Settings.txt");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.ReadAllText(path).Contains("fullscreen=0") && clock.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(50);
+            settings = File.ReadAllText(path);
+            Assert.Contains("fullscreen=0", settings);
+        }
+
+        // The next start on those settings opens the window as F11 left it.
+        using var next = GameProcess.Start(screen, folder => File.WriteAllText(Path.Combine(folder, "Settings.txt"), settings));
+        var layout = WaitFor(next, l => l.Frame > 30, "the next start's window");
+        Assert.Equal((1280, 720), (layout.WindowWidth, layout.WindowHeight));
     }
 }
