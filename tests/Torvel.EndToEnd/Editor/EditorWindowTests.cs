@@ -122,7 +122,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
             var level = XDocument.Load(recovery).Descendants("SaveFile").Single();
             Assert.Equal(Named, level.Element("level_name")?.Value);
             var cell = level.Descendants("MapData").Single(c => c.Element("layer")?.Value == "0"
-                && c.Element("colomn")?.Value == column.ToString() && c.Element("row")?.Value == row.ToString());
+                && c.Element("colomn")?.Value == column.ToString(CultureInfo.InvariantCulture) && c.Element("row")?.Value == row.ToString(CultureInfo.InvariantCulture));
             Assert.Equal(kind, cell.Element("type")?.Value);
         }
 
