@@ -178,12 +178,12 @@ public class LoadScript : MonoBehaviour
         TORVEL_DATA.changePlayerAndShopData();
     }
 
-    static IEnumerator ToGame()
+    IEnumerator ToGame()
     {
         yield return Wait.ForScreen(Screens.LoadInBackground("MainGame"));
     }
 
-    static IEnumerator ToShop()
+    IEnumerator ToShop()
     {
         TORVEL_DATA.open_shop = true;
         yield return Wait.ForScreen(Screens.LoadInBackground("MainMenu"));
