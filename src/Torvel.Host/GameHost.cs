@@ -89,8 +89,10 @@ public sealed class GameHost : IDisposable
             Input.Set(_input);
             Ui.TakeKeyboard();
             RunPosted();
-            // 2. Start of every component made since the last frame (before its first Update).
+            // 2. Start of every component made since the last frame (before its first Update);
+            //    then what a screen opened since saved is written, each file once.
             World.RunStarts();
+            ScreenManager.EndOpeningHolds();
             // 3. Update of every live component, in creation order.
             World.RunUpdates();
             // 4. Timed sequences waiting for a frame, seconds, a condition or another sequence.
@@ -179,6 +181,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // Saves held for a screen that never had a frame are written still.
+        ScreenManager.EndOpeningHolds();
         if (PerRun.Value == this)
         {
             Detach();

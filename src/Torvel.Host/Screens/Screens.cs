@@ -89,6 +89,7 @@ internal sealed class ScreenManager
     private readonly Dictionary<string, Action<ScreenContext>> _layouts = new(StringComparer.Ordinal);
     private readonly List<string> _open = new();
     private readonly List<ScreenLoadHandle> _pending = new();
+    private readonly List<Services.WriteHold> _openingHolds = new();
     private readonly GameHost _host;
     private int _building;
 
@@ -170,8 +171,26 @@ internal sealed class ScreenManager
         world.Coroutines.StopAll();
     }
 
+    /// <summary>
+    /// Ends the saves held since screens were built, once their components have had their Start:
+    /// a screen whose opening saves a record several times (a first start makes it, rebuilds it,
+    /// pays the first coins) writes each file once, and all of them together.
+    /// </summary>
+    public void EndOpeningHolds()
+    {
+        if (_openingHolds.Count == 0) return;
+        var holds = _openingHolds.ToList();
+        _openingHolds.Clear();
+        foreach (var hold in holds)
+        {
+            try { hold.End(); }
+            catch (Exception e) when (e is not Services.StoreStoppedException) { _host.ReportError("the saves of an opening screen", e); }
+        }
+    }
+
     private void Build(string name, World world)
     {
+        _openingHolds.Add(Platform.Files.HoldWrites());
         _open.Add(name);
         world.CurrentScreenName = name;
         world.BeginDeferAwake();

@@ -11,8 +11,6 @@ namespace Torvel.Host.Services;
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     public const string FileName = "preferences.json";
 
     readonly IFileStore _files;
@@ -97,12 +95,16 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            _files.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented));
+            _files.WriteHeld(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented), Failed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory for this run; the game never stops over its preferences.
-            _log?.Log($"The preferences could not be saved: {e.Message}");
+            Failed(e);
         }
     }
+
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    // The value stays in memory for this run; the game never stops over its preferences.
+    void Failed(Exception e) => _log?.Log($"The preferences could not be saved: {e.Message}");
 }

@@ -42,6 +42,7 @@ public partial class FileStore
         SettleCommit();
         string folder = DataFolder;
         var targets = files.Select(f => Path.GetFullPath(Resolve(f.path))).ToList();
+        targets.ForEach(_held.Drop);
         foreach (string target in targets)
             if (!target.StartsWith(folder, StringComparison.Ordinal))
                 throw new ArgumentException($"{target} is not in the data folder {folder}");

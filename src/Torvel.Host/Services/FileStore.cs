@@ -23,6 +23,7 @@ public partial class FileStore : IFileStore
         PersistentDataPath = persistentDataPath;
         AppDataPath = appDataPath;
         _clock = clock ?? new SystemClock();
+        _held = new HeldWrites(WriteHeldNow);
     }
 
     /// <summary>The store of this machine's folders (see <see cref="DataFolders"/>).</summary>
@@ -61,17 +62,19 @@ public partial class FileStore : IFileStore
     public static string Separators(string name) =>
         Path.DirectorySeparatorChar == '\\' ? name.Replace('/', '\\') : name.Replace('\\', '/');
 
-    public bool Exists(string path) => File.Exists(Resolve(path));
+    public bool Exists(string path) => Held(path) is not null || File.Exists(Resolve(path));
 
-    public long Length(string path) => new FileInfo(Resolve(path)).Length;
+    public long Length(string path) => Held(path)?.LongLength ?? new FileInfo(Resolve(path)).Length;
 
-    public string ReadAllText(string path) => File.ReadAllText(Resolve(path));
+    public string ReadAllText(string path) =>
+        Held(path) is { } held ? new System.Text.UTF8Encoding(false).GetString(held) : File.ReadAllText(Resolve(path));
 
     /// <summary>No file the game reads comes near this; a bigger one is refused unread.</summary>
     public const long MaxReadBytes = 1L << 30;
 
     public byte[] ReadAllBytes(string path)
     {
+        if (Held(path) is { } held) return (byte[])held.Clone();
         string resolved = Resolve(path);
         long length = new FileInfo(resolved).Length;
         if (length > MaxReadBytes) throw new IOException($"{resolved} is {length} bytes, more than any file the game reads");
@@ -85,6 +88,7 @@ public partial class FileStore : IFileStore
     {
         SettleCommit();
         string target = Path.GetFullPath(Resolve(path));
+        _held.Drop(target);
         string temp = WriteTemporary(target, bytes);
         try
         {
@@ -150,15 +154,26 @@ public partial class FileStore : IFileStore
     public IReadOnlyList<string> ListFiles(string folder)
     {
         string resolved = Resolve(folder);
-        if (!Directory.Exists(resolved)) return [];
-        var files = Directory.GetFiles(resolved);
-        Array.Sort(files, StringComparer.Ordinal);
+        var held = _held.In(Path.TrimEndingDirectorySeparator(Path.GetFullPath(resolved)));
+        if (!Directory.Exists(resolved) && held.Count == 0) return [];
+        var files = Directory.Exists(resolved) ? Directory.GetFiles(resolved).ToList() : [];
+        // A file held for the end of a hold is listed as if written, under the folder as asked for.
+        foreach (string h in held)
+        {
+            string listed = Path.Combine(resolved, Path.GetFileName(h));
+            if (!files.Contains(listed)) files.Add(listed);
+        }
+        files.Sort(StringComparer.Ordinal);
         return files;
     }
 
     public string Combine(string folder, string name) => Path.Combine(Resolve(folder), name);
 
-    public void Delete(string path) => File.Delete(Resolve(path));
+    public void Delete(string path)
+    {
+        _held.Drop(Path.GetFullPath(Resolve(path)));
+        File.Delete(Resolve(path));
+    }
 
     /// <summary>
     /// Renames the file to "name.corrupt-yyyyMMdd-HHmmss" beside it (with "-2", "-3"... when that
@@ -167,6 +182,7 @@ public partial class FileStore : IFileStore
     public string MoveAside(string path)
     {
         string source = Resolve(path);
+        _held.Drop(Path.GetFullPath(source));
         string stem = source + ".corrupt-" + _clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = stem;
         for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n;

@@ -43,6 +43,19 @@ public interface IFileStore
     string MoveAside(string path);
     /// <summary>Removes a file; nothing happens when there is none.</summary>
     void Delete(string path);
+    /// <summary>
+    /// Holds the saves made with <see cref="WriteHeld"/> from now until the hold ends: each returns
+    /// at once, reads see what is held, and the end writes each file once, those of the data folder
+    /// as one commit. A screen whose opening saves the same record several times so writes it once,
+    /// and a crash meanwhile leaves all of them old or all new. Holds nest; only the outermost end
+    /// writes. A store whose writes cost nothing to repeat (memory) holds nothing.
+    /// </summary>
+    WriteHold HoldWrites() => WriteHold.None;
+    /// <summary>
+    /// Saves the file now, as <see cref="WriteAllBytes"/> does (a failure is thrown), or, while a
+    /// hold is open, holds it until the hold ends; a failure then goes to <paramref name="failed"/>.
+    /// </summary>
+    void WriteHeld(string path, byte[] bytes, Action<Exception> failed) => WriteAllBytes(path, bytes);
 }
 
 /// <summary>Text assets by name, such as "Scenes\Scene_3_data".</summary>

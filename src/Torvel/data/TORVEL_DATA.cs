@@ -336,7 +336,10 @@ public static partial class TORVEL_DATA
         TryWrite(PlayerFilePath + " and " + ShopFileName, () => Files.WriteTogether(files));
     }
 
-    static void WriteStored(string path, byte[] document) => TryWrite(path, () => Files.WriteAllBytes(path, document));
+    // Held while a screen opens (or a start-up load runs), so that a record saved several times
+    // on the way is written once; a failure at the hold's end is told as one now would be.
+    static void WriteStored(string path, byte[] document) =>
+        TryWrite(path, () => Files.WriteHeld(path, document, e => WriteFailed(path, e)));
 
     static void TryWrite(string what, Action write)
     {
@@ -346,10 +349,26 @@ public static partial class TORVEL_DATA
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The record stays current in memory; the next write tries again.
-            Debug($"{what} could not be written: {e.Message}");
-            SavingFailed?.Invoke(e.Message);
+            WriteFailed(what, e);
         }
+    }
+
+    static void WriteFailed(string what, Exception e)
+    {
+        // The record stays current in memory; the next write tries again.
+        Debug($"{what} could not be written: {e.Message}");
+        SavingFailed?.Invoke(e.Message);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with the saves held: each record and the preferences are
+    /// written at most once, together, when it ends (or when an enclosing hold ends).
+    /// </summary>
+    public static void HoldingWrites(Action work)
+    {
+        var hold = Files.HoldWrites();
+        try { work(); }
+        finally { hold.End(); }
     }
 
     /// <summary>Told the reason whenever a save fails; the game says so to the player (once a run).</summary>
@@ -482,6 +501,13 @@ public static partial class TORVEL_DATA
     public static void StartupLoad()
     {
         if (global_level_data is not null) return;
+        // A first start makes both records, then rebuilds the progress for the data version: one
+        // write of each file, all of them or none of them if the start is cut short.
+        HoldingWrites(LoadRecordsAndCheckVersion);
+    }
+
+    static void LoadRecordsAndCheckVersion()
+    {
         setEmptyLevelData();
         refreshPlayerData();
         refreshShopData();
@@ -497,7 +523,7 @@ public static partial class TORVEL_DATA
     /// has run, then five chosen skins of 0 if the record has none (a progress file without
     /// "skin_chosen" reads so), written at once.
     /// </summary>
-    public static void MainMenuLoad()
+    public static void MainMenuLoad() => HoldingWrites(() =>
     {
         StartupLoad();
         if (global_player_data!.skin_chosen.Count == 0)
@@ -505,5 +531,5 @@ public static partial class TORVEL_DATA
             global_player_data.skin_chosen = DefaultSkins();
             changePlayerData();
         }
-    }
+    });
 }

@@ -103,20 +103,30 @@ public sealed class LevelSession : IDisposable
             MainGameLayout.Register();
         }
 
+        // The records are made or read, shaped for the document and the game screen opened with
+        // the saves held: each file is written once, when the screen has started.
+        TORVEL_DATA.HoldingWrites(() => Open(scene, level, options));
+        if (options.rules_seed is { } rules && GameManager.instance != null)
+            GameManager.instance.rules_random = new SystemRandomSource(rules);
+        _press = new GameObject("SessionPress").AddComponent<PressInTapStep>();
+    }
+
+    void Open(SceneData scene, int level, LevelSessionOptions options)
+    {
         var scene_num = options.scene_num;
         TORVEL_DATA.MainMenuLoad();
         TORVEL_DATA.global_level_data!.Scenes![scene_num] = scene;
         var slots = TORVEL_DATA.global_player_data!.Scenes[scene_num].levels;
         // Into a player's own record only the levels it has slots for go: a long document never
         // grows the record past what the game's catalogue gives it.
-        if (options.services is not null && scene.levels.Count > slots.Count)
+        if (options.services is not null && scene.levels!.Count > slots.Count)
         {
             if (level >= slots.Count)
                 throw new LevelSessionException($"level {level} has no slot in the progress of scene {scene_num} (slots 0 to {slots.Count - 1})");
             scene = new SceneData { levels = scene.levels.Take(slots.Count).ToList() };
             TORVEL_DATA.global_level_data.Scenes[scene_num] = scene;
         }
-        while (slots.Count < scene.levels.Count)
+        while (slots.Count < scene.levels!.Count)
             slots.Add(new SaveLevelData { level_name = LevelNames.NoData });
         TORVEL_DATA.set_names_and_star_points(scene_num);
         Platform.Preferences.SetInt(PrefKeys.ActiveScene, scene_num);
@@ -124,9 +134,6 @@ public sealed class LevelSession : IDisposable
         options.before?.Invoke();
 
         Host.Start(MainGameLayout.Name);
-        if (options.rules_seed is { } rules && GameManager.instance != null)
-            GameManager.instance.rules_random = new SystemRandomSource(rules);
-        _press = new GameObject("SessionPress").AddComponent<PressInTapStep>();
     }
 
     /// <summary>A scene document, plain or gzip-compressed.</summary>

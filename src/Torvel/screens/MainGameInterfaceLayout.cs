@@ -407,6 +407,8 @@ public static partial class MainGameInterfaceLayout
             follow.finger = finger;
             follow.active = new Color(1f, 0.8f, 0.3f, 1);
             follow.not_active = Color.white;
+            // The finger shows taps on the lesson's picture and keeps to it, clear of the words.
+            follow.area = panel.transform.Find(panel.name + "_frame")!.GetComponent<RectTransform>();
         }
 
         ui.LandscapeTutorial = panels[0].panel;

@@ -107,7 +107,8 @@ public sealed class GameProcess : IDisposable
         {
             if (_process.HasExited)
                 throw new InvalidOperationException($"the program ended (exit {_process.ExitCode}) before its window showed:\n{Error}{Output}");
-            var (code, output, _) = Tools.Run(_xdotool, ["search", "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
+            // This program's own window: another game may be open on the same screen.
+            var (code, output, _) = Tools.Run(_xdotool, ["search", "--all", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
             if (code == 0 && output.Trim().Length > 0)
             {
                 WindowId = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();

@@ -133,6 +133,58 @@ public class CrashCampaignTests(ITestOutputHelper output)
         Assert.Equal((0, 70), (player.Scenes[0].levels[0].level_tries, shop.coins));
     }
 
+    /// <summary>The main menu's first visit on a new folder, run for a few frames, with the store's hook set.</summary>
+    static MenuWorld FirstStart(Action<StoreStep, string>? hook)
+    {
+        var world = new MenuWorld();
+        world.Files.BeforeStep = hook;
+        try
+        {
+            world.Start("MainMenu");
+            world.Frames(3);
+        }
+        catch (Exception e) when (Stopped(e)) { }
+        world.Files.BeforeStep = null;
+        return world;
+    }
+
+    [Fact]
+    public void A_first_start_cut_at_any_step_starts_again_with_records_that_parse_and_agree()
+    {
+        string[] records = [TORVEL_DATA.PlayerFileName, TORVEL_DATA.ShopFileName, FilePreferences.FileName];
+        var steps = new List<(StoreStep, string)>();
+        int coins;
+        using (var whole = FirstStart((step, path) => steps.Add((step, path))))
+            coins = whole.ShopFile.coins;
+        // The records and the preferences go as one commit: a single record of them.
+        Assert.Single(steps, s => s.Item1 == StoreStep.CommitRecord);
+
+        int cuts = 0;
+        foreach (var cut in new[] { Cut.Fault, Cut.Stop })
+            for (int at = 0; at < steps.Count; at++)
+            {
+                using var world = FirstStart(CutAt(at, cut, []));
+                StartAgain(world.Path);
+                string where = $"{cut} before {steps[at].Item1} of {Path.GetFileName(steps[at].Item2)}";
+                var left = records.Where(r => File.Exists(world.Path + r)).ToList();
+                Assert.True(left.Count is 0 or 3, $"{where}: only {string.Join(", ", left)} on disk");
+                if (left.Count == 3)
+                {
+                    var (player, _) = OnDisk(world.Path);
+                    Assert.Equal(TORVEL_DATA.scenes_num, player.Scenes.Count);
+                }
+
+                // The next start plays on: the first coins and the first wheel are paid once, never twice nor lost.
+                world.Launch();
+                world.Start("MainMenu");
+                world.Frames(3);
+                Assert.True(coins == world.ShopFile.coins, $"{where}: {world.ShopFile.coins} coins on disk after the next start, not {coins}");
+                Assert.Equal(CONFIG.project_version, world.Prefs.GetInt(PrefKeys.ProjectVersion));
+                cuts++;
+            }
+        output.WriteLine($"{cuts} cuts of a first start, each started again with both records whole and the coins paid once");
+    }
+
     [Fact]
     public void A_skin_purchase_cut_at_any_step_leaves_the_coins_and_the_skin_together()
     {

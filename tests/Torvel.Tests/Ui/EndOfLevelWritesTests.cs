@@ -28,9 +28,10 @@ public class EndOfLevelWritesTests
             TORVEL_DATA.changePlayerData();
         });
         var folder = game.Folder!;
+        // The set-up's saves are written once the game screen has started.
+        game.UntilLoaded();
         var playerBefore = File.ReadAllBytes(folder.PlayerFile);
         var shopBefore = File.ReadAllBytes(folder.ShopFile);
-        game.UntilLoaded();
 
         folder.Files.FailRename = true;
         game.Press("SpeedUpButton");
