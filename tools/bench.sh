@@ -15,6 +15,8 @@ filter=${1:-*}
 filters=("$filter")
 [ "$filter" = headless ] && filters=('*SimSpeedBenchmarks*' '*SimCommandBenchmarks*' '*FrameAllocationBenchmarks*' '*LevelListBenchmarks*')
 dotnet build Torvel.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
+# The empty window compiled natively, beside the natively compiled release package.
+dotnet publish bench/EmptyWindow -c Release -r linux-x64 -p:PublishAot=true -nologo -v quiet -o bench/EmptyWindow/bin/native >/dev/null
 mkdir -p bench/results
 
 with_display() {

@@ -18,6 +18,7 @@ source_of() {
     for f in "bench/results/$name.md" "bench/results/results/$name-report-github.md"; do
         [ -f "$f" ] && { echo "$f"; return; }
     done
+    return 0   # no result yet: the page keeps its table
 }
 
 for page in "${pages[@]}"; do

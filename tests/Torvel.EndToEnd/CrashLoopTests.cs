@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
 using System.Xml.Linq;
 using Torvel.EndToEnd.Harness;
 using Xunit.Abstractions;
@@ -8,9 +9,10 @@ namespace Torvel.EndToEnd;
 
 /// <summary>
 /// The real program killed with SIGKILL at random moments while it wins levels into one data
-/// folder. After every kill both files parse, every win a run finished is still there, and the
-/// coins are exactly the first-win coins of the levels won: a win is never kept without its coins.
-/// 100 kills here (about a minute); TORVEL_CRASH_KILLS asks for more.
+/// folder. After every kill the program is started again, as the player would, and that start
+/// settles any commit record the kill left; then both files parse, every win a run finished is
+/// still there, and the coins are exactly the first-win coins of the levels won: a win is never
+/// kept without its coins. 100 kills here (under two minutes); TORVEL_CRASH_KILLS asks for more.
 /// </summary>
 public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
 {
@@ -23,9 +25,6 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
     }
 
     string DataDir => Path.Combine(_dir, "data") + Path.DirectorySeparatorChar;
-
-    /// <summary>Commits cut between their renames, finished by the next start.</summary>
-    int Settled { get; set; }
 
     /// <summary>A scene of small levels each won by the water alone: a source beside a drain.</summary>
     string WriteScene()
@@ -63,21 +62,32 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
         return true;
     }
 
+    string RecordPath => DataDir + "commit.pending";
+
     /// <summary>
-    /// The wins of each level of scene 0 and the coins, as the next start finds them; both must parse.
-    /// A kill between the renames of a commit leaves one file new and the other old beside the
-    /// commit record, which the next start finishes: so a record left behind is first settled by
-    /// a start of the program, as a player's next start would.
+    /// Starts the program on the data folder as the player's next start would, and checks that
+    /// the start settled what the kill left: a commit record left behind is gone, finished (its
+    /// record is put in place only once its new files are whole, so a kill never undoes one),
+    /// and no temporary file is left. Answers the coins and the wins of scene 0 the start loaded.
     /// </summary>
+    (int coins, int wins) StartAgain(bool recordLeft)
+    {
+        var (exitCode, shown, told) = Program.Run(["data", "show", "--data", DataDir, "--verbose"]);
+        Assert.True(exitCode == 0, $"the start after a kill ended with {exitCode}: {told}");
+        Assert.False(File.Exists(RecordPath), $"the start after a kill left the commit record: {told}");
+        Assert.DoesNotContain(Directory.GetFiles(DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        const string Finished = "A save cut short was finished";
+        if (recordLeft) Assert.Contains(Finished, told);
+        else Assert.DoesNotContain("A save cut short was", told);
+
+        using var json = JsonDocument.Parse(shown);
+        var root = json.RootElement;
+        return (root.GetProperty("coins").GetInt32(), root.GetProperty("scenes")[0].GetProperty("wins").GetInt32());
+    }
+
+    /// <summary>The wins of each level of scene 0 and the coins, as the files on disk hold them; both must parse.</summary>
     (int[] tries, int coins) OnDisk()
     {
-        if (File.Exists(DataDir + "commit.pending"))
-        {
-            var (code, _, error) = Program.Run(["data", "show", "--data", DataDir]);
-            Assert.True(code == 0, $"the start after a kill failed ({code}): {error}");
-            Assert.False(File.Exists(DataDir + "commit.pending"), "a start left the commit record standing");
-            Settled++;
-        }
         var tries = new int[Levels];
         string player = DataDir + "Player_data.xml", shop = DataDir + "Shop_data.xml";
         if (!File.Exists(player) || !File.Exists(shop)) return (tries, 0);
@@ -97,32 +107,44 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
         var finished = new int[Levels];
         finished[0] = 1;
         var random = new Random(14);
-        int killed = 0, runs = 1, cut = 0;
+        int killed = 0, runs = 1, cut = 0, settled = 0;
         for (int level = 1; killed < kills; level = (level + 1) % Levels)
         {
             // Half the kills anywhere in a run, half near its end, where the win is saved.
             double share = random.Next(2) == 0 ? random.NextDouble() * 1.1 : 0.8 + random.NextDouble() * 0.3;
             var delay = TimeSpan.FromMilliseconds(share * whole.TotalMilliseconds);
             runs++;
-            if (WinOrKill(scene, level, DataDir, delay)) finished[level]++;
-            else killed++;
-
-            // A kill between the commit's two renames leaves its record, and the files disagree
-            // until the next start finishes it: let a start of the program do so, as the
-            // player's next start would, before the files are judged.
-            if (File.Exists(DataDir + "commit.pending"))
-                Assert.Equal(0, Program.Run(["data", "show", "--data", DataDir]).ExitCode);
+            (int coins, int wins)? shown = null;
+            if (WinOrKill(scene, level, DataDir, delay))
+            {
+                finished[level]++;
+                Assert.False(File.Exists(RecordPath), $"level {level} ended and left its commit record");
+            }
+            else
+            {
+                killed++;
+                // A kill between the commit's renames leaves its record, and the files disagree
+                // until the next start finishes it. What the game promises holds after that start,
+                // so every kill is followed by one (the data command's, which takes the folder as
+                // a run does) before the files are judged, and that start must settle the record.
+                bool recordLeft = File.Exists(RecordPath);
+                shown = StartAgain(recordLeft);
+                if (recordLeft) settled++;
+            }
             var (tries, coins) = OnDisk();
             for (int i = 0; i < Levels; i++)
                 Assert.True(tries[i] >= finished[i], $"after {killed} kills: level {i} was won {finished[i]} times to the end, the file has {tries[i]}");
             Assert.Equal(FirstWinCoins * tries.Count(t => t > 0), coins);
+            if (shown is { } loaded) Assert.Equal(loaded, (coins, tries.Sum()));
             cut = tries.Zip(finished, (t, f) => t - f).Sum();
         }
         // One more start settles whatever the last kill left.
         Assert.True(WinOrKill(scene, 0, DataDir, TimeSpan.FromMinutes(1)));
         Assert.DoesNotContain(Directory.GetFiles(DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.EndsWith("commit.pending", StringComparison.Ordinal));
+        finished[0]++;
         var (last, lastCoins) = OnDisk();
+        for (int i = 0; i < Levels; i++) Assert.True(last[i] >= finished[i], $"at the end: level {i} was won {finished[i]} times to the end, the file has {last[i]}");
         Assert.Equal(FirstWinCoins * last.Count(t => t > 0), lastCoins);
-        output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved, {Settled} between a commit's renames; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
+        output.WriteLine($"{runs} runs, {killed} killed by SIGKILL ({cut} of them after their win was saved, {settled} while its save's commit record stood, each finished by the next start; a run lasts {whole.TotalMilliseconds:F0} ms), nothing lost, in {clock.Elapsed.TotalSeconds:F0} s");
     }
 }

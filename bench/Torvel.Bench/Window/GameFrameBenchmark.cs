@@ -1,70 +1,81 @@
 using BenchmarkDotNet.Attributes;
-using Torvel.App;
 using Torvel.Bench.Anchors;
-using Torvel.Data;
+using Torvel.Bench.Game;
 using Torvel.Game;
 using Torvel.Host;
 using Torvel.Host.Raylib;
-using Torvel.Host.Services;
+using Torvel.Rules;
 using Torvel.Ui;
 
 namespace Torvel.Bench.Window;
 
 /// <summary>
-/// A drawn frame of the largest shipped board (scene 28, 10 × 10 × 2) with the water running, in
-/// the real window with multisampling chosen as the game chooses it, unpaced and drawn every frame;
-/// beside it, as the baseline, a bare raylib program drawing as many textured sprites as that
-/// frame holds. Needs a display (Xvfb on a machine without one).
+/// A drawn frame of the largest shipped board (the last level of scene 29, 10 × 10 × 2 with the
+/// most pieces of any) with the water running, in the real window with multisampling chosen as the
+/// game chooses it, unpaced and drawn every frame; beside it, as the baseline, a bare raylib
+/// program drawing as many textured sprites as that frame holds. The board is first won by the
+/// solver's moves, so that the water runs on it and never leaks into the lose panel; every measured
+/// frame checks that it still runs. Needs a display (Xvfb on a machine without one).
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmark
 {
-    public const int Scene = 28;
+    /// <summary>The scene the board stands as: its own, so the frame has that scene's look.</summary>
+    public const int Scene = 29;
 
-    GameHost? _host;
+    /// <summary>Cells the water has entered at the turbo speed before it is slowed for the measurement.</summary>
+    const int WetCells = 4;
+
+    LevelSession? _session;
     BareSprites? _bare;
 
     /// <summary>The sprites and pictured widgets one frame of the running board draws.</summary>
     public static int Pictures(DrawList list) =>
         list.World.Count + list.Overlay.Count(i => i.Kind == WidgetItemKind.Image) + list.Background.Count(i => i.Kind == WidgetItemKind.Image);
 
-    /// <summary>The level of the scene with the most tiles.</summary>
-    static int LargestLevel(SceneData scene) =>
-        Enumerable.Range(0, scene.levels!.Count).MaxBy(i => scene.levels[i].grid.Sum(l => l.Sum(r => r.Count)));
+    /// <summary>The water runs on the board: started, the level undecided, the game clock going.</summary>
+    public static bool WaterRunning(GameManager game) =>
+        game.start_water && game.flow_outcome == FlowOutcome.Undecided && game.pipe_length > 0 && GameTime.timeScale > 0;
 
-    /// <summary>Opens the board and runs it until the water flows; the water is then slowed so that it runs on for the whole measurement.</summary>
-    public static GameHost OpenRunningBoard(IBackend backend)
+    /// <summary>
+    /// Opens the board, makes the solver's winning moves on it, lets the water in (at the turbo
+    /// speed) until it has entered a few cells, and then slows it to the least it runs at (a cell
+    /// fills in ten thousand frames), so that it runs on for the whole measurement. Throws unless
+    /// the water is then running and still moving a while later.
+    /// </summary>
+    public static LevelSession OpenRunningBoard(IBackend backend, Func<bool> picturesPending)
     {
-        Platform.UseMemoryServices(1);
-        string folder = Directory.CreateTempSubdirectory("torvel-bench-frame-").FullName + Path.DirectorySeparatorChar;
-        var files = new FileStore(folder, folder);
-        TORVEL_DATA.ResetRunState();
-        TORVEL_DATA.UseServices(files, new FilePreferences(files), new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly), new MemoryLog());
-        var host = new GameHost(backend);
-        GameEntry.RegisterScreens();
-        TORVEL_DATA.MainMenuLoad();
-        TORVEL_DATA.readSceneData(Scene);
-        TORVEL_DATA.set_names_and_star_points(Scene);
-        Platform.Preferences.SetInt(PrefKeys.ActiveScene, Scene);
-        Platform.Preferences.SetInt(PrefKeys.ActiveLevel, LargestLevel(TORVEL_DATA.global_level_data!.Scenes![Scene]));
-        GameManager.instance = null;
-        host.Start("MainGame");
-        for (int i = 0; i < 3000 && GameManager.instance is not { level_loading: true }; i++) host.RunFrame();
-        UIManager.instance?.SpeedUpButton();
-        for (int i = 0; i < 600 && GameManager.instance is not { start_water: true }; i++) host.RunFrame();
-        host.RunFrames(30);
-        GameManager.instance!.water_speed = 0.0001f;
-        return host;
+        var level = SimLevels.Get(SimLevels.Shipped);
+        var session = new LevelSession(level.scene, level.level,
+            new LevelSessionOptions { backend = backend, scene_num = Scene, screens = Torvel.App.GameEntry.RegisterScreens });
+        var moves = new ScriptedMoves(session, level.moves);
+        while (!moves.Finished) moves.Step();
+        var game = session.Game;
+        if (game.flow_outcome != FlowOutcome.Undecided)
+            throw new InvalidOperationException($"the level was decided before its winning moves were all made: {session.Result().ToJson()}");
+
+        session.Deliver(new Move.SpeedUp());
+        for (int i = 0; i < 600 && game.pipe_length < WetCells && game.flow_outcome == FlowOutcome.Undecided; i++) session.Step();
+        game.water_speed = 0;
+        for (int i = 0; i < 2000 && (i < 3 || picturesPending()); i++) session.Step();
+
+        float filled = WaterHeld(game);
+        session.Frames(60);
+        if (!WaterRunning(game) || WaterHeld(game) <= filled)
+            throw new InvalidOperationException($"the water is not running on the board to be measured: {session.Result().ToJson()}, {game.pipe_length} cells wet");
+        return session;
     }
+
+    /// <summary>All the water in the board's streams.</summary>
+    static float WaterHeld(GameManager game) => game.all_water_flows.Sum(stream => stream.Sum(cell => cell.water_filled));
 
     [GlobalSetup(Target = nameof(GameBoardFrame))]
     public void SetupGame()
     {
         if (!DisplayCheck.HasDisplay()) { Console.WriteLine("game frame: no display; nothing measured"); return; }
         var backend = new RaylibBackend(new BackendOptions()) { Paced = false, SkipsUnchangedFrames = false };
-        _host = OpenRunningBoard(backend);
-        for (int i = 0; i < 2000 && (i < 3 || backend.PendingTextures > 0); i++) _host.RunFrame();
-        Console.WriteLine($"game frame: {Pictures(_host.LastDrawList)} pictures a frame, multisampled {backend.Multisampled}, renderer {backend.Renderer}");
+        _session = OpenRunningBoard(backend, () => backend.PendingTextures > 0);
+        Console.WriteLine($"game frame: {Pictures(_session.Host.LastDrawList)} pictures a frame, {_session.Game.pipe_length} cells wet, multisampled {backend.Multisampled}, renderer {backend.Renderer}");
     }
 
     [GlobalSetup(Target = nameof(BareSpritesFrame))]
@@ -73,11 +84,8 @@ public class GameFrameBenchmark
         if (!DisplayCheck.HasDisplay()) { Console.WriteLine("bare sprites: no display; nothing measured"); return; }
         // Count what the game's frame holds, headless, then draw as many sprites bare.
         int count;
-        using (var host = OpenRunningBoard(new HeadlessBackend()))
-        {
-            host.RunFrame();
-            count = Pictures(host.LastDrawList);
-        }
+        using (var session = OpenRunningBoard(new HeadlessBackend(), () => false))
+            count = Pictures(session.Host.LastDrawList);
         _bare = new BareSprites(count, multisample: false);
         Console.WriteLine($"bare sprites: {count} a frame");
     }
@@ -85,12 +93,19 @@ public class GameFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host?.Dispose();
+        _session?.Dispose();
         _bare?.Dispose();
     }
 
     [Benchmark]
-    public void GameBoardFrame() => _host?.RunFrame();
+    public void GameBoardFrame()
+    {
+        if (_session is null) return;
+        _session.Host.RunFrame();
+        // A frame of anything but the running board (a lose or win panel) is not this figure.
+        if (!WaterRunning(_session.Game))
+            throw new InvalidOperationException("the water stopped running during the measurement: " + _session.Result().ToJson());
+    }
 
     [Benchmark(Baseline = true)]
     public void BareSpritesFrame() => _bare?.Frame();
