@@ -18,6 +18,7 @@ source_of() {
     for f in "bench/results/$name.md" "bench/results/results/$name-report-github.md"; do
         [ -f "$f" ] && { echo "$f"; return; }
     done
+    return 0   # no result yet: the page keeps its table
 }
 
 for page in "${pages[@]}"; do
@@ -38,7 +39,7 @@ for page in "${pages[@]}"; do
         echo "$line" >> "$out"
         if [[ "$line" =~ ^\<\!--\ figures:\ ([^ ]+)\ --\>$ ]]; then
             name=${BASH_REMATCH[1]}
-            src=$(source_of "$name")
+            src=$(source_of "$name" || true)
             kept=$(mktemp)
         fi
     done < "$page"
