@@ -18,6 +18,8 @@ source_of() {
     for f in "bench/results/$name.md" "bench/results/results/$name-report-github.md"; do
         [ -f "$f" ] && { echo "$f"; return; }
     done
+    # No result yet: not a failure, the page keeps its table.
+    return 0
 }
 
 for page in "${pages[@]}"; do
