@@ -18,8 +18,7 @@ source_of() {
     for f in "bench/results/$name.md" "bench/results/results/$name-report-github.md"; do
         [ -f "$f" ] && { echo "$f"; return; }
     done
-    # No result yet: not a failure, the page keeps its table.
-    return 0
+    return 0   # no result yet: the page keeps its table
 }
 
 for page in "${pages[@]}"; do
@@ -40,7 +39,7 @@ for page in "${pages[@]}"; do
         echo "$line" >> "$out"
         if [[ "$line" =~ ^\<\!--\ figures:\ ([^ ]+)\ --\>$ ]]; then
             name=${BASH_REMATCH[1]}
-            src=$(source_of "$name")
+            src=$(source_of "$name" || true)
             kept=$(mktemp)
         fi
     done < "$page"

@@ -1,16 +1,21 @@
 #!/usr/bin/env bash
-# Whole-process figures of the built game beside its anchor, the empty raylib window of the same
-# size and flags (bench/EmptyWindow): wall time and peak memory of a cold start to the splash's
-# first frame and to the main menu drawn once, each in a fresh data folder. The two programs run
-# in turn, A B A B ..., so that a machine whose speed drifts drifts for both, and each figure is
-# the median of the runs with the median of the pair-by-pair ratios beside it. Prints a markdown
-# table; needs a display (tools/bench.sh gives it one) and /usr/bin/time.
-#   tools/process-figures.sh [RUNS]     (default 9; the built Release program, or PROGRAM=path)
+# Whole-process figures of the game beside its anchor, the empty raylib window of the same size
+# and flags (bench/EmptyWindow): wall time and peak memory of a cold start to the splash's first
+# frame and to the main menu drawn once, each in a fresh data folder. The two programs run in turn,
+# A B A B ..., so that a machine whose speed drifts drifts for both, and each figure is the median
+# of the runs with the median of the pair-by-pair ratios beside it. Prints markdown tables; needs a
+# display (tools/bench.sh gives it one) and /usr/bin/time.
+# The game is the built Release program (or PROGRAM=path); when the Linux release package is in
+# dist/ (tools/package.sh), its natively compiled program is measured too, beside the empty window
+# as built for the other figures and beside the empty window compiled natively the same way
+# (NATIVE_EMPTY=path, which tools/bench.sh publishes).
+#   tools/process-figures.sh [RUNS]     (default 9)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-9}
 game=${PROGRAM:-src/Torvel.App/bin/Release/net10.0/torvel}
 empty=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow
+native_empty=${NATIVE_EMPTY:-bench/EmptyWindow/bin/native/EmptyWindow}
 [ -x /usr/bin/time ] || { echo "needs /usr/bin/time (Debian: apt-get install time)" >&2; exit 2; }
 [ -x "$game" ] && [ -x "$empty" ] || { echo "build first: dotnet build -c Release Torvel.slnx" >&2; exit 2; }
 
@@ -27,9 +32,9 @@ measure() {
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# figure NAME SCRIPT: runs the game's script and the empty window in turn and prints a table row each for time and memory.
+# figure NAME SCRIPT [GAME EMPTY]: runs the game's script and the empty window in turn and prints a table row each for time and memory.
 figure() {
-    local name=$1 script=$2 a b
+    local name=$1 script=$2 game=${3:-$game} empty=${4:-$empty} a b
     : > "$work/rows"
     "$empty" 1 >/dev/null 2>&1; "$game" run "$script" --data "$(mktemp -d -p "$work")" >/dev/null 2>&1 || true   # warm-up, not counted
     for _ in $(seq "$runs"); do
@@ -51,3 +56,23 @@ echo "| figure | game | empty window | ratio |"
 echo "|---|---:|---:|---:|"
 figure "cold start to the splash's first frame" "$work/first.txt"
 figure "cold start to the main menu drawn (the splash waits 1 s)" "$work/menu.txt"
+
+package=dist/torvel-linux-x64.tar.gz
+[ -f "$package" ] || exit 0
+tar -xzf "$package" -C "$work"
+native="$work/torvel/torvel"
+echo
+echo "The Linux release package's program (compiled natively, $(du -h "$package" | cut -f1) packed), the same way:"
+echo
+echo "| figure | release package | empty window | ratio |"
+echo "|---|---:|---:|---:|"
+figure "cold start to the splash's first frame" "$work/first.txt" "$native"
+figure "cold start to the main menu drawn (the splash waits 1 s)" "$work/menu.txt" "$native"
+[ -x "$native_empty" ] || exit 0
+echo
+echo "The same beside the empty window compiled natively too:"
+echo
+echo "| figure | release package | empty window, native | ratio |"
+echo "|---|---:|---:|---:|"
+figure "cold start to the splash's first frame" "$work/first.txt" "$native" "$native_empty"
+figure "cold start to the main menu drawn (the splash waits 1 s)" "$work/menu.txt" "$native" "$native_empty"

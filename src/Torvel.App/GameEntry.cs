@@ -11,6 +11,7 @@ public static class GameEntry
     /// <summary>Calls that register the game's screens with <see cref="Screens.Register(string, Action{ScreenContext})"/>.</summary>
     public static readonly List<Action> Registrations = new()
     {
+        Torvel.Layouts.CopiedValueCollections.Register,
         Torvel.Layouts.MenuScreens.Register,
         Torvel.Layouts.MainGameLayout.Register,
         Torvel.Layouts.EditorLayout.Register,

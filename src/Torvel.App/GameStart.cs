@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
@@ -22,7 +23,8 @@ internal static class GameStart
     /// </summary>
     public static GameHost Open(IBackend backend, AppOptions options, Func<string> firstScreen)
     {
-        if (backend is not HeadlessBackend) CompileFrameCode();
+        // Natively compiled, the program has all its code already.
+        if (backend is not HeadlessBackend && RuntimeFeature.IsDynamicCodeCompiled) CompileFrameCode();
         GameHost? host = null;
         var startUp = Task.Run(() =>
         {
@@ -48,8 +50,10 @@ internal static class GameStart
     /// Compiles the host's and the window's code on a low-priority worker, nobody waiting for it:
     /// the first frame runs through most of it, and compiled while the window opens it costs that
     /// frame nothing. A method the frame reaches first is simply compiled by the frame, as always.
-    /// (A release package has this code compiled ahead already, and the worker finds little to do.)
+    /// It looks over whatever types and methods the program has: none needs to be kept for it.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "It compiles the methods of the types that are there; a type trimmed away needs no compiling.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "It compiles the methods that are there; a method trimmed away needs no compiling.")]
     static void CompileFrameCode()
     {
         var worker = new Thread(() =>

@@ -3,7 +3,8 @@ using Torvel.EndToEnd.Harness;
 namespace Torvel.EndToEnd;
 
 /// <summary>
-/// The Linux release package as a player gets it: unpacked into a folder of its own and started
+/// The Linux release package as a player gets it (one natively compiled program with raylib's and
+/// SkiaSharp's libraries): unpacked into a folder of its own and started
 /// from there on a machine without the .NET SDK (no dotnet on the PATH, no DOTNET_ROOT). The
 /// package is built once (tools/package.sh linux-x64) unless a package newer than every source
 /// file is there already.
@@ -67,6 +68,8 @@ public sealed class ReleasePackageTests(VirtualScreen screen) : IDisposable
             Assert.Contains(needed, files);
         Assert.DoesNotContain(files, f => f.EndsWith(".dylib", StringComparison.Ordinal) || f.EndsWith(".pdb", StringComparison.Ordinal)
             || f.StartsWith("runtimes", StringComparison.Ordinal) || (f.EndsWith(".dll", StringComparison.Ordinal) && NativeWindowsLibrary(Path.Combine(app, f))));
+        // One natively compiled program: no runtime beside it, no assembly to compile while it starts.
+        Assert.DoesNotContain(files, f => f.EndsWith(".dll", StringComparison.Ordinal) || f.StartsWith("libcoreclr", StringComparison.Ordinal));
         Assert.Contains("Exec=torvel", File.ReadAllText(Path.Combine(app, "torvel.desktop")));
         byte[] icon = File.ReadAllBytes(Path.Combine(app, "torvel.png"));
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, icon[..4]);

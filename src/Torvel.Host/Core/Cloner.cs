@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Torvel.Host;
 
@@ -145,21 +147,39 @@ internal static class Cloner
     private static readonly ConcurrentDictionary<Type, Func<object, CloneMap, object>?> _copiers = new();
 
     /// <summary>How to copy a list, dictionary or set of this type (made once per type), or null for a value kept as it is.</summary>
-    private static Func<object, CloneMap, object>? CollectionCopier(Type t) => _copiers.GetOrAdd(t, static t =>
+    private static Func<object, CloneMap, object>? CollectionCopier(Type t)
     {
-        string? maker = !t.IsGenericType ? null : t.GetGenericTypeDefinition() switch
-        {
-            var g when g == typeof(List<>) => nameof(CopyList),
-            var g when g == typeof(Dictionary<,>) => nameof(CopyDictionary),
-            var g when g == typeof(HashSet<>) => nameof(CopySet),
-            _ => null,
-        };
-        return maker is null ? null : typeof(Cloner).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, CloneMap, object>>();
-    });
+        if (_copiers.TryGetValue(t, out var known)) return known;
+        return _copiers[t] = !IsCopiedCollection(t) ? null
+            : CollectionsOfValues.TryGet(t, out var listed) ? listed
+            : SharedCopier(t);
+    }
+
+    /// <summary>A list, dictionary or set: the collections a copy gets anew.</summary>
+    internal static bool IsCopiedCollection(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() is var g && (g == typeof(List<>) || g == typeof(Dictionary<,>) || g == typeof(HashSet<>));
+
+    /// <summary>
+    /// The copier of a collection that is not listed among <see cref="CollectionsOfValues"/>. The
+    /// compiled-ahead build makes no code while it runs, but it has the copy methods' code shared
+    /// by every reference type, so there a collection of references (of objects, sprites, strings)
+    /// is copied; one holding values must be listed (a test checks every component's fields).
+    /// </summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Without run-time code only type arguments that are all references reach MakeGenericMethod: the shared code of the copy methods serves them.")]
+    private static Func<object, CloneMap, object> SharedCopier(Type t)
+    {
+        var arguments = t.GetGenericArguments();
+        if (!RuntimeFeature.IsDynamicCodeSupported && arguments.Any(a => a.IsValueType))
+            throw new NotSupportedException($"{t} holds values: list it among the collections of values copied ahead");
+        var g = t.GetGenericTypeDefinition();
+        var maker = g == typeof(List<>) ? typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+            : g == typeof(Dictionary<,>) ? typeof(Cloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!
+            : typeof(Cloner).GetMethod(nameof(CopySet), BindingFlags.NonPublic | BindingFlags.Static)!;
+        return maker.MakeGenericMethod(arguments).CreateDelegate<Func<object, CloneMap, object>>();
+    }
 
     // Items that are values are copied as they are; references inside the hierarchy point at the copies.
-    private static object CopyList<T>(object value, CloneMap map)
+    internal static object CopyList<T>(object value, CloneMap map)
     {
         var list = (List<T>)value;
         if (typeof(T).IsValueType) return new List<T>(list);
@@ -168,7 +188,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
+    internal static object CopyDictionary<TKey, TValue>(object value, CloneMap map) where TKey : notnull
     {
         var dict = (Dictionary<TKey, TValue>)value;
         if (typeof(TValue).IsValueType) return new Dictionary<TKey, TValue>(dict, dict.Comparer);
@@ -177,7 +197,7 @@ internal static class Cloner
         return copy;
     }
 
-    private static object CopySet<T>(object value, CloneMap map) => new HashSet<T>((HashSet<T>)value, ((HashSet<T>)value).Comparer);
+    internal static object CopySet<T>(object value, CloneMap map) => new HashSet<T>((HashSet<T>)value, ((HashSet<T>)value).Comparer);
 
     private static Delegate? Rebind(Delegate d, CloneMap map)
     {
@@ -200,23 +220,24 @@ internal static class Cloner
         return result;
     }
 
-    private static readonly MethodInfo _containsReferences =
-        typeof(System.Runtime.CompilerServices.RuntimeHelpers).GetMethod(nameof(System.Runtime.CompilerServices.RuntimeHelpers.IsReferenceOrContainsReferences))!;
+    /// <summary>
+    /// A field whose value the shallow copy has already copied for good: a string, or any value
+    /// (a struct is copied whole and nothing inside it is remapped, unless it makes its own copy).
+    /// </summary>
+    private static bool KeptAsCopied(Type type) =>
+        type == typeof(string) || (type.IsValueType && !typeof(ICloneableForCopy).IsAssignableFrom(type));
 
-    private static bool HoldsNoReferences(Type type) =>
-        type == typeof(string)
-        || (type.IsValueType && !type.ContainsGenericParameters && !(bool)_containsReferences.MakeGenericMethod(type).Invoke(null, null)!);
-
-    private static FieldInfo[] FieldsOf(Type t) => _fields.GetOrAdd(t, static t =>
+    internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
+        if (_fields.TryGetValue(t, out var known)) return known;
         var list = new List<FieldInfo>();
         // The shallow copy already holds every plain value; only fields that can point somewhere need a look.
         // A field the component makes anew for its copy (OnCloned) is left to it.
         for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!HoldsNoReferences(f.FieldType) && !f.IsDefined(typeof(CopiedByOwnerAttribute), inherit: false)) list.Add(f);
-        return list.ToArray();
-    });
+                if (!KeptAsCopied(f.FieldType) && !f.IsDefined(typeof(CopiedByOwnerAttribute), inherit: false)) list.Add(f);
+        return _fields[t] = [.. list];
+    }
 }
 
 /// <summary>

@@ -1,9 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Torvel.Host;
 
 /// <summary>A part attached to a <see cref="GameObject"/>.</summary>
+/// <remarks>
+/// Every component keeps its fields and methods for reflection, its own and its bases': a copied
+/// object copies its components field by field, a sequence starts by its method's name, a tap
+/// reaches an OnMouseDown method. The natively compiled build keeps them because of this mark.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     internal bool _destroyed;
@@ -136,14 +143,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Stops every timed sequence of this component.</summary>
     public void StopAllCoroutines() => World.Current.Coroutines.StopAll(this);
-
-    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _typesWithUpdate = new();
-
-    internal static bool Overrides(Type t) => _typesWithUpdate.GetOrAdd(t, static t =>
-    {
-        var m = t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Behaviour);
-    });
 }
 
 /// <summary>The usual base of game components.</summary>

@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
 namespace Torvel.Host;
 
 /// <summary>Host parts that advance once per frame after the timed sequences (animators, particles, sound).</summary>
@@ -115,13 +119,23 @@ internal sealed class World
         if (c is Behaviour b)
         {
             b._order = NextSerial();
-            b._hasUpdate = Behaviour.Overrides(b.GetType());
+            b._hasUpdate = HasUpdate(b.GetType());
             if (b.gameObject.activeInHierarchy)
             {
                 if (_deferredAwake is not null) _deferredAwake.Add(b);
                 else Wake(b);
             }
         }
+    }
+
+    static readonly ConcurrentDictionary<Type, bool> _typesWithUpdate = new();
+
+    /// <summary>Whether the component's type has an Update of its own (the frame walks only those).</summary>
+    static bool HasUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
+    {
+        if (_typesWithUpdate.TryGetValue(t, out bool known)) return known;
+        var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return _typesWithUpdate[t] = m is not null && m.DeclaringType != typeof(Behaviour);
     }
 
     private void Wake(Behaviour b)

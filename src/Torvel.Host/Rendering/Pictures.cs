@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Torvel.Host;
@@ -127,14 +128,15 @@ public static class Pictures
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
 
     /// <summary>The fields of a component type (its own and its bases') that can hold sprites.</summary>
-    private static FieldInfo[] SpriteFields(Type type) => _fields.GetOrAdd(type, t =>
+    private static FieldInfo[] SpriteFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
+        if (_fields.TryGetValue(type, out var known)) return known;
         var list = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        for (var k = type; k is not null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (MayHoldSprites(f.FieldType)) list.Add(f);
-        return [.. list];
-    });
+        return _fields[type] = [.. list];
+    }
 
     private static bool MayHoldSprites(Type t)
     {

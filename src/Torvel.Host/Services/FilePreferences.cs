@@ -91,19 +91,33 @@ public sealed class FilePreferences : IPreferences
         }
     }
 
+    /// <summary>
+    /// The preferences as the file holds them, one key a line. Written key by key rather than by the
+    /// serializer's reflection, which a natively compiled build does not have.
+    /// </summary>
+    static byte[] Written(SortedDictionary<string, int> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values) json.WriteNumber(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     void Save()
     {
         try
         {
-            _files.WriteHeld(_path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented), Failed);
+            _files.WriteHeld(_path, Written(_values), Failed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failed(e);
         }
     }
-
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     // The value stays in memory for this run; the game never stops over its preferences.
     void Failed(Exception e) => _log?.Log($"The preferences could not be saved: {e.Message}");

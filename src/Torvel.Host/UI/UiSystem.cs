@@ -372,15 +372,16 @@ internal sealed class UiSystem
             try
             {
                 if (c is ITapHandler h) h.OnTap();
-                else if (c is Behaviour && MouseDown(c.GetType()) is { } m) m.Invoke(c, null);
+                else if (c is Behaviour behaviour && MouseDown(behaviour) is { } m) m.Invoke(c, null);
             }
             catch (TargetInvocationException e) { _host.ReportError($"{c.GetType().Name}.OnMouseDown on '{go.name}'", e.InnerException ?? e); }
             catch (Exception e) { _host.ReportError($"{c.GetType().Name}.OnTap on '{go.name}'", e); }
         }
     }
 
-    private static MethodInfo? MouseDown(Type t)
+    private static MethodInfo? MouseDown(Behaviour component)
     {
+        var t = component.GetType();
         lock (_mouseDown)
         {
             if (!_mouseDown.TryGetValue(t, out var m))

@@ -16,23 +16,40 @@ public class BackKeyScript : MonoBehaviour
 
 /// <summary>
 /// The coin shop window of the main menu. When a purchase sent the player here for want of coins,
-/// the window says so once, the next time it opens.
+/// the window says so once, the next time it opens; while it stays open the line follows the
+/// balance, so that coins won meanwhile (a video watched) are counted in it, and it says when
+/// the price is reached.
 /// </summary>
 public class ShopWindowScript : MonoBehaviour
 {
-    /// <summary>Why the shop was opened, until the window has shown it.</summary>
-    public static string? reason { get => Reason.Value; set => Reason.Value = value; }
-    static readonly RunLocal<string?> Reason = new(() => null);
+    /// <summary>What the player wanted and its price, until the window has shown it.</summary>
+    public static (string what, int cost)? need { get => Need.Value; set => Need.Value = value; }
+    static readonly RunLocal<(string what, int cost)?> Need = new(() => null);
     public Label? reason_text;
+    (string what, int cost)? _shown;
 
     /// <summary>Notes that <paramref name="what"/> ("the COPPER pipes") needs <paramref name="cost"/> coins, more than the player has.</summary>
-    public static void NeedCoins(string what, int cost) =>
-        reason = "You need " + cost + " coins for " + what + " and have " + MenuData.Shop.coins + ". Win levels or watch a video for more.";
+    public static void NeedCoins(string what, int cost) => need = (what, cost);
+
+    /// <summary>The window's line for a want of <paramref name="cost"/> coins with <paramref name="coins"/> in hand.</summary>
+    public static string Reason(string what, int cost, int coins) => coins < cost
+        ? "You need " + cost + " coins for " + what + " and have " + coins + ". Win levels or watch a video for more."
+        : "You have the " + cost + " coins for " + what + " now.";
 
     protected override void OnEnable()
     {
-        if (reason_text is not null) reason_text.text = reason ?? "";
-        reason = null;
+        _shown = need;
+        need = null;
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (reason_text is null) return;
+        string text = _shown is { } n && TORVEL_DATA.global_shop_data is { } shop ? Reason(n.what, n.cost, shop.coins) : "";
+        if (reason_text.text != text) reason_text.text = text;
     }
 
     /// <summary>Watch a rewarded video for coins; the balance shown catches up once the reward arrives.</summary>

@@ -277,7 +277,9 @@ public static class MainGameLayout
         swapButton.targetGraphic = swapImage;
         swapButton.onClick.AddListener(gm.change_layers, "change_layers");
         Text(swap, "Swap_layers_text", new Vector2(0, 6), new Vector2(218, 56), 30, Ink, "Layers", TextAlign.Center);
-        panel.AddComponent<LayerButton>().button = swap;
+        var layers = panel.AddComponent<LayerButton>();
+        layers.button = swap;
+        layers.count = gm.layer_num.gameObject;
     }
 
     /// <summary>
@@ -451,18 +453,24 @@ public sealed class FrontLayerOverlay : MonoBehaviour
     }
 }
 
-/// <summary>Shows the layer button only on a board of more than one layer.</summary>
+/// <summary>
+/// Shows the layer button, and the count of the layer in front beside it, only on a board of more
+/// than one layer: on a single layer there is nothing to swap, and its "1/2" would promise a second
+/// layer the board does not have.
+/// </summary>
 public sealed class LayerButton : MonoBehaviour
 {
     public GameObject? button;
+    public GameObject? count;
 
     protected override void Update()
     {
         var gm = GameManager.instance;
-        if (button == null || gm == null)
+        if (gm == null)
             return;
         var show = gm.grid.Count > 1;
-        if (button.activeSelf != show)
-            button.SetActive(show);
+        foreach (var part in new[] { button, count })
+            if (part != null && part.activeSelf != show)
+                part.SetActive(show);
     }
 }

@@ -8,7 +8,10 @@ public static class Program
     /// <summary>The repository's root folder (where Torvel.slnx is).</summary>
     public static string RepositoryRoot { get; } = FindRoot();
 
-    /// <summary>The program's main assembly, built by the same configuration as this test assembly.</summary>
+    /// <summary>
+    /// The program's main assembly, built by the same configuration as this test assembly; or
+    /// TORVEL_EXE: another build's assembly, or a natively compiled program (started as it is).
+    /// </summary>
     public static string Assembly
     {
         get
@@ -27,7 +30,9 @@ public static class Program
     /// <summary>A start of the program with the given arguments, output redirected.</summary>
     public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        string program = Assembly;
+        bool native = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(native ? program : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -35,7 +40,7 @@ public static class Program
             UseShellExecute = false,
             WorkingDirectory = RepositoryRoot,
         };
-        start.ArgumentList.Add(Assembly);
+        if (!native) start.ArgumentList.Add(program);
         foreach (string a in args) start.ArgumentList.Add(a);
         return start;
     }

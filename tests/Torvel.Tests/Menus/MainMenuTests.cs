@@ -1,6 +1,7 @@
 using Torvel.Data;
 using Torvel.Host;
 using Torvel.Menus;
+using Torvel.Services;
 
 namespace Torvel.Tests.Menus;
 
@@ -47,6 +48,26 @@ public class MainMenuTests
         Assert.False(world.FindButton("BuySkin_3").interactable);
         Assert.True(world.Shown("ChooseSkin_3").GetComponent<Button>()!.interactable);
         Assert.False(world.Shown("ChooseSkin_2").GetComponent<Button>()!.interactable);
+    }
+
+    [Theory]
+    // coins before, how the video ends → the coin shop's line once it has
+    [InlineData(4900, ShowResult.Finished, "You have the 5000 coins for the COPPER pipes now.")]
+    [InlineData(4000, ShowResult.Finished, "You need 5000 coins for the COPPER pipes and have 4200. Win levels or watch a video for more.")]
+    [InlineData(4900, ShowResult.Skipped, "You need 5000 coins for the COPPER pipes and have 4900. Win levels or watch a video for more.")]
+    public void The_shop_saying_what_a_skin_needs_counts_the_coins_a_video_brings(int coins, ShowResult video, string said)
+    {
+        using var world = new MenuWorld();
+        GameServices.Ads = new Torvel.Tests.Ui.ScriptedAds { Result = video };
+        world.StartAtMainMenu();
+        world.Shop.coins = coins;
+        world.Tap("OpenSkins");
+        world.Tap("BuySkin_1");
+        world.UntilScreen("MainMenu");
+        world.Frames(1);
+        world.Tap("WatchVideo");
+        world.Frames(1);
+        Assert.Equal(said, world.Text("Shop_reason"));
     }
 
     [Fact]

@@ -105,6 +105,22 @@ public sealed class FileServicesTests : IDisposable
         Assert.Equal(new Dictionary<string, int> { ["ActiveScene"] = 4, ["CurrentDay"] = -1 }, again.All);
     }
 
+
+    [Fact]
+    public void The_preferences_file_keeps_the_layout_that_earlier_builds_wrote()
+    {
+        // Written key by key now, without the serializer: a player's file stays byte for byte what
+        // the serializer made of the same values, odd keys included.
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["ActiveScene"] = 4, ["CurrentDay"] = int.MinValue, ["Skin \"neon\" <b>"] = int.MaxValue, ["é/ü"] = 0,
+        };
+        var prefs = new FilePreferences(Store());
+        foreach (var (key, value) in values) prefs.SetInt(key, value);
+
+        byte[] earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(values, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(earlier), File.ReadAllText(prefs.FilePath));
+    }
     [Fact]
     public void Debug_log_appends_one_stamped_line_per_message()
     {
