@@ -42,13 +42,14 @@ public static class GenerateCommand
             options.ApplyTo(gen);
             var report = gen.generate_and_save_levels(scene, first, count);
             string path = files.Resolve(gen.SceneFilePath(scene));
+            string slots = count == 1 ? $"slot {first}" : $"slots {first} to {first + count - 1}";
             if (report.skipped.Count == 0)
             {
-                output.WriteLine($"wrote {count} levels into slots {first} to {first + count - 1} of {path}");
+                output.WriteLine($"wrote {count} {(count == 1 ? "level" : "levels")} into {slots} of {path}");
                 return 0;
             }
             // A slot with no good level is a fault of the batch: say which, and fail.
-            if (report.filled.Count > 0) output.WriteLine($"wrote {report.filled.Count} of {count} levels into slots {first} to {first + count - 1} of {path}");
+            if (report.filled.Count > 0) output.WriteLine($"wrote {report.filled.Count} of {count} levels into {slots} of {path}");
             foreach (var line in report.skipped) error.WriteLine("torvel generate: " + line);
             return 1;
         }

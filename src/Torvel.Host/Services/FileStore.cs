@@ -44,14 +44,17 @@ public partial class FileStore : IFileStore
     /// <summary>
     /// The path as the platform spells it. Only the part after the data folder or the application
     /// folder has its backslashes turned into separators: a folder named "a\b" by the player stays
-    /// that folder.
+    /// that folder. The folder's path ends with a separator and the game's names may begin with one
+    /// ("\Scenes\..."): the two make one, so that a path shown to the player has no "//".
     /// </summary>
     public string Resolve(string path)
     {
         foreach (string root in (ReadOnlySpan<string>)[PersistentDataPath, AppDataPath])
         {
-            if (root.Length > 0 && path.StartsWith(root, StringComparison.Ordinal))
-                return root + Separators(path[root.Length..]);
+            if (root.Length == 0 || !path.StartsWith(root, StringComparison.Ordinal)) continue;
+            string rest = Separators(path[root.Length..]);
+            if (root[^1] == Path.DirectorySeparatorChar && rest.StartsWith(Path.DirectorySeparatorChar)) rest = rest[1..];
+            return root + rest;
         }
         return path;
     }

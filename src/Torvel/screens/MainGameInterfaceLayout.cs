@@ -297,6 +297,9 @@ public static partial class MainGameInterfaceLayout
     /// </summary>
     static (GameObject cover, Button pause, Button resume, GameObject settings) BuildPauseCover(GameObject canvas, UIManager ui)
     {
+        // Made before its cover, so that the cover and the settings opened from it are drawn over
+        // the button and take the clicks there.
+        var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         var cover = UI.CreateObject("Pause_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         cover.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.62f);
         var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(760, 600));
@@ -329,8 +332,6 @@ public static partial class MainGameInterfaceLayout
             }
         }
         cover.SetActive(false);
-
-        var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
         return (cover, pause, resume, settings);
     }
