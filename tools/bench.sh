@@ -6,13 +6,14 @@
 # The window benchmarks need a display: without DISPLAY a virtual screen is started for them.
 #   tools/bench.sh [FILTER]     (default: every benchmark; e.g. '*GameFrame*' runs those alone,
 #                                and the pages keep the other tables as they were)
-#   tools/bench.sh headless     the headless figures alone: sim beside real time, a running
+#   tools/bench.sh headless     the headless figures alone: sim beside real time (in memory and
+#                                as the command runs it on a data folder), a running
 #                                level's frames and allocations, the level list's first opening
 set -euo pipefail
 cd "$(dirname "$0")/.."
 filter=${1:-*}
 filters=("$filter")
-[ "$filter" = headless ] && filters=('*SimSpeedBenchmarks*' '*FrameAllocationBenchmarks*' '*LevelListBenchmarks*')
+[ "$filter" = headless ] && filters=('*SimSpeedBenchmarks*' '*SimCommandBenchmarks*' '*FrameAllocationBenchmarks*' '*LevelListBenchmarks*')
 dotnet build Torvel.slnx -c Release -nologo -v quiet -clp:ErrorsOnly
 # The empty window compiled natively, beside the natively compiled release package.
 dotnet publish bench/EmptyWindow -c Release -r linux-x64 -p:PublishAot=true -nologo -v quiet -o bench/EmptyWindow/bin/native >/dev/null

@@ -39,7 +39,7 @@ for page in "${pages[@]}"; do
         echo "$line" >> "$out"
         if [[ "$line" =~ ^\<\!--\ figures:\ ([^ ]+)\ --\>$ ]]; then
             name=${BASH_REMATCH[1]}
-            src=$(source_of "$name")
+            src=$(source_of "$name" || true)
             kept=$(mktemp)
         fi
     done < "$page"

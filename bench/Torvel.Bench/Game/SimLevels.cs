@@ -16,6 +16,8 @@ namespace Torvel.Bench.Game;
 public static class SimLevels
 {
     public const string Shipped = "10x10x2";
+    /// <summary>A short level of the same size: the third of scene 29, whose countdown is its shortest.</summary>
+    public const string ShortCountdown = "10x10x2 short";
     public const string Big = "50x50x2";
 
     public sealed record Level(SceneData scene, int level, IReadOnlyList<Move> moves);
@@ -31,6 +33,7 @@ public static class SimLevels
                 Made[board] = level = board switch
                 {
                     Shipped => ShippedLevel(),
+                    ShortCountdown => ShortLevel(),
                     Big => Generated(50, 50, 2),
                     _ => throw new ArgumentException("no benchmark level " + board, nameof(board)),
                 };
@@ -75,6 +78,19 @@ public static class SimLevels
             throw new InvalidOperationException($"level {last} of scene 29 has no winning moves");
         return new Level(scene, last, Move.Parse(string.Join(' ', solution.SimMoves)));
     }
+
+    static Level ShortLevel()
+    {
+        var scene = DataXml.ReadSceneData(new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(29))
+            ?? throw new InvalidOperationException("scene 29 is not shipped"));
+        var solution = LevelSolver.Solve(scene.levels![ShortLevelNumber]);
+        if (!solution.IsWinnable)
+            throw new InvalidOperationException($"level {ShortLevelNumber} of scene 29 has no winning moves");
+        return new Level(scene, ShortLevelNumber, Move.Parse(string.Join(' ', solution.SimMoves)));
+    }
+
+    /// <summary>"Finale 3", 10 × 10 × 2 with a 24-second countdown.</summary>
+    public const int ShortLevelNumber = 2;
 
     static Level Generated(int x, int y, int layers)
     {

@@ -16,12 +16,13 @@ namespace Torvel.Bench.Game;
 /// at 10 × 10 × 2 and 50 × at 50 × 50 × 2. "Allocated / frame" is the level's allocations over
 /// its frames.
 /// </summary>
+// Ten warm-up runs: the first ten or so of a process still run code not yet fully compiled.
 [MemoryDiagnoser]
 [Config(typeof(SimSpeedConfig))]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 10)]
 public class SimSpeedBenchmarks
 {
-    [Params(SimLevels.Shipped, SimLevels.Big)]
+    [Params(SimLevels.Shipped, SimLevels.ShortCountdown, SimLevels.Big)]
     public string Board { get; set; } = SimLevels.Shipped;
 
     SimLevels.Level _level = null!;

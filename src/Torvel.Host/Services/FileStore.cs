@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Torvel.Host.Services;
 
 /// <summary>
@@ -34,7 +36,7 @@ public partial class FileStore : IFileStore
     /// <summary>
     /// Called before each step of a write with the file it is about to touch. The crash tests
     /// throw from it: an <see cref="IOException"/> fails the step as a full disk would (the write
-    /// cleans up and reports it), a <see cref="StoreStopped"/> stops the process's work dead, as a
+    /// cleans up and reports it), a <see cref="StoreStoppedException"/> stops the process's work dead, as a
     /// crash would, leaving every file as it stands.
     /// </summary>
     public Action<StoreStep, string>? BeforeStep { get; set; }
@@ -44,14 +46,17 @@ public partial class FileStore : IFileStore
     /// <summary>
     /// The path as the platform spells it. Only the part after the data folder or the application
     /// folder has its backslashes turned into separators: a folder named "a\b" by the player stays
-    /// that folder.
+    /// that folder. The folder's path ends with a separator and the game's names may begin with one
+    /// ("\Scenes\..."): the two make one, so that a path shown to the player has no "//".
     /// </summary>
     public string Resolve(string path)
     {
         foreach (string root in (ReadOnlySpan<string>)[PersistentDataPath, AppDataPath])
         {
-            if (root.Length > 0 && path.StartsWith(root, StringComparison.Ordinal))
-                return root + Separators(path[root.Length..]);
+            if (root.Length == 0 || !path.StartsWith(root, StringComparison.Ordinal)) continue;
+            string rest = Separators(path[root.Length..]);
+            if (root[^1] == Path.DirectorySeparatorChar && rest.StartsWith(Path.DirectorySeparatorChar)) rest = rest[1..];
+            return root + rest;
         }
         return path;
     }
@@ -93,7 +98,7 @@ public partial class FileStore : IFileStore
             Step(StoreStep.Rename, target);
             ReplaceFile(temp, target);
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             TryDelete(temp);
             throw;
@@ -118,7 +123,7 @@ public partial class FileStore : IFileStore
             Step(StoreStep.Flush, temp);
             stream.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             TryDelete(temp);
             throw;
@@ -132,10 +137,12 @@ public partial class FileStore : IFileStore
 
     const string TemporarySuffix = ".tmp";
 
+    static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdef");
+
     static bool IsTemporaryName(string name) =>
         name.StartsWith('.') && name.EndsWith(TemporarySuffix, StringComparison.Ordinal) && name.Length > 14
         && name[^(TemporarySuffix.Length + 9)] == '.'
-        && name.AsSpan(name.Length - TemporarySuffix.Length - 8, 8).IndexOfAnyExcept("0123456789abcdef") < 0;
+        && name.AsSpan(name.Length - TemporarySuffix.Length - 8, 8).IndexOfAnyExcept(HexDigits) < 0;
 
     /// <summary>Renames the flushed temporary file over the target in one step.</summary>
     protected virtual void ReplaceFile(string temporary, string target) => File.Move(temporary, target, overwrite: true);
@@ -212,7 +219,7 @@ public enum StoreStep
 }
 
 /// <summary>Thrown from <see cref="FileStore.BeforeStep"/> to stop a write dead, as a crash would.</summary>
-public sealed class StoreStopped(StoreStep step) : Exception($"stopped before {step}")
+public sealed class StoreStoppedException(StoreStep step) : Exception($"stopped before {step}")
 {
     public StoreStep Step { get; } = step;
 }

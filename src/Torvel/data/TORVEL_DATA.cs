@@ -246,13 +246,16 @@ public static partial class TORVEL_DATA
     }
 
     /// <summary>Reads "Player_data.xml" into the current record; a new record when there is none.</summary>
-    public static void refreshPlayerData()
+    public static void refreshPlayerData() => RefreshPlayerDataOrMakeIt();
+
+    /// <summary><see cref="refreshPlayerData"/>; true when no record could be read and a new one was made.</summary>
+    static bool RefreshPlayerDataOrMakeIt()
     {
         var read = ReadStored(PlayerFilePath, "PlayerData", DataXml.ReadPlayerData);
         if (read is null)
         {
             newPlayerData();
-            return;
+            return true;
         }
         // Every screen indexes the progress by scene number; a record with fewer scenes than the
         // catalogue (cut short by hand or by an older tool) gets empty scenes rather than a crash.
@@ -264,6 +267,7 @@ public static partial class TORVEL_DATA
         }
         global_player_data = read;
         for (int s = 0; s < read.Scenes.Count; s++) FitSlotsToScene(s);
+        return false;
     }
 
     /// <summary>Reads "Shop_data.xml" into the current record; a new record when there is none.</summary>
@@ -495,8 +499,8 @@ public static partial class TORVEL_DATA
     /// <summary>
     /// The start-up load, once per run: an empty catalogue, both files read or made, and the data
     /// version checked. A stored "ProjectVersion" other than the current one rebuilds the progress
-    /// record once; on a first start the key is absent, so the rebuild runs right after the new
-    /// record was made. Does nothing when the catalogue already exists.
+    /// record once; on a first start the key is absent, and the record made just then is left as
+    /// made: the rebuild would give back the same record. Does nothing when the catalogue already exists.
     /// </summary>
     public static void StartupLoad()
     {
@@ -509,12 +513,14 @@ public static partial class TORVEL_DATA
     static void LoadRecordsAndCheckVersion()
     {
         setEmptyLevelData();
-        refreshPlayerData();
+        bool made = RefreshPlayerDataOrMakeIt();
         refreshShopData();
         if (Preferences.GetInt(PrefKeys.ProjectVersion) != CONFIG.project_version)
         {
             Preferences.SetInt(PrefKeys.ProjectVersion, CONFIG.project_version);
-            save_progress();
+            // A record made just now has the current shape already: the rebuild would parse the
+            // megabyte just written and give back the same bytes.
+            if (!made) save_progress();
         }
     }
 

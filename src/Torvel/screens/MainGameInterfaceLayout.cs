@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Art;
 using Torvel.Game;
@@ -152,7 +153,7 @@ public static partial class MainGameInterfaceLayout
         addRect.anchoredPosition = AddTimeCentre;
         ui.add_time_butt = add;
         var price = Centred(add.gameObject, "AddTime_price", new Vector2(addSize.X - 66, addSize.Y / 2), new Vector2(112, 60));
-        var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(), TextAlign.Right);
+        var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(CultureInfo.InvariantCulture), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
         Picture(price, "AddTime_price_coin", new Vector2(76, 12), new Vector2(38, 38), GameArt.Get("ui/coin"));
@@ -297,6 +298,9 @@ public static partial class MainGameInterfaceLayout
     /// </summary>
     static (GameObject cover, Button pause, Button resume, GameObject settings) BuildPauseCover(GameObject canvas, UIManager ui)
     {
+        // Made before its cover, so that the cover and the settings opened from it are drawn over
+        // the button and take the clicks there.
+        var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         var cover = UI.CreateObject("Pause_panel", canvas, RectTransform.Anchor.TopLeft, Vector2.Zero, new Vector2(1920, 1080));
         cover.AddComponent<Image>().color = new Color(0.02f, 0.04f, 0.08f, 0.62f);
         var box = Centred(cover, "Pause_box", new Vector2(960, 540), new Vector2(760, 600));
@@ -329,8 +333,6 @@ public static partial class MainGameInterfaceLayout
             }
         }
         cover.SetActive(false);
-
-        var pause = Round(canvas, "Pause", new Vector2(414, 436), 84, "blue", "pause", ui.Pause);
         pause.onClick.AddListener(() => cover.SetActive(true), "");
         return (cover, pause, resume, settings);
     }

@@ -56,6 +56,19 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal("Level 0", Torvel.Generator.SceneDocuments.Read(outFile).levels![0].level_name);
     }
 
+    [Theory]
+    // how many → what the line says of them
+    [InlineData("1", "1 level into slot 3")]
+    [InlineData("2", "2 levels into slots 3 to 4")]
+    public void The_line_names_the_levels_and_the_scene_file_written_as_the_system_spells_it(string count, string said)
+    {
+        var (code, output, _) = Run("--scene", "6", "--first", "3", "--count", count, "--size", "4,4,1");
+        Assert.Equal(0, code);
+        string written = Path.Combine(_folder, "Scenes", "Scene_6_data.xml");
+        Assert.True(File.Exists(written));
+        Assert.Equal($"wrote {said} of {written}", output.Trim());
+    }
+
     [Fact]
     public void A_batch_that_does_not_fit_fails_without_writing()
     {

@@ -118,6 +118,21 @@ public sealed class TorvelDataTests : IDisposable
         Assert.Equal(43, _folder.Preferences.GetInt("ProjectVersion"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(42)]
+    public void A_record_made_at_start_up_is_the_one_the_data_version_rebuild_would_make_of_it(int storedVersion)
+    {
+        // No progress file (a first start, or one removed by hand under an older data version).
+        if (storedVersion != 0) _folder.Preferences.SetInt("ProjectVersion", storedVersion);
+        TORVEL_DATA.StartupLoad();
+        var made = File.ReadAllBytes(_folder.PlayerFile);
+        Assert.Equal(43, _folder.Preferences.GetInt("ProjectVersion"));
+
+        TORVEL_DATA.save_progress();
+        Assert.Equal(DataXml.ToText(made), DataXml.ToText(File.ReadAllBytes(_folder.PlayerFile)));
+    }
+
     [Fact]
     public void Rebuild_keeps_scenes_and_slots_beyond_the_usual_shape()
     {

@@ -27,6 +27,18 @@ public sealed class FileServicesTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Path.Combine(_root, expected))!));
     }
 
+    [Theory]
+    // a name of the game's own after the data folder → the path shown, below the folder
+    [InlineData("\\Scenes\\Scene_3_data.xml", "Scenes/Scene_3_data.xml")]
+    [InlineData("Level_data.xml", "Level_data.xml")]
+    [InlineData("/Maps\\deep", "Maps/deep")]
+    public void A_path_below_the_data_folder_is_shown_with_one_separator_at_the_join(string name, string below)
+    {
+        var files = Store();
+        string sep = Path.DirectorySeparatorChar.ToString();
+        Assert.Equal(_root + below.Replace("/", sep), files.Resolve(files.PersistentDataPath + name));
+    }
+
     [Fact]
     public void A_write_replaces_the_whole_content_and_leaves_no_temporary_file()
     {
@@ -106,6 +118,8 @@ public sealed class FileServicesTests : IDisposable
     }
 
 
+    static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     [Fact]
     public void The_preferences_file_keeps_the_layout_that_earlier_builds_wrote()
     {
@@ -118,7 +132,7 @@ public sealed class FileServicesTests : IDisposable
         var prefs = new FilePreferences(Store());
         foreach (var (key, value) in values) prefs.SetInt(key, value);
 
-        byte[] earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(values, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        byte[] earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(values, Indented);
         Assert.Equal(System.Text.Encoding.UTF8.GetString(earlier), File.ReadAllText(prefs.FilePath));
     }
     [Fact]
