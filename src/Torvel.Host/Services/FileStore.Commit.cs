@@ -22,7 +22,11 @@ public partial class FileStore
     /// <summary>The commit record, in the data folder while a commit is under way.</summary>
     public const string CommitRecordName = "commit.pending";
 
-    const string RecordHeader = "torvel commit 1";
+    // Records of the first kind carry SHA-256 checksums; the second kind's need no cryptography
+    // library, whose loading alone cost the start 4 MB. A record the earlier build left behind is
+    // still read (and loads the library then).
+    const string RecordHeader = "torvel commit 2";
+    const string Sha256RecordHeader = "torvel commit 1";
     const string RecordEnd = "end";
 
     string DataFolder => Path.GetFullPath(PersistentDataPath);
@@ -54,7 +58,7 @@ public partial class FileStore
             var record = new StringBuilder(RecordHeader).Append('\n');
             for (int i = 0; i < files.Count; i++)
                 record.Append(Relative(temps[i])).Append('\t').Append(Relative(targets[i])).Append('\t')
-                    .Append(files[i].bytes.Length).Append('\t').Append(Checksum(files[i].bytes)).Append('\n');
+                    .Append(files[i].bytes.Length).Append('\t').Append(Checksum(files[i].bytes, sha256: false)).Append('\n');
             record.Append(RecordEnd).Append('\n');
             PutRecord(Encoding.UTF8.GetBytes(record.ToString()));
         }
@@ -164,7 +168,9 @@ public partial class FileStore
             lines = Encoding.UTF8.GetString(File.ReadAllBytes(path)).Split('\n');
         }
         catch (IOException) { return null; }
-        if (lines.Length < 3 || lines[0] != RecordHeader || lines[^1] != "" || lines[^2] != RecordEnd) return null;
+        if (lines.Length < 3 || lines[^1] != "" || lines[^2] != RecordEnd) return null;
+        bool sha256 = lines[0] == Sha256RecordHeader;
+        if (!sha256 && lines[0] != RecordHeader) return null;
         var entries = new List<(string temp, string target)>();
         foreach (string line in lines[1..^2])
         {
@@ -174,7 +180,7 @@ public partial class FileStore
             string target = Path.GetFullPath(Path.Combine(folder, parts[1]));
             if (!temp.StartsWith(folder, StringComparison.Ordinal) || !target.StartsWith(folder, StringComparison.Ordinal)) return null;
             string? holder = File.Exists(temp) ? temp : File.Exists(target) ? target : null;
-            if (holder is null || new FileInfo(holder).Length != length || Checksum(File.ReadAllBytes(holder)) != parts[3]) return null;
+            if (holder is null || new FileInfo(holder).Length != length || Checksum(File.ReadAllBytes(holder), sha256) != parts[3]) return null;
             entries.Add((temp, target));
         }
         return entries;
@@ -182,5 +188,17 @@ public partial class FileStore
 
     string Relative(string full) => Path.GetRelativePath(DataFolder, full).Replace('\\', '/');
 
-    static string Checksum(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+    internal static string Checksum(byte[] bytes, bool sha256) =>
+        sha256 ? Convert.ToHexStringLower(SHA256.HashData(bytes)) : Fnv1a64(bytes).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A 64-bit FNV-1a hash: the record's check that a file holds what was written (its length is
+    /// checked beside it), against a torn or mixed-up file, not against anyone forging one.
+    /// </summary>
+    static ulong Fnv1a64(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037;
+        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211;
+        return hash;
+    }
 }
