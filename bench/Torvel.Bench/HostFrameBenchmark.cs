@@ -6,7 +6,7 @@ namespace Torvel.Bench;
 
 /// <summary>One headless frame of a busy screen: 500 sprites (tiles with a child each) and 50 widgets.</summary>
 [MemoryDiagnoser]
-public class HostFrameBenchmark
+public class HostFrameBenchmark : IDisposable
 {
     private GameHost _host = null!;
 
@@ -51,7 +51,11 @@ public class HostFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void HeadlessFrame() => _host.RunFrame();

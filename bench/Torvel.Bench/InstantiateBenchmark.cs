@@ -6,7 +6,7 @@ namespace Torvel.Bench;
 
 /// <summary>Copies of a board tile template (five children, water animators, references into itself), 100 at a time.</summary>
 [MemoryDiagnoser]
-public class InstantiateBenchmark
+public class InstantiateBenchmark : IDisposable
 {
     private GameHost _host = null!;
     private GameObject _template = null!;
@@ -42,7 +42,11 @@ public class InstantiateBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(OperationsPerInvoke = 100)]
     public void InstantiateTile()

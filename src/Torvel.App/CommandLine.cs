@@ -12,7 +12,7 @@ public interface ICommand
     /// <summary>One line saying what it does.</summary>
     string Summary { get; }
     /// <summary>Runs it with the arguments after the command word; returns the exit code.</summary>
-    int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error);
+    int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors);
 }
 
 /// <summary>A mistake in the command line or the input it names; printed as one line, exit code 2.</summary>

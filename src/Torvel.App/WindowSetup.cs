@@ -51,13 +51,13 @@ public static class WindowSetup
 
     static void WriteLayout(Host.Scripting.ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailureException("needs a file name");
         new LayoutDump(c.Rest).Write();
     }
 
     static void WriteState(Host.Scripting.ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailure("needs a file name");
+        if (c.Rest.Length == 0) throw new Host.Scripting.ScriptFailureException("needs a file name");
         string full = Path.GetFullPath(c.Rest);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, StateDump.Build());

@@ -67,7 +67,7 @@ internal static class ElfSymbols
     /// <summary>A position in the file with <paramref name="length"/> bytes after it, or a failure.</summary>
     static int Index(ulong at, int fileLength, int length)
     {
-        if (at > (ulong)(fileLength - length)) throw new ArgumentOutOfRangeException(nameof(at));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(at, (ulong)(fileLength - length));
         return (int)at;
     }
 

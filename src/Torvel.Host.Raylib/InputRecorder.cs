@@ -156,17 +156,17 @@ internal sealed class InputRecorder
     public void TakeInto(InputSnapshot input)
     {
         input.ClearFrameEvents();
-        input.Pointer = RL.GetMousePosition();
+        input.PointerPosition = RL.GetMousePosition();
         var primary = _primary.TakeFrame();
         input.PointerHeld = primary.Held;
         input.PointerPressed = primary.Pressed;
         input.PointerReleased = primary.Released;
-        input.PressPosition = primary.PressedAt is { } at && at != input.Pointer ? at : null;
+        input.PressPosition = primary.PressedAt is { } at && at != input.PointerPosition ? at : null;
         var secondary = _secondary.TakeFrame();
         input.SecondaryHeld = secondary.Held;
         input.SecondaryPressed = secondary.Pressed;
         input.SecondaryReleased = secondary.Released;
-        input.SecondaryPressPosition = secondary.PressedAt is { } where && where != input.Pointer ? where : null;
+        input.SecondaryPressPosition = secondary.PressedAt is { } where && where != input.PointerPosition ? where : null;
         input.Wheel = _wheel;
         input.KeysPressed.AddRange(_pressed);
         input.KeysReleased.AddRange(_released);

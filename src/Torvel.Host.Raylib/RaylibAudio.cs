@@ -200,14 +200,16 @@ internal sealed unsafe class RaylibAudio : IDisposable
         {
             Console.Error.Flush();
             saved = Libc.dup(2);
-            devNull = Libc.open("/dev/null", 1);
-            if (saved >= 0 && devNull >= 0) Libc.dup2(devNull, 2);
+            devNull = Libc.open("/dev/null\0"u8.ToArray(), 1);
+            if (saved >= 0 && devNull >= 0) _ = Libc.dup2(devNull, 2);
             action();
         }
         finally
         {
-            if (saved >= 0) { Libc.dup2(saved, 2); Libc.close(saved); }
-            if (devNull >= 0) Libc.close(devNull);
+            // Nothing is left to do if standard error cannot be given back: the game goes on
+            // and its messages still reach the debug log.
+            if (saved >= 0) { _ = Libc.dup2(saved, 2); _ = Libc.close(saved); }
+            if (devNull >= 0) _ = Libc.close(devNull);
         }
     }
 
@@ -215,7 +217,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
     {
         [DllImport("libc", SetLastError = true)] public static extern int dup(int fd);
         [DllImport("libc", SetLastError = true)] public static extern int dup2(int from, int to);
-        [DllImport("libc", SetLastError = true)] public static extern int open([MarshalAs(UnmanagedType.LPStr)] string path, int flags);
+        [DllImport("libc", SetLastError = true)] public static extern int open(byte[] path, int flags);
         [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Xml.Linq;
@@ -36,7 +37,7 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
                .Append("<MapData><type>End_vertical_down</type><speed_slow_scale>1</speed_slow_scale><end>true</end></MapData>")
                .Append("</ArrayOfMapData></ArrayOfArrayOfMapData></grid><water_speed>5</water_speed><time_before_water>1</time_before_water><chance_parts>")
                .Append(string.Concat(Enumerable.Repeat("<int>0</int>", 24)))
-               .Append($"</chance_parts><level_name>L{i}</level_name></SaveFile>");
+               .Append(CultureInfo.InvariantCulture, $"</chance_parts><level_name>L{i}</level_name></SaveFile>");
         string path = Path.Combine(_dir, "scene.xml");
         File.WriteAllText(path, xml.Append("</levels></SceneData>").ToString());
         return path;
@@ -45,7 +46,7 @@ public sealed class CrashLoopTests(ITestOutputHelper output) : IDisposable
     /// <summary>Starts a win of <paramref name="level"/>; kills it after <paramref name="delay"/> unless it ended first. True when it ended with its win told.</summary>
     static bool WinOrKill(string scene, int level, string data, TimeSpan delay)
     {
-        var start = Program.StartInfo(["sim", scene, "--level", level.ToString(), "--data", data]);
+        var start = Program.StartInfo(["sim", scene, "--level", level.ToString(CultureInfo.InvariantCulture), "--data", data]);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
         p.StandardInput.Close();
         var told = p.StandardOutput.ReadToEndAsync();

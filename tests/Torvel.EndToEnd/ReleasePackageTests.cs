@@ -30,8 +30,10 @@ public sealed class ReleasePackageTests(VirtualScreen screen) : IDisposable
         return package;
     }
 
+    static readonly string[] SourceFolders = ["src", "tools"];
+
     static DateTime NewestSource(string root) =>
-        new[] { "src", "tools" }
+        SourceFolders
             .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
             .Append(Path.Combine(root, "Directory.Packages.props"))

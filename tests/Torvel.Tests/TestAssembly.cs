@@ -4,7 +4,7 @@ using Xunit.Sdk;
 
 // The game keeps its shared state (services, records, each controller's instance, the host, the
 // clock) in statics, as the screens expect; each of them belongs to the current run of the game
-// (Torvel.Host.Run). Every test collection here gets a run of its own (RunPerCollection below),
+// (Torvel.Host.Run). Every test collection here gets a run of its own (RunPerTestCollectionFramework below),
 // so collections run in parallel and never see each other's game; within a collection the tests
 // run one after another and each fixture starts with GameRun.Reset, as a command does.
 //
@@ -12,7 +12,7 @@ using Xunit.Sdk;
 // of screens and commands (GameEntry.Registrations, CommandLine.Commands, RunCommand.GameCommands).
 // A test that adds to them joins the collection "Process tables", which runs by itself after the
 // others. Environment variables are process-wide too: no test sets one.
-[assembly: TestFramework("Torvel.Tests.RunPerCollection", "Torvel.Tests")]
+[assembly: TestFramework("Torvel.Tests.RunPerTestCollectionFramework", "Torvel.Tests")]
 
 namespace Torvel.Tests;
 
@@ -24,7 +24,7 @@ public sealed class ProcessTables
 }
 
 /// <summary>The xunit framework with one <see cref="Torvel.Host.Run"/> per test collection.</summary>
-public sealed class RunPerCollection(IMessageSink sink) : XunitTestFramework(sink)
+public sealed class RunPerTestCollectionFramework(IMessageSink sink) : XunitTestFramework(sink)
 {
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);

@@ -13,7 +13,7 @@ namespace Torvel.Bench.Editor;
 /// of a 10 × 10 × 2 grid.
 /// </summary>
 [MemoryDiagnoser]
-public class EditorBenchmarks
+public class EditorBenchmarks : IDisposable
 {
     string _folder = "";
     GameHost _host = null!;
@@ -46,10 +46,11 @@ public class EditorBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _host.Dispose();
         Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

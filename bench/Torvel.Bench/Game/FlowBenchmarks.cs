@@ -51,7 +51,7 @@ static class TenStreams
 /// wet cells). The frame is undone after each run (stream lengths and the cells' water put back).
 /// </summary>
 [MemoryDiagnoser]
-public class FlowFrameBenchmark
+public class FlowFrameBenchmark : IDisposable
 {
     GameHost _host = null!;
     GameManager _gm = null!;
@@ -87,7 +87,11 @@ public class FlowFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     void Frame()
     {

@@ -14,7 +14,7 @@ namespace Torvel.Bench.Game;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]
-public class FrameAllocationBenchmarks
+public class FrameAllocationBenchmarks : IDisposable
 {
     public enum Part { Building, Countdown, Water }
 
@@ -60,5 +60,9 @@ public class FrameAllocationBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _session?.Dispose();
+    public void Dispose()
+    {
+        _session?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

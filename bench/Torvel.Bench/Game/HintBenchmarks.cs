@@ -33,16 +33,18 @@ public class HintBenchmarks
     const int LevelCount = 105;
 
     [Params("start", "half")]
-    public string board = "start";
+    public string board { get; set; } = "start";
 
     readonly int[] _anchorData = Enumerable.Range(0, 1 << 16).Select(i => i * 7919 % 1009).ToArray();
     Puzzle[] _boards = [];
     int _next;
 
+    static readonly int[] Scenes = [27, 28, 29];
+
     [GlobalSetup]
     public void Setup()
     {
-        var levels = new[] { 27, 28, 29 }
+        var levels = Scenes
             .SelectMany(scene => DataXml.ReadSceneData(new EmbeddedTextResources(typeof(TORVEL_DATA).Assembly).Load(TORVEL_DATA.SceneResourceName(scene))
                 ?? throw new InvalidOperationException($"scene {scene} is missing")).levels!)
             .Where(LevelNames.IsLevel).ToList();
@@ -52,11 +54,11 @@ public class HintBenchmarks
         {
             var run = new LevelRun(level, new Random(1).Next);
             while (!run.puzzle.level_loading)
-                run.Frame();
+                run.Step();
             if (board == "half")
             {
                 var moves = LevelSolver.Solve(level).Moves.Select(Move.ParseOne).ToList();
-                run.Frame(moves.Take(moves.Count / 2).ToList());
+                run.Step(moves.Take(moves.Count / 2).ToList());
             }
             return run.puzzle;
         }).ToArray();

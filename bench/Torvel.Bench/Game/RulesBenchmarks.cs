@@ -20,7 +20,7 @@ namespace Torvel.Bench.Game;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 3, iterationCount: 12)]
-public class RulesBenchmarks
+public class RulesBenchmarks : IDisposable
 {
     readonly int[] _anchorData = Enumerable.Range(0, 1 << 16).Select(i => i * 7919 % 1009).ToArray();
     SaveFile _shipped = new();
@@ -56,7 +56,11 @@ public class RulesBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _frame.Dispose();
+    public void Dispose()
+    {
+        _frame.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true, Description = "anchor: a fixed sum over 65536 numbers")]
     public long Anchor()

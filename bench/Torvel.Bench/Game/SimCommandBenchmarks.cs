@@ -25,9 +25,9 @@ public class SimCommandBenchmarks
 
     // The level column reads the board's frames from this name.
     [ParamsSource(nameof(Boards))]
-    public string Board { get; set; } = SimLevels.Short;
+    public string Board { get; set; } = SimLevels.ShortCountdown;
 
-    public static IEnumerable<string> Boards => [SimLevels.Short];
+    public static IEnumerable<string> Boards => [SimLevels.ShortCountdown];
 
     string _scene = "", _moves = "", _folder = "";
 

@@ -17,7 +17,7 @@ public static class SimLevels
 {
     public const string Shipped = "10x10x2";
     /// <summary>A short level of the same size: the third of scene 29, whose countdown is its shortest.</summary>
-    public const string Short = "10x10x2 short";
+    public const string ShortCountdown = "10x10x2 short";
     public const string Big = "50x50x2";
 
     public sealed record Level(SceneData scene, int level, IReadOnlyList<Move> moves);
@@ -33,7 +33,7 @@ public static class SimLevels
                 Made[board] = level = board switch
                 {
                     Shipped => ShippedLevel(),
-                    Short => ShortLevel(),
+                    ShortCountdown => ShortLevel(),
                     Big => Generated(50, 50, 2),
                     _ => throw new ArgumentException("no benchmark level " + board, nameof(board)),
                 };

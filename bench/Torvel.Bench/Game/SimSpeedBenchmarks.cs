@@ -22,7 +22,7 @@ namespace Torvel.Bench.Game;
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 10)]
 public class SimSpeedBenchmarks
 {
-    [Params(SimLevels.Shipped, SimLevels.Short, SimLevels.Big)]
+    [Params(SimLevels.Shipped, SimLevels.ShortCountdown, SimLevels.Big)]
     public string Board { get; set; } = SimLevels.Shipped;
 
     SimLevels.Level _level = null!;

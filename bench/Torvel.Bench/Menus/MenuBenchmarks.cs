@@ -22,13 +22,13 @@ namespace Torvel.Bench.Menus;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(OneFrameConfig))]
-public class LevelListBenchmarks
+public class LevelListBenchmarks : IDisposable
 {
     GameHost _host = null!;
     string _folder = null!;
 
     [Params(0, 28)]
-    public int Scene;
+    public int Scene { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -74,11 +74,12 @@ public class LevelListBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _host.Dispose();
         TORVEL_DATA.ResetRunState();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 }
 

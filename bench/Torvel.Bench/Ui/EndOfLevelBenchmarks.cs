@@ -18,7 +18,7 @@ namespace Torvel.Bench.Ui;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 12, invocationCount: 1)]
-public class WinToPanelBenchmark
+public class WinToPanelBenchmark : IDisposable
 {
     SceneData _scene = null!;
     LevelSession? _session;
@@ -80,7 +80,18 @@ public class WinToPanelBenchmark
     public void Decided() => OpenDecided();
 
     [IterationCleanup]
-    public void Close() => _session?.Dispose();
+    public void Close()
+    {
+        _session?.Dispose();
+        _session = null;
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        Close();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Description = "last water step of a win to the end panel drawn")]
     public int WinToPanel() => ToPanel();

@@ -14,7 +14,7 @@ namespace Torvel.Bench.Window;
 /// the benchmark says so and measures nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class DrawnFrameBenchmark
+public class DrawnFrameBenchmark : IDisposable
 {
     GameHost? _host;
 
@@ -86,7 +86,11 @@ public class DrawnFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void DrawnFrame() => _host?.RunFrame();

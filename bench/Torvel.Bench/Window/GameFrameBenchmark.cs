@@ -18,7 +18,7 @@ namespace Torvel.Bench.Window;
 /// frame checks that it still runs. Needs a display (Xvfb on a machine without one).
 /// </summary>
 [MemoryDiagnoser]
-public class GameFrameBenchmark
+public class GameFrameBenchmark : IDisposable
 {
     /// <summary>The scene the board stands as: its own, so the frame has that scene's look.</summary>
     public const int Scene = 29;
@@ -91,10 +91,11 @@ public class GameFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         _session?.Dispose();
         _bare?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

@@ -7,6 +7,6 @@ public sealed class DataCommandEntry : ICommand
     public string Usage => "torvel data show|placeholders";
     public string Summary => "print the saved data as JSON, or write stand-in scene documents";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        DataCommand.Run(args.ToArray(), output, error, options.DataDir);
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        DataCommand.Run(args.ToArray(), output, errors, options.DataDir);
 }

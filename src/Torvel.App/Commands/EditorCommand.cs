@@ -11,7 +11,7 @@ public sealed class EditorCommand : ICommand
     public string Usage => "torvel editor [--frames N]";
     public string Summary => "the level editor: build, test-play, save and generate levels";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         int? frames = null;
         for (int i = 0; i < args.Count; i++)
@@ -25,8 +25,8 @@ public sealed class EditorCommand : ICommand
         }
 
         try { AppServices.Configure(options, DataFolderUse.Tool); }
-        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, error); }
-        using var host = new GameHost(BackendChoice.Create(options, error));
+        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, errors); }
+        using var host = new GameHost(BackendChoice.Create(options, errors));
         GameEntry.RegisterScreens();
         host.Start(EditorLayout.Name);
         if (frames is { } count) host.RunFrames(count);

@@ -11,7 +11,7 @@ public sealed class GalleryCommand : ICommand
     public string Usage => "torvel gallery [--frames N] [--screenshot FILE] [--size WxH] [--fullscreen] [--headless]";
     public string Summary => "show every piece in every skin, its markers and its water, for checking the art";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         int? frames = null;
         string? screenshot = null;
@@ -35,7 +35,7 @@ public sealed class GalleryCommand : ICommand
         }
 
         AppServices.Configure(options, DataFolderUse.Look);
-        using var host = new GameHost(BackendChoice.Create(options, error));
+        using var host = new GameHost(BackendChoice.Create(options, errors));
         GameEntry.RegisterScreens();
         host.Start(GalleryLayout.ScreenName);
         if (frames is { } count) host.RunFrames(count);
@@ -46,7 +46,7 @@ public sealed class GalleryCommand : ICommand
             byte[]? png = host.Backend.CaptureFrame();
             if (png is null)
             {
-                error.WriteLine($"torvel: no screenshot on the {host.Backend.Name} backend");
+                errors.WriteLine($"torvel: no screenshot on the {host.Backend.Name} backend");
                 return 1;
             }
             string full = Path.GetFullPath(screenshot);

@@ -33,7 +33,7 @@ public static class GenerateCommand
             int first = o.RequiredInt("--first");
             int count = o.RequiredInt("--count");
             var options = ReadOptions(o);
-            long seed = o.Int("--seed", 1);
+            long seed = o.Whole("--seed", 1);
 
             var files = FileStore.ForThisMachine(o.Text("--data"));
             if (!o.Has("--out")) AppServices.LockDataFolder(files, new FileDebugLog(files.PersistentDataPath), AppServices.ToolWait);
@@ -96,17 +96,17 @@ public static class GenerateCommand
             SizeL = size[2],
             MaxDepth = maxDepth,
             MinDepth = minDepth,
-            MaxStarts = o.Int("--starts", d.MaxStarts),
-            MaxDouble = o.Int("--doubles", d.MaxDouble),
-            MaxTriple = o.Int("--triples", d.MaxTriple),
+            MaxStarts = o.Whole("--starts", d.MaxStarts),
+            MaxDouble = o.Whole("--doubles", d.MaxDouble),
+            MaxTriple = o.Whole("--triples", d.MaxTriple),
             Wrap = o.Has("--wrap"),
             Twists = o.Has("--twists"),
             MultipleStarts = o.Has("--multiple-starts"),
             MixRotation = !o.Has("--no-mix"),
             Form = new LevelFormSettings
             {
-                WaterSpeed = o.Float("--speed", d.Form.WaterSpeed),
-                TimeBeforeWater = o.Float("--countdown", d.Form.TimeBeforeWater),
+                WaterSpeed = o.Number("--speed", d.Form.WaterSpeed),
+                TimeBeforeWater = o.Number("--countdown", d.Form.TimeBeforeWater),
                 Chances = weights,
             },
         };

@@ -7,8 +7,8 @@ public sealed class GenerateCommandEntry : ICommand
     public string Usage => "torvel generate --scene N --first K --count C [...]";
     public string Summary => "make a batch of generated levels into a scene document";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        GenerateCommand.Run([.. args, .. GlobalOptions.PassOn(options)], output, error);
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        GenerateCommand.Run([.. args, .. GlobalOptions.PassOn(options)], output, errors);
 }
 
 /// <summary>The global options a command takes as its own "--data" and "--seed" again.</summary>

@@ -7,7 +7,7 @@ public sealed class HelpCommand : ICommand
     public string Usage => "torvel help";
     public string Summary => "list the commands";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         output.WriteLine("usage: torvel COMMAND [options]");
         output.WriteLine();

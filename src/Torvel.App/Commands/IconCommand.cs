@@ -11,7 +11,7 @@ public sealed class IconCommand : ICommand
     public string Usage => "torvel icon FILE";
     public string Summary => "write the game's icon as a 256 × 256 PNG";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         if (args.Count != 1) throw new UsageException("usage: " + Usage);
         string path = Path.GetFullPath(args[0]);
@@ -22,7 +22,7 @@ public sealed class IconCommand : ICommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"torvel icon: could not write \"{path}\": {e.Message}");
+            errors.WriteLine($"torvel icon: could not write \"{path}\": {e.Message}");
             return 1;
         }
         return 0;

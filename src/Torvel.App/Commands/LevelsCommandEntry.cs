@@ -7,6 +7,6 @@ public sealed class LevelsCommandEntry : ICommand
     public string Usage => "torvel levels solve FILE --level N | check|stats [FILE|--shipped] | build --scene N[-M]";
     public string Summary => "solve levels and prove every level of a scene winnable";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
-        LevelsCommand.Run([.. args, .. GlobalOptions.PassOn(options)], output, error);
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        LevelsCommand.Run([.. args, .. GlobalOptions.PassOn(options)], output, errors);
 }

@@ -41,12 +41,12 @@ public sealed class OptionReader
 
     public string? Text(string name) => _options.TryGetValue(name, out var v) ? v : null;
 
-    public int Int(string name, int fallback) => Has(name) ? ParseInt(name, Text(name)!) : fallback;
+    public int Whole(string name, int fallback) => Has(name) ? ParseInt(name, Text(name)!) : fallback;
 
     public int RequiredInt(string name) =>
         Has(name) ? ParseInt(name, Text(name)!) : throw new CommandLineException($"{_command}: {name} is needed");
 
-    public float Float(string name, float fallback)
+    public float Number(string name, float fallback)
     {
         if (!Has(name)) return fallback;
         string text = Text(name)!;

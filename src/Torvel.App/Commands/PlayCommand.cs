@@ -15,7 +15,7 @@ public sealed class PlayCommand : ICommand
     /// <summary>Frames a run without a window plays when no count is given: a minute of game time.</summary>
     public const int HeadlessFrames = 3600;
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         int? scene = null, level = null, frames = null;
         for (int i = 0; i < args.Count; i++)
@@ -33,8 +33,8 @@ public sealed class PlayCommand : ICommand
         if (scene is < 0 or >= TORVEL_DATA.scenes_num) throw new UsageException($"--scene runs from 0 to {TORVEL_DATA.scenes_num - 1}");
 
         try { AppServices.Configure(options, DataFolderUse.Play); }
-        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, error); }
-        using var host = GameStart.Open(BackendChoice.Create(options, error), options, () =>
+        catch (DataFolderBusyException busy) { return FolderBusyNotice.Show(options, busy, errors); }
+        using var host = GameStart.Open(BackendChoice.Create(options, errors), options, () =>
         {
             // A player meets each new kind of tile with its tutorial (scripts and tools do not).
             Torvel.Ui.FirstMetTutorials.open_by_themselves = true;

@@ -14,7 +14,7 @@ public sealed class RunCommand : ICommand
     public static readonly List<(string name, Action<ScriptContext> run)> GameCommands =
         new(Torvel.Menus.MenuScriptCommands.All.Concat(BoardScriptCommands.All).Concat(EditorScriptCommands.All));
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         string? script = null, screen = null;
         for (int i = 0; i < args.Count; i++)
@@ -32,7 +32,7 @@ public sealed class RunCommand : ICommand
         var lines = File.ReadAllLines(script);
 
         AppServices.Configure(options, DataFolderUse.Play);
-        using var host = GameStart.Open(new ScriptClock(BackendChoice.Create(options, error)), options, () =>
+        using var host = GameStart.Open(new ScriptClock(BackendChoice.Create(options, errors)), options, () =>
         {
             var first = screen ?? GameEntry.FirstScreen;
             if (!Screens.IsRegistered(first))
@@ -45,7 +45,7 @@ public sealed class RunCommand : ICommand
         var result = runner.Run(lines);
         if (!result.Ok)
         {
-            error.WriteLine(result.ToString());
+            errors.WriteLine(result.ToString());
             return 1;
         }
         return 0;

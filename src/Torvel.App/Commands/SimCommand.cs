@@ -18,7 +18,7 @@ public sealed class SimCommand : ICommand
     public string Usage => "torvel sim FILE --level N [--scene S] [--moves M] [--seed N] [--max-frames F]";
     public string Summary => "sim: play one level headless with moves (" + Move.Words + ") and print the result; the level keeps its own pace whatever the settings say (no relaxed mode)";
 
-    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public int Execute(AppOptions options, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         string? file = null, moves = null;
         int? level = null;

@@ -81,12 +81,12 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
         if (_makesPictures) MakeAsked();
         input.ClearFrameEvents();
         input.WindowSize = WindowSize;
-        input.Pointer = _pointer;
+        input.PointerPosition = _pointer;
         input.PointerHeld = _held;
         input.KeysHeld.Clear();
         input.KeysHeld.UnionWith(_heldKeys);
         if (_queue.Count > 0) _queue.Dequeue()(input);
-        _pointer = input.Pointer;
+        _pointer = input.PointerPosition;
         _held = input.PointerHeld;
         return FrameTime;
     }
@@ -111,13 +111,13 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
     /// <summary>Queues a press and a release at a window point in the same frame.</summary>
     public void Click(Vector2 window) => Queue(s =>
     {
-        s.Pointer = window; s.PointerPressed = true; s.PointerReleased = true; s.PointerHeld = false;
+        s.PointerPosition = window; s.PointerPressed = true; s.PointerReleased = true; s.PointerHeld = false;
     });
 
     /// <summary>Queues a secondary-button (right) press and release at a window point in the same frame.</summary>
     public void RightClick(Vector2 window) => Queue(s =>
     {
-        s.Pointer = window; s.SecondaryPressed = true; s.SecondaryReleased = true; s.SecondaryHeld = false;
+        s.PointerPosition = window; s.SecondaryPressed = true; s.SecondaryReleased = true; s.SecondaryHeld = false;
     });
 
     /// <summary>Queues a key pressed and released in one frame while a Control key is held (Ctrl+Z, say).</summary>
@@ -130,13 +130,13 @@ public sealed class HeadlessBackend : IBackend, IPictureMaker
     public void ClickCanvas(Vector2 canvas) => Click(Viewport.CanvasToWindow(canvas, WindowSize));
 
     /// <summary>Queues the pointer going down at a window point.</summary>
-    public void PointerDown(Vector2 window) => Queue(s => { s.Pointer = window; s.PointerPressed = true; s.PointerHeld = true; });
+    public void PointerDown(Vector2 window) => Queue(s => { s.PointerPosition = window; s.PointerPressed = true; s.PointerHeld = true; });
 
     /// <summary>Queues a pointer move (held state unchanged).</summary>
-    public void PointerMove(Vector2 window) => Queue(s => s.Pointer = window);
+    public void PointerMove(Vector2 window) => Queue(s => s.PointerPosition = window);
 
     /// <summary>Queues the pointer going up at a window point.</summary>
-    public void PointerUp(Vector2 window) => Queue(s => { s.Pointer = window; s.PointerReleased = true; s.PointerHeld = false; });
+    public void PointerUp(Vector2 window) => Queue(s => { s.PointerPosition = window; s.PointerReleased = true; s.PointerHeld = false; });
 
     /// <summary>Queues a key press and release in one frame, and its text when it types one.</summary>
     public void PressKey(Key key, string text = "") => Queue(s =>

@@ -20,14 +20,14 @@ public sealed class InputSnapshot
     /// <summary>Window size in pixels.</summary>
     public Vector2 WindowSize = new(1280, 720);
     /// <summary>Pointer position in window pixels.</summary>
-    public Vector2 Pointer;
+    public Vector2 PointerPosition;
     /// <summary>The primary button went down this frame.</summary>
     public bool PointerPressed;
     /// <summary>The primary button went up this frame.</summary>
     public bool PointerReleased;
     /// <summary>The primary button is down at the end of the frame's input.</summary>
     public bool PointerHeld;
-    /// <summary>Where the pointer was when it went down, when that differs from <see cref="Pointer"/>.</summary>
+    /// <summary>Where the pointer was when it went down, when that differs from <see cref="PointerPosition"/>.</summary>
     public Vector2? PressPosition;
     /// <summary>The secondary (right) button went down this frame: a tap of its own kind.</summary>
     public bool SecondaryPressed;
@@ -35,7 +35,7 @@ public sealed class InputSnapshot
     public bool SecondaryReleased;
     /// <summary>The secondary button is down at the end of the frame's input.</summary>
     public bool SecondaryHeld;
-    /// <summary>Where the pointer was when the secondary button went down, when that differs from <see cref="Pointer"/>.</summary>
+    /// <summary>Where the pointer was when the secondary button went down, when that differs from <see cref="PointerPosition"/>.</summary>
     public Vector2? SecondaryPressPosition;
     /// <summary>Wheel movement this frame; positive scrolls up (content moves down).</summary>
     public float Wheel;
@@ -67,7 +67,7 @@ public sealed class InputSnapshot
     public void CopyFrom(InputSnapshot other)
     {
         WindowSize = other.WindowSize;
-        Pointer = other.Pointer;
+        PointerPosition = other.PointerPosition;
         PointerPressed = other.PointerPressed;
         PointerReleased = other.PointerReleased;
         PointerHeld = other.PointerHeld;
@@ -109,11 +109,11 @@ public static class Input
     internal static bool _pointerConsumed { get => PerRun.Value.PointerConsumed; set => PerRun.Value.PointerConsumed = value; }
 
     /// <summary>Pointer position in window pixels (z is 0).</summary>
-    public static Vector3 mousePosition => new(_frame.Pointer, 0);
+    public static Vector3 mousePosition => new(_frame.PointerPosition, 0);
     /// <summary>Pointer position in window pixels.</summary>
-    public static Vector2 pointerPosition => _frame.Pointer;
+    public static Vector2 pointerPosition => _frame.PointerPosition;
     /// <summary>Pointer position in canvas pixels (1920×1080 reference).</summary>
-    public static Vector2 pointerCanvasPosition => Viewport.WindowToCanvas(_frame.Pointer);
+    public static Vector2 pointerCanvasPosition => Viewport.WindowToCanvas(_frame.PointerPosition);
     /// <summary>Window size in pixels.</summary>
     public static Vector2 windowSize => _frame.WindowSize;
     /// <summary>The primary pointer went down this frame.</summary>

@@ -40,11 +40,11 @@ public sealed class ScalePulseClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Scale;
     public float from = 1f, to = 1.15f;
-    public override void Sample(Animator a, in AnimationPose rest, float t)
+    public override void Sample(Animator animator, in AnimationPose rest, float t)
     {
         // With reduced motion the pulse holds the resting size.
         float k = Motion.reduced ? 0 : MathF.Sin(Fraction(t) * MathF.PI);
-        a.transform.localScale = rest.LocalScale * (from + (to - from) * k);
+        animator.transform.localScale = rest.LocalScale * (from + (to - from) * k);
     }
 }
 
@@ -52,8 +52,8 @@ public sealed class ScalePulseClip : AnimationClip
 public sealed class FadeClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Color;
-    public float from = 0f, to = 1f;
-    public override void Sample(Animator a, in AnimationPose rest, float t) => a.SetAlpha(from + (to - from) * Fraction(t));
+    public float from, to = 1f;
+    public override void Sample(Animator animator, in AnimationPose rest, float t) => animator.SetAlpha(from + (to - from) * Fraction(t));
 }
 
 /// <summary>Moves the object from rest + <see cref="from"/> to rest + <see cref="to"/> (eased); at once with reduced motion.</summary>
@@ -61,8 +61,8 @@ public sealed class SlideClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Position;
     public Vector3 from, to;
-    public override void Sample(Animator a, in AnimationPose rest, float t) =>
-        a.transform.localPosition = rest.LocalPosition + Vector3.Lerp(from, to, Motion.reduced ? 1 : Mathf.SmoothStep(0, 1, Fraction(t)));
+    public override void Sample(Animator animator, in AnimationPose rest, float t) =>
+        animator.transform.localPosition = rest.LocalPosition + Vector3.Lerp(from, to, Motion.reduced ? 1 : Mathf.SmoothStep(0, 1, Fraction(t)));
 }
 
 /// <summary>Turns the object about the view axis at <see cref="degreesPerSecond"/>; still with reduced motion.</summary>
@@ -71,8 +71,8 @@ public sealed class SpinClip : AnimationClip
     public override AnimatedProperty animates => AnimatedProperty.Rotation;
     public float degreesPerSecond = 360f;
     public SpinClip() { loop = true; }
-    public override void Sample(Animator a, in AnimationPose rest, float t) =>
-        a.transform.localEulerAngles = rest.LocalEuler + new Vector3(0, 0, Motion.reduced ? 0 : degreesPerSecond * t);
+    public override void Sample(Animator animator, in AnimationPose rest, float t) =>
+        animator.transform.localEulerAngles = rest.LocalEuler + new Vector3(0, 0, Motion.reduced ? 0 : degreesPerSecond * t);
 }
 
 /// <summary>Shows <see cref="frames"/> one after another over the clip's length (on the sprite renderer or image).</summary>
@@ -80,11 +80,11 @@ public sealed class SpriteFramesClip : AnimationClip
 {
     public override AnimatedProperty animates => AnimatedProperty.Sprite;
     public List<Sprite> frames = new();
-    public override void Sample(Animator a, in AnimationPose rest, float t)
+    public override void Sample(Animator animator, in AnimationPose rest, float t)
     {
         if (frames.Count == 0) return;
         int i = (int)(Fraction(t) * frames.Count);
-        a.SetSprite(frames[Math.Clamp(i, 0, frames.Count - 1)]);
+        animator.SetSprite(frames[Math.Clamp(i, 0, frames.Count - 1)]);
     }
 }
 
@@ -96,12 +96,12 @@ public sealed class CustomClip : AnimationClip
     public override AnimatedProperty animates => writes;
     public Action<Animator, float>? apply;
     /// <summary>What a reset does; when null, a reset applies the clip's start (fraction 0).</summary>
-    public Action<Animator>? reset;
-    public override void Sample(Animator a, in AnimationPose rest, float t) => apply?.Invoke(a, Fraction(t));
-    public override void Reset(Animator a)
+    public Action<Animator>? onReset;
+    public override void Sample(Animator animator, in AnimationPose rest, float t) => apply?.Invoke(animator, Fraction(t));
+    public override void Reset(Animator animator)
     {
-        if (reset is not null) reset(a);
-        else apply?.Invoke(a, 0f);
+        if (onReset is not null) onReset(animator);
+        else apply?.Invoke(animator, 0f);
     }
 }
 

@@ -184,7 +184,7 @@ internal sealed class ScreenManager
         foreach (var hold in holds)
         {
             try { hold.End(); }
-            catch (Exception e) when (e is not Services.StoreStopped) { _host.ReportError("the saves of an opening screen", e); }
+            catch (Exception e) when (e is not Services.StoreStoppedException) { _host.ReportError("the saves of an opening screen", e); }
         }
     }
 

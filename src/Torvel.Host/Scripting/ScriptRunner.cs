@@ -11,7 +11,7 @@ public sealed record ScriptResult(bool Ok, int Line, string Command, string Mess
 }
 
 /// <summary>A script step that failed; the runner reports its message with the line.</summary>
-public sealed class ScriptFailure(string message) : Exception(message);
+public sealed class ScriptFailureException(string message) : Exception(message);
 
 /// <summary>What a script command gets: the host, the words after the command, and helpers.</summary>
 public sealed class ScriptContext
@@ -31,19 +31,19 @@ public sealed class ScriptContext
     public void RunFrames(int n) => Runner.RunFrames(n);
 
     /// <summary>Argument <paramref name="i"/> as a whole number; fails with a clear message otherwise.</summary>
-    public int Int(int i)
+    public int Whole(int i)
     {
-        if (i >= Args.Count) throw new ScriptFailure($"needs {i + 1} number(s)");
+        if (i >= Args.Count) throw new ScriptFailureException($"needs {i + 1} number(s)");
         return int.TryParse(Args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new ScriptFailure($"\"{Args[i]}\" is not a whole number");
+            ? v : throw new ScriptFailureException($"\"{Args[i]}\" is not a whole number");
     }
 
     /// <summary>Argument <paramref name="i"/> as a number.</summary>
-    public float Float(int i)
+    public float Number(int i)
     {
-        if (i >= Args.Count) throw new ScriptFailure($"needs {i + 1} number(s)");
+        if (i >= Args.Count) throw new ScriptFailureException($"needs {i + 1} number(s)");
         return float.TryParse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new ScriptFailure($"\"{Args[i]}\" is not a number");
+            ? v : throw new ScriptFailureException($"\"{Args[i]}\" is not a number");
     }
 }
 
@@ -72,7 +72,7 @@ public sealed class ScriptRunner
         _output = output ?? TextWriter.Null;
         _context = new ScriptContext(host, this);
         _errorsSeen = host.Errors.Count;
-        Register("frames", c => c.RunFrames(c.Int(0)));
+        Register("frames", c => c.RunFrames(c.Whole(0)));
         Register("tap", Tap);
         Register("click", Click);
         Register("right-click", RightClick);
@@ -82,27 +82,27 @@ public sealed class ScriptRunner
         Register("wait-screen", WaitScreen);
         Register("expect-text", ExpectText);
         Register("screenshot", Screenshot);
-        Register("expect-shown", c => { if (Shown(c) is null) throw new ScriptFailure($"\"{c.Rest}\" is not shown"); });
-        Register("expect-hidden", c => { if (Shown(c) is not null) throw new ScriptFailure($"\"{c.Rest}\" is shown"); });
+        Register("expect-shown", c => { if (Shown(c) is null) throw new ScriptFailureException($"\"{c.Rest}\" is not shown"); });
+        Register("expect-hidden", c => { if (Shown(c) is not null) throw new ScriptFailureException($"\"{c.Rest}\" is shown"); });
         Register("wait-shown", WaitShown);
     }
 
     private static GameObject? Shown(ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new ScriptFailure("needs a name");
+        if (c.Rest.Length == 0) throw new ScriptFailureException("needs a name");
         return GameObject.Find(c.Rest);
     }
 
     private void WaitShown(ScriptContext c)
     {
-        if (c.Args.Count == 0) throw new ScriptFailure("needs a name");
-        int max = c.Args.Count > 1 ? c.Int(1) : 600;
+        if (c.Args.Count == 0) throw new ScriptFailureException("needs a name");
+        int max = c.Args.Count > 1 ? c.Whole(1) : 600;
         var name = c.Args[0];
         for (int i = 0; i < max && GameObject.Find(name) is null && !_host.QuitRequested; i++) c.RunFrames(1);
-        if (GameObject.Find(name) is null) throw new ScriptFailure($"\"{name}\" is still not shown after {max} frames");
+        if (GameObject.Find(name) is null) throw new ScriptFailureException($"\"{name}\" is still not shown after {max} frames");
     }
 
-    /// <summary>Adds (or replaces) a command. The handler throws <see cref="ScriptFailure"/> to fail its line.</summary>
+    /// <summary>Adds (or replaces) a command. The handler throws <see cref="ScriptFailureException"/> to fail its line.</summary>
     public void Register(string name, Action<ScriptContext> handler) => _commands[name] = handler;
 
     /// <summary>The command words known.</summary>
@@ -130,7 +130,7 @@ public sealed class ScriptRunner
                 handler(_context);
                 CheckErrors();
             }
-            catch (ScriptFailure f) { return new ScriptResult(false, n, line, f.Message, false); }
+            catch (ScriptFailureException f) { return new ScriptResult(false, n, line, f.Message, false); }
             catch (Exception e) { return new ScriptResult(false, n, line, e.Message, false); }
             if (_host.QuitRequested) return new ScriptResult(true, n, line, "", Quit: true);
         }
@@ -139,7 +139,7 @@ public sealed class ScriptRunner
 
     internal void RunFrames(int n)
     {
-        if (n < 0) throw new ScriptFailure("needs a count of 0 or more");
+        if (n < 0) throw new ScriptFailureException("needs a count of 0 or more");
         for (int i = 0; i < n && !_host.QuitRequested; i++)
         {
             _host.RunFrame();
@@ -153,7 +153,7 @@ public sealed class ScriptRunner
         {
             var e = _host.Errors[_errorsSeen];
             _errorsSeen = _host.Errors.Count;
-            throw new ScriptFailure(e);
+            throw new ScriptFailureException(e);
         }
     }
 
@@ -172,27 +172,27 @@ public sealed class ScriptRunner
 
     private void Tap(ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new ScriptFailure("needs a name");
-        var go = FindTarget(c.Rest) ?? throw new ScriptFailure($"nothing named \"{c.Rest}\" is shown");
+        if (c.Rest.Length == 0) throw new ScriptFailureException("needs a name");
+        var go = FindTarget(c.Rest) ?? throw new ScriptFailureException($"nothing named \"{c.Rest}\" is shown");
         if (go.GetComponent<Button>() is { } button)
         {
-            if (!button.interactable) throw new ScriptFailure($"button \"{c.Rest}\" is not interactable");
+            if (!button.interactable) throw new ScriptFailureException($"button \"{c.Rest}\" is not interactable");
         }
         else if (go.GetComponent<TapArea>() is { } area)
         {
-            if (!area.enabled) throw new ScriptFailure($"\"{c.Rest}\" does not take taps now (its tap area is off)");
+            if (!area.enabled) throw new ScriptFailureException($"\"{c.Rest}\" does not take taps now (its tap area is off)");
         }
-        else throw new ScriptFailure($"\"{c.Rest}\" is neither a button nor has a tap area");
+        else throw new ScriptFailureException($"\"{c.Rest}\" is neither a button nor has a tap area");
         _host.Tap(go);
         c.RunFrames(1);
     }
 
     private void Click(ScriptContext c)
     {
-        var canvas = new Vector2(c.Float(0), c.Float(1));
+        var canvas = new Vector2(c.Number(0), c.Number(1));
         _host.Inject(s =>
         {
-            s.Pointer = Viewport.CanvasToWindow(canvas, s.WindowSize);
+            s.PointerPosition = Viewport.CanvasToWindow(canvas, s.WindowSize);
             s.PointerPressed = s.PointerReleased = true;
             s.PointerHeld = false;
         });
@@ -201,10 +201,10 @@ public sealed class ScriptRunner
 
     private void RightClick(ScriptContext c)
     {
-        var canvas = new Vector2(c.Float(0), c.Float(1));
+        var canvas = new Vector2(c.Number(0), c.Number(1));
         _host.Inject(s =>
         {
-            s.Pointer = Viewport.CanvasToWindow(canvas, s.WindowSize);
+            s.PointerPosition = Viewport.CanvasToWindow(canvas, s.WindowSize);
             s.SecondaryPressed = s.SecondaryReleased = true;
             s.SecondaryHeld = false;
         });
@@ -246,10 +246,10 @@ public sealed class ScriptRunner
 
     private void KeyCommand(ScriptContext c)
     {
-        if (c.Args.Count != 1) throw new ScriptFailure("needs one key name");
+        if (c.Args.Count != 1) throw new ScriptFailureException("needs one key name");
         var name = c.Args[0];
         if (!TryParseKey(name, out var key, out var control))
-            throw new ScriptFailure($"unknown key \"{name}\"");
+            throw new ScriptFailureException($"unknown key \"{name}\"");
         // A keystroke that types: a letter or digit on its own, or Space.
         string text = control ? "" : name.Length == 1 ? name : key == Key.Space ? " " : "";
         _host.Inject(s =>
@@ -264,38 +264,38 @@ public sealed class ScriptRunner
 
     private static void ExpectScreen(ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new ScriptFailure("needs a screen name");
+        if (c.Rest.Length == 0) throw new ScriptFailureException("needs a screen name");
         var open = Screens.Open;
         if (Screens.Current != c.Rest && (open.Count == 0 || open[^1] != c.Rest))
-            throw new ScriptFailure($"the screen is \"{(open.Count > 0 ? open[^1] : Screens.Current)}\", not \"{c.Rest}\"");
+            throw new ScriptFailureException($"the screen is \"{(open.Count > 0 ? open[^1] : Screens.Current)}\", not \"{c.Rest}\"");
     }
 
     private void WaitScreen(ScriptContext c)
     {
-        if (c.Args.Count == 0) throw new ScriptFailure("needs a screen name");
-        int max = c.Args.Count > 1 ? c.Int(1) : 600;
+        if (c.Args.Count == 0) throw new ScriptFailureException("needs a screen name");
+        int max = c.Args.Count > 1 ? c.Whole(1) : 600;
         var name = c.Args[0];
         for (int i = 0; i < max && Screens.Current != name && !_host.QuitRequested; i++) c.RunFrames(1);
-        if (Screens.Current != name) throw new ScriptFailure($"the screen is still \"{Screens.Current}\" after {max} frames");
+        if (Screens.Current != name) throw new ScriptFailureException($"the screen is still \"{Screens.Current}\" after {max} frames");
     }
 
     private void ExpectText(ScriptContext c)
     {
-        if (c.Args.Count < 1) throw new ScriptFailure("needs a name and a text");
+        if (c.Args.Count < 1) throw new ScriptFailureException("needs a name and a text");
         var name = c.Args[0];
         var expected = c.Rest[name.Length..].Trim();
         if (expected.Length >= 2 && expected[0] == '"' && expected[^1] == '"') expected = expected[1..^1];
-        var go = FindTarget(name) ?? throw new ScriptFailure($"nothing named \"{name}\" is shown");
+        var go = FindTarget(name) ?? throw new ScriptFailureException($"nothing named \"{name}\" is shown");
         string actual = go.GetComponent<Label>()?.text
             ?? go.GetComponent<TextField>()?.text
             ?? go.GetComponentInChildren<Label>()?.text
-            ?? throw new ScriptFailure($"\"{name}\" shows no text");
-        if (actual != expected) throw new ScriptFailure($"\"{name}\" shows \"{actual}\", not \"{expected}\"");
+            ?? throw new ScriptFailureException($"\"{name}\" shows no text");
+        if (actual != expected) throw new ScriptFailureException($"\"{name}\" shows \"{actual}\", not \"{expected}\"");
     }
 
     private void Screenshot(ScriptContext c)
     {
-        if (c.Rest.Length == 0) throw new ScriptFailure("needs a file name");
+        if (c.Rest.Length == 0) throw new ScriptFailureException("needs a file name");
         var png = _host.Backend.CaptureFrame();
         if (png is null)
         {

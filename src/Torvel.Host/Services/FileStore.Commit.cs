@@ -58,7 +58,7 @@ public partial class FileStore
             record.Append(RecordEnd).Append('\n');
             PutRecord(Encoding.UTF8.GetBytes(record.ToString()));
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             // Nothing is renamed yet: without its record and new files the commit never was.
             TryDelete(RecordPath);
@@ -75,7 +75,7 @@ public partial class FileStore
                 Step(StoreStep.Rename, targets[i]);
                 ReplaceFile(temps[i], targets[i]);
             }
-            catch (Exception e) when (e is not StoreStopped && i == 0)
+            catch (Exception e) when (e is not StoreStoppedException && i == 0)
             {
                 TryDelete(RecordPath);
                 temps.ForEach(TryDelete);
@@ -97,7 +97,7 @@ public partial class FileStore
             Step(StoreStep.CommitRecord, RecordPath);
             File.Move(temp, RecordPath, overwrite: true);
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             TryDelete(temp);
             throw;
@@ -155,7 +155,7 @@ public partial class FileStore
     /// The record's pairs of temporary file and target, or null unless it is whole and every
     /// temporary file it names is there with its checksum (or was already renamed over its target).
     /// </summary>
-    List<(string temp, string target)>? ReadRecord(string path, string folder)
+    static List<(string temp, string target)>? ReadRecord(string path, string folder)
     {
         string[] lines;
         try

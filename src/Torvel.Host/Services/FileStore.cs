@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Torvel.Host.Services;
 
 /// <summary>
@@ -34,7 +36,7 @@ public partial class FileStore : IFileStore
     /// <summary>
     /// Called before each step of a write with the file it is about to touch. The crash tests
     /// throw from it: an <see cref="IOException"/> fails the step as a full disk would (the write
-    /// cleans up and reports it), a <see cref="StoreStopped"/> stops the process's work dead, as a
+    /// cleans up and reports it), a <see cref="StoreStoppedException"/> stops the process's work dead, as a
     /// crash would, leaving every file as it stands.
     /// </summary>
     public Action<StoreStep, string>? BeforeStep { get; set; }
@@ -96,7 +98,7 @@ public partial class FileStore : IFileStore
             Step(StoreStep.Rename, target);
             ReplaceFile(temp, target);
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             TryDelete(temp);
             throw;
@@ -121,7 +123,7 @@ public partial class FileStore : IFileStore
             Step(StoreStep.Flush, temp);
             stream.Flush(flushToDisk: true);
         }
-        catch (Exception e) when (e is not StoreStopped)
+        catch (Exception e) when (e is not StoreStoppedException)
         {
             TryDelete(temp);
             throw;
@@ -135,10 +137,12 @@ public partial class FileStore : IFileStore
 
     const string TemporarySuffix = ".tmp";
 
+    static readonly SearchValues<char> HexDigits = SearchValues.Create("0123456789abcdef");
+
     static bool IsTemporaryName(string name) =>
         name.StartsWith('.') && name.EndsWith(TemporarySuffix, StringComparison.Ordinal) && name.Length > 14
         && name[^(TemporarySuffix.Length + 9)] == '.'
-        && name.AsSpan(name.Length - TemporarySuffix.Length - 8, 8).IndexOfAnyExcept("0123456789abcdef") < 0;
+        && name.AsSpan(name.Length - TemporarySuffix.Length - 8, 8).IndexOfAnyExcept(HexDigits) < 0;
 
     /// <summary>Renames the flushed temporary file over the target in one step.</summary>
     protected virtual void ReplaceFile(string temporary, string target) => File.Move(temporary, target, overwrite: true);
@@ -215,7 +219,7 @@ public enum StoreStep
 }
 
 /// <summary>Thrown from <see cref="FileStore.BeforeStep"/> to stop a write dead, as a crash would.</summary>
-public sealed class StoreStopped(StoreStep step) : Exception($"stopped before {step}")
+public sealed class StoreStoppedException(StoreStep step) : Exception($"stopped before {step}")
 {
     public StoreStep Step { get; } = step;
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Torvel.Host.Services;
 
@@ -12,14 +13,17 @@ internal static class FolderSync
     public static void Flush(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
-        int fd = open(folder, 0);
+        int fd = open(Encoding.UTF8.GetBytes(folder + '\0'), 0);
         if (fd < 0) return;
-        try { fsync(fd); }
-        finally { close(fd); }
+        // Best effort: the new name is in place whatever the answer, and some file systems
+        // refuse to flush a folder at all.
+        try { _ = fsync(fd); }
+        finally { _ = close(fd); }
     }
 
+    // The path as the file system's own bytes, ended by a zero.
     [DllImport("libc")]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int open(byte[] path, int flags);
 
     [DllImport("libc")]
     private static extern int fsync(int fd);

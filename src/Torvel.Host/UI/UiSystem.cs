@@ -217,7 +217,7 @@ internal sealed class UiSystem
     public void DeliverPointer()
     {
         var frame = Input._frame;
-        var point = Viewport.WindowToCanvas(frame.Pointer, frame.WindowSize);
+        var point = Viewport.WindowToCanvas(frame.PointerPosition, frame.WindowSize);
         var pressPoint = frame.PressPosition is { } pp ? Viewport.WindowToCanvas(pp, frame.WindowSize) : point;
         _freshForDraw = false;
 

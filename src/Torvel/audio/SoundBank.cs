@@ -258,16 +258,19 @@ public static class SoundBank
     const int Bars = 16;
     const double MenuTuneSeconds = Bars * 4 * Beat;
 
+    // Each chord the tune uses: its bass note and the three notes above it (declared before the tune reads it).
+    static readonly Dictionary<string, (int Root, int[] Chord)> Chords = new()
+    {
+        ["C"] = (48, [60, 64, 67]),
+        ["Am"] = (45, [57, 60, 64]),
+        ["F"] = (41, [53, 57, 60]),
+        ["G"] = (43, [55, 59, 62]),
+        ["Em"] = (40, [52, 55, 59]),
+    };
+
     static readonly (int Root, int[] Chord)[] Progression = ChordsOf("C Am F G C Em F G Am F C G F G C C");
 
-    static (int, int[])[] ChordsOf(string names) => [.. names.Split(' ').Select(n => n switch
-    {
-        "C" => (48, new[] { 60, 64, 67 }),
-        "Am" => (45, new[] { 57, 60, 64 }),
-        "F" => (41, new[] { 53, 57, 60 }),
-        "G" => (43, new[] { 55, 59, 62 }),
-        _ => (40, new[] { 52, 55, 59 }),
-    })];
+    static (int, int[])[] ChordsOf(string names) => [.. names.Split(' ').Select(n => Chords[n])];
 
     // The melody, bar by bar: (beat within the bar, note, beats long).
     static readonly (double Beat, int Note, double Length)[][] Melody =

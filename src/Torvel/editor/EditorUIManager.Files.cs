@@ -340,8 +340,8 @@ public partial class EditorUIManager
     public void FillNameAndTimes(SaveFile level)
     {
         SetText(Name, level.level_name ?? "");
-        SetText(WaterSpeed, Decimal(level.water_speed));
-        SetText(TimeBeforeWater, Decimal(level.time_before_water));
+        SetText(WaterSpeed, DecimalText(level.water_speed));
+        SetText(TimeBeforeWater, DecimalText(level.time_before_water));
     }
 
     public void FillStars(SaveFile level)

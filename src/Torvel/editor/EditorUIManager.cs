@@ -315,5 +315,5 @@ public partial class EditorUIManager : MonoBehaviour
         if (field != null) field.text = text;
     }
 
-    public static string Decimal(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    public static string DecimalText(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }

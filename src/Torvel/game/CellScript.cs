@@ -301,7 +301,7 @@ public partial class CellScript : MonoBehaviour, ITapHandler, ISecondaryTapHandl
             my_image.sortingOrder = 5;
         var gm = GameManager.instance;
         if (gm?.audio_source != null && gm.block_sound.Count > 0)
-            gm.audio_source.PlayOneShot(gm.block_sound[gm.Random.Range(0, gm.block_sound.Count)], 0.5f);
+            gm.audio_source.PlayOneShot(gm.block_sound[GameManager.Random.Range(0, gm.block_sound.Count)], 0.5f);
     }
 
     /// <summary>Draws a new piece for the used slot, the same draw as the queue's own.</summary>

@@ -8,7 +8,7 @@ namespace Torvel.Game;
 // (so the sounds' random draws fall where they always did between the rules' own).
 public partial class GameManager
 {
-    void IRuleEvents.On(in RuleEvent e)
+    void IRuleEvents.Hear(in RuleEvent e)
     {
         switch (e.kind)
         {

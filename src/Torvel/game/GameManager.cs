@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
@@ -146,7 +147,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
     public AudioClip? coin_sound;
 
     /// <summary>The random numbers of this screen's pictures and sounds (the host's, unless a test gives its own).</summary>
-    internal IRandomSource Random => Platform.Random;
+    internal static IRandomSource Random => Platform.Random;
 
     /// <summary>The progress record; set-up refuses to build the board without it.</summary>
     internal static PlayerData Player => TORVEL_DATA.getPlayerData()!;
@@ -155,7 +156,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
     internal static ShopData Shop => TORVEL_DATA.getShopData()!;
 
     /// <summary>The choice marker of the game screen, if the layout has one.</summary>
-    internal ChoiceScript? choice_marker() => UIManager.instance?.Choice_panel?.GetComponentInChildren<ChoiceScript>(true);
+    internal static ChoiceScript? choice_marker() => UIManager.instance?.Choice_panel?.GetComponentInChildren<ChoiceScript>(true);
 
     protected override void Awake()
     {
@@ -167,7 +168,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         // The score starts at 0.
         triple_expand = true;
         if (score_text_landscape != null)
-            score_text_landscape.text = points.ToString();
+            score_text_landscape.text = points.ToString(CultureInfo.InvariantCulture);
 
         // The queue images' present places are their homes.
         image_start_pos.Clear();
@@ -217,7 +218,7 @@ public partial class GameManager : MonoBehaviour, IRuleEvents
         remove_boundaries = true;
 
         if (coins_sum != null)
-            coins_sum.text = shop.coins.ToString();
+            coins_sum.text = shop.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()

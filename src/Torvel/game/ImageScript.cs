@@ -32,7 +32,7 @@ public class ImageScript : MonoBehaviour, ITapHandler
         if (gm == null)
             return;
         var image = GetComponent<Image>();
-        var marker = gm.choice_marker();
+        var marker = GameManager.choice_marker();
         if (marker != null)
             marker.target = transform.position;
         var index = image == null ? -1 : gm.direction_image_list.IndexOf(image);

@@ -278,7 +278,7 @@ public sealed class LevelSession : IDisposable
         }
     }
 
-    GameManager screen() => GameManager.instance ?? throw new LevelSessionException("the game screen is not open");
+    static GameManager screen() => GameManager.instance ?? throw new LevelSessionException("the game screen is not open");
 
     // The tile is the cell's own object when the board has placed it; the search by its name is
     // left for a cell the board does not hold.

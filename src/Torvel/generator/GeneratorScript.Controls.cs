@@ -211,7 +211,7 @@ public partial class GeneratorScript
         return result;
     }
 
-    void Report(string message)
+    static void Report(string message)
     {
         if (EditorUIManager.instance != null) EditorUIManager.instance.Report(message);
         else Debug.Log(message);

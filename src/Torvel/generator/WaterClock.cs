@@ -29,10 +29,10 @@ public static class WaterClock
             var watch = new Watch(board.Count);
             var run = new LevelRun(board.Level, pick) { listener = watch };
             watch.Run = run;
-            while (run.frame < board.Count) run.Frame();
+            while (run.frame < board.Count) run.Step();
             var cells = run.puzzle.board.Cells().ToArray();
             for (int i = 0; i < cells.Length; i++) cells[i].type = pieces[i];
-            while (run.puzzle.flow_outcome == FlowOutcome.Undecided && run.frame < 400_000) run.Frame();
+            while (run.puzzle.flow_outcome == FlowOutcome.Undecided && run.frame < 400_000) run.Step();
 
             for (int i = 0; i < cells.Length; i++)
             {
@@ -66,7 +66,7 @@ public static class WaterClock
             Began = Enumerable.Repeat(-1, count).ToArray();
         }
 
-        public void On(in RuleEvent e)
+        public void Hear(in RuleEvent e)
         {
             var board = Run!.puzzle.board;
             switch (e.kind)

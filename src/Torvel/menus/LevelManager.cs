@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 
@@ -39,8 +40,8 @@ public class LevelManager : MonoBehaviour
     protected override void Update()
     {
         var shop = TORVEL_DATA.global_shop_data;
-        if (shop is not null && Coins_text is not null && Coins_text.text != shop.coins.ToString())
-            Coins_text.text = shop.coins.ToString();
+        if (shop is not null && Coins_text is not null && Coins_text.text != shop.coins.ToString(CultureInfo.InvariantCulture))
+            Coins_text.text = shop.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Gives every level button its level, its picture, its stars and its price.</summary>
@@ -91,7 +92,7 @@ public class LevelManager : MonoBehaviour
                 if (load.Price is not null)
                 {
                     load.Price.gameObject.SetActive(true);
-                    load.Price.text = look.price.ToString();
+                    load.Price.text = look.price.ToString(CultureInfo.InvariantCulture);
                 }
             }
             if (label is not null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
@@ -74,7 +75,7 @@ public class MainMenuScript : MonoBehaviour
         var shop = TORVEL_DATA.global_shop_data;
         if (shop is not null)
         {
-            var balance = shop.coins.ToString();
+            var balance = shop.coins.ToString(CultureInfo.InvariantCulture);
             foreach (var label in new[] { Coins_text, Coins_Skin_Text, Coins_Shop_Text })
                 if (label is not null && label.text != balance) label.text = balance;
         }
@@ -137,7 +138,7 @@ public class MainMenuScript : MonoBehaviour
         Set(LandscapeStatistic_time, MenuStatistics.FormatPlayTime(player.time_in_game));
         var sum = MenuStatistics.Summarize(player);
         Set(LandscapeProgress, sum.opened + "/" + sum.named);
-        Set(LandscapePoints, sum.points.ToString());
+        Set(LandscapePoints, sum.points.ToString(CultureInfo.InvariantCulture));
         Set(LandscapeFavLevel, sum.favourite?.level_name ?? "");
         Set(LandscapeFavLevel_addition, " ");
         int scene = sum.favourite?.scene ?? 0;
@@ -235,7 +236,7 @@ public class MainMenuScript : MonoBehaviour
     public void RollCoins()
     {
         var shop = MenuData.Shop;
-        Set(Coins_Roll_Text, shop.coins.ToString());
+        Set(Coins_Roll_Text, shop.coins.ToString(CultureInfo.InvariantCulture));
         int prize = DailyWheel.DrawPrize(Platform.Random);
         shop.coins += prize;
         TORVEL_DATA.changeShopData();
@@ -269,10 +270,10 @@ public class MainMenuScript : MonoBehaviour
             yield return Wait.EndOfFrame;
         } while (e < 1);
         Set(RollText, "+" + roll_num);
-        Set(Coins_Shop_Text, MenuData.Shop.coins.ToString());
+        Set(Coins_Shop_Text, MenuData.Shop.coins.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void Show_coins() => Set(Coins_text, MenuData.Shop.coins.ToString());
+    public void Show_coins() => Set(Coins_text, MenuData.Shop.coins.ToString(CultureInfo.InvariantCulture));
 
     // ---- skins ----
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 
@@ -101,7 +102,7 @@ public class SkinCardScript : MonoBehaviour
         buy_button?.SetActive(!owned);
         if (price is null) return;
         bool inUse = MainMenuScript.instance?.chosen_skin_id == skin;
-        price.text = !owned ? MainMenuScript.SkinPrices[skin].ToString() : inUse ? InUse : Owned;
+        price.text = !owned ? MainMenuScript.SkinPrices[skin].ToString(CultureInfo.InvariantCulture) : inUse ? InUse : Owned;
         price.color = owned ? OwnedColour : PriceColour;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host.Services;
 
@@ -19,7 +20,7 @@ public static class MenuStatistics
     public static string FormatPlayTime(float seconds)
     {
         var t = TimeSpan.FromSeconds(seconds);
-        return string.Format("{0:D2}:{1:D2}:{2:D2}", t.Hours, t.Minutes, t.Seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t.Hours, t.Minutes, t.Seconds);
     }
 
     /// <summary>

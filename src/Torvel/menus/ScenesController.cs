@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 
@@ -53,7 +54,7 @@ public class ScenesController : MonoBehaviour
             }
         }
         if (audio is not null) audio.volume = player.volume_set;
-        if (Coins_text is not null) Coins_text.text = MenuData.Shop.coins.ToString();
+        if (Coins_text is not null) Coins_text.text = MenuData.Shop.coins.ToString(CultureInfo.InvariantCulture);
         // The scenes a press can open are parsed while the map shows, so the level list opens at once.
         SceneReadAhead.Start([.. Scenes_to_open.Concat(Scenes).Where(b => b.interactable)
             .Select(b => b.GetComponent<SceneGameManager>()?.scene_num ?? -1)]);

@@ -46,7 +46,7 @@ public sealed class LevelRun : IRuleEvents
     public float time => (float)_time;
 
     /// <summary>One frame; <paramref name="moves"/> are made where the frame delivers taps.</summary>
-    public void Frame(IReadOnlyList<Move>? moves = null)
+    public void Step(IReadOnlyList<Move>? moves = null)
     {
         frame++;
         _time += frame_time;
@@ -120,7 +120,7 @@ public sealed class LevelRun : IRuleEvents
                 }
                 batch.Add(move);
             }
-            Frame(batch);
+            Step(batch);
             if (waiting > 0)
                 waiting--;
             if (puzzle.flow_outcome != FlowOutcome.Undecided)
@@ -131,7 +131,7 @@ public sealed class LevelRun : IRuleEvents
         return new LevelRunResult(puzzle.flow_outcome, puzzle.points, puzzle.stars, frame);
     }
 
-    void IRuleEvents.On(in RuleEvent e)
+    void IRuleEvents.Hear(in RuleEvent e)
     {
         switch (e.kind)
         {
@@ -147,6 +147,6 @@ public sealed class LevelRun : IRuleEvents
                     puzzle.score_loss();
                 break;
         }
-        listener?.On(e);
+        listener?.Hear(e);
     }
 }

@@ -5,7 +5,7 @@ namespace Torvel.Rules;
 /// <summary>What became of a move: done, ignored as the game ignores a tap that cannot act, or refused with the reason (a move no player could make).</summary>
 public readonly record struct MoveResult(bool done, string? refusal = null)
 {
-    public static readonly MoveResult Done = new(true);
+    public static readonly MoveResult Made = new(true);
     public static readonly MoveResult Ignored = new(false);
     public static MoveResult Refused(string why) => new(false, why);
 }
@@ -27,7 +27,7 @@ public sealed partial class Puzzle
         Move.Place p => place(p, time, time_scale),
         Move.Undo => undo(time_scale),
         Move.SpeedUp => speed_up_move(time),
-        Move.Wait => MoveResult.Done,
+        Move.Wait => MoveResult.Made,
         _ => MoveResult.Refused($"the rules know no move \"{move}\""),
     };
 
@@ -44,7 +44,7 @@ public sealed partial class Puzzle
         if (flow_outcome != FlowOutcome.Undecided)
             return MoveResult.Ignored;
         speed_up(time);
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 
     MoveResult choose(int slot)
@@ -53,7 +53,7 @@ public sealed partial class Puzzle
             return MoveResult.Refused($"the queue has slots 0 to {queue_length - 1}");
         chosen_option_num = slot;
         emit(new RuleEvent(RuleEventKind.SlotChosen, amount: slot));
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 
     MoveResult place(Move.Place p, float time, float time_scale)
@@ -73,7 +73,7 @@ public sealed partial class Puzzle
             return MoveResult.Refused("no such tile on the board");
         if (!cell.clickable || time_scale == 0 || _win || !level_loading)
             return MoveResult.Ignored;
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 
     MoveResult turn_back(int layer, int row, int colomn, float time_scale)
@@ -93,7 +93,7 @@ public sealed partial class Puzzle
         for (var i = 0; i < 3; i++)
             cell.type = Pieces.Successor(cell.type);
         emit(new RuleEvent(RuleEventKind.Turned, cell, amount: -1));
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 
     MoveResult tap(int layer, int row, int colomn, float time, float time_scale)
@@ -105,7 +105,7 @@ public sealed partial class Puzzle
         if (cell.start)
         {
             speed_up(time);
-            return MoveResult.Done;
+            return MoveResult.Made;
         }
 
         if (cell.rotateble_only || cell.rotateble)
@@ -118,7 +118,7 @@ public sealed partial class Puzzle
             remember_turn(cell, cell.type, 1);
             cell.type = Pieces.Successor(cell.type);
             emit(new RuleEvent(RuleEventKind.Turned, cell, amount: 1));
-            return MoveResult.Done;
+            return MoveResult.Made;
         }
 
         var slot = chosen_option_num;
@@ -136,6 +136,6 @@ public sealed partial class Puzzle
         emit(new RuleEvent(RuleEventKind.Placed, cell, amount: slot));
         add_random_option();
         remember_placement(cell, before, sprite_num, queue, slot, points_before - points);
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 }

@@ -68,7 +68,7 @@ public sealed partial class Puzzle
         if (!step.placement)
         {
             emit(new RuleEvent(RuleEventKind.Undone, cell, amount: -step.quarter_turn));
-            return MoveResult.Done;
+            return MoveResult.Made;
         }
 
         cell.sprite_num = step.sprite_num;
@@ -80,6 +80,6 @@ public sealed partial class Puzzle
         emit(new RuleEvent(RuleEventKind.Undone, cell, amount: 0));
         if (step.refund > 0)
             add_points(step.refund, RuleReason.Undone, cell);
-        return MoveResult.Done;
+        return MoveResult.Made;
     }
 }

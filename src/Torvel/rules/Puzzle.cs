@@ -49,7 +49,7 @@ public sealed partial class Puzzle
     /// <summary>Required cells the water has still to pass.</summary>
     public int req_counter;
 
-    void emit(in RuleEvent e) => listener?.On(e);
+    void emit(in RuleEvent e) => listener?.Hear(e);
 
     /// <summary>
     /// Copies a stored level into the grid and takes its parameters: the weighted piece list, the

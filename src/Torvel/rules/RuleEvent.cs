@@ -118,7 +118,7 @@ public readonly record struct RuleEvent(
 /// <summary>Hears the rules' events at the moment they happen (the game screen turns them into pictures and sounds).</summary>
 public interface IRuleEvents
 {
-    void On(in RuleEvent e);
+    void Hear(in RuleEvent e);
 }
 
 /// <summary>Keeps every event heard, in order.</summary>
@@ -126,7 +126,7 @@ public sealed class RuleEventLog : IRuleEvents
 {
     public readonly List<RuleEvent> Events = new();
 
-    public void On(in RuleEvent e) => Events.Add(e);
+    public void Hear(in RuleEvent e) => Events.Add(e);
 
     public IEnumerable<RuleEvent> Of(RuleEventKind kind) => Events.Where(e => e.kind == kind);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
@@ -84,7 +85,7 @@ public static class LevelsLayout
         stars.sprite = Sprite(Keys.LevelStars(0));
         stars.raycastTarget = false;
         load.Stars = stars;
-        var number = Text("Level_" + level + "_number", go, Top, new Vector2(0, 42), new Vector2(110, 90), (level + 1).ToString(), 56, heading: true);
+        var number = Text("Level_" + level + "_number", go, Top, new Vector2(0, 42), new Vector2(110, 90), (level + 1).ToString(CultureInfo.InvariantCulture), 56, heading: true);
         var numbering = number.gameObject.AddComponent<LevelNumberScript>();
         (numbering.card, numbering.number) = (image, number);
         var coin = Rect("Level_" + level + "_coin", go, Bottom, new Vector2(-40, -12), new Vector2(50, 50)).AddComponent<Image>();

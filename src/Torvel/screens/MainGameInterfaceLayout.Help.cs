@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Art;
 using Torvel.Host;
@@ -23,7 +24,7 @@ public static partial class MainGameInterfaceLayout
         var hint = help.AddComponent<HintScript>();
         hint.hint_button = Wide(canvas, "Hint", new Vector2(240, 14), new Vector2(228, 82), "orange", "Hint", hint.Hint, 32, "hint", 76);
         var price = Centred(hint.hint_button.gameObject, "Hint_price", new Vector2(184, 41), new Vector2(76, 50));
-        var priceLabel = Text(price, "Hint_price_text", new Vector2(-6, 6), new Vector2(48, 38), 28, Ink, HintScript.hint_price.ToString(), TextAlign.Right);
+        var priceLabel = Text(price, "Hint_price_text", new Vector2(-6, 6), new Vector2(48, 38), 28, Ink, HintScript.hint_price.ToString(CultureInfo.InvariantCulture), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
         Picture(price, "Hint_price_coin", new Vector2(44, 9), new Vector2(32, 32), GameArt.Get("ui/coin"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Art;
 using Torvel.Game;
@@ -153,7 +154,7 @@ public static partial class MainGameInterfaceLayout
         ui.add_time_butt = add;
         add.gameObject.AddComponent<ExtraTimeButton>().button = add;
         var price = Centred(add.gameObject, "AddTime_price", new Vector2(addSize.X - 66, addSize.Y / 2), new Vector2(112, 60));
-        var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(), TextAlign.Right);
+        var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(CultureInfo.InvariantCulture), TextAlign.Right);
         priceLabel.outlineColor = Deep;
         priceLabel.outlineWidth = 2;
         Picture(price, "AddTime_price_coin", new Vector2(76, 12), new Vector2(38, 38), GameArt.Get("ui/coin"));

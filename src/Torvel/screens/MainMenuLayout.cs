@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Host;
 using Torvel.Menus;
@@ -187,7 +188,7 @@ public static class MainMenuLayout
             picture.raycastTarget = false;
             menu.skin_sprites.Add(picture.sprite ?? new Sprite("skin_" + i, 1, 1, 100, null));
             var price = Text("Skin_" + i + "_price", card, Top, new Vector2(0, 274), new Vector2(270, 52),
-                MainMenuScript.SkinPrices[i].ToString(), 42, heading: true);
+                MainMenuScript.SkinPrices[i].ToString(CultureInfo.InvariantCulture), 42, heading: true);
             price.color = Gold;
             var buyButton = WideButton("BuySkin_" + i, card, Bottom, new Vector2(0, -120), new Vector2(240, 90), "BUY", ButtonKind.Gold, buy[i], 40);
             buyButton.interactable = i != 0;

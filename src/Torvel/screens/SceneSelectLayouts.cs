@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Host;
@@ -92,7 +93,7 @@ public static class SceneSelectLayouts
         var plate = Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(0, -14), new Vector2(276, 58));
         Panel(plate, Keys.Dark).raycastTarget = false;
         var title = Text("Scene_" + scene + "_title", plate, Center, Vector2.Zero, new Vector2(266, 54), MainMenuScript.SceneTitle(scene), 32, heading: true);
-        Text("Scene_" + scene + "_number", go, TopLeft, new Vector2(14, 8), new Vector2(90, 70), (scene + 1).ToString(), 54, heading: true);
+        Text("Scene_" + scene + "_number", go, TopLeft, new Vector2(14, 8), new Vector2(90, 70), (scene + 1).ToString(CultureInfo.InvariantCulture), 54, heading: true);
         manager.complete_image = Badge(go, "Scene_" + scene + "_complete", "check", new Vector2(-8, 8), 72);
         _ = title;
         return button;
@@ -106,7 +107,7 @@ public static class SceneSelectLayouts
         var manager = go.AddComponent<SceneGameManager>();
         manager.scene_num = scene;
         button.onClick.AddListener(manager.go_to_level_scene);
-        Text("Scene_" + scene + "_number", go, Center, new Vector2(0, -6), new Vector2(140, 100), (scene + 1).ToString(), 68, heading: true);
+        Text("Scene_" + scene + "_number", go, Center, new Vector2(0, -6), new Vector2(140, 100), (scene + 1).ToString(CultureInfo.InvariantCulture), 68, heading: true);
         var plate = nameLeft
             ? Rect("Scene_" + scene + "_plate", go, Left, new Vector2(-270, 0), new Vector2(260, 60))
             : Rect("Scene_" + scene + "_plate", go, Bottom, new Vector2(scene == 6 ? 40 : 0, 66), new Vector2(260, 60));

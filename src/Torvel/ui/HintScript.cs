@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Game;
@@ -159,7 +160,7 @@ public sealed class HintScript : MonoBehaviour
         shop.coins -= hint_price;
         TORVEL_DATA.changeShopData();
         if (gm.coins_sum != null)
-            gm.coins_sum.text = shop.coins.ToString();
+            gm.coins_sum.text = shop.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     void say(string text)

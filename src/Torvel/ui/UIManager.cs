@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Game;
 using Torvel.Host;
@@ -137,7 +138,7 @@ public class UIManager : MonoBehaviour
 
     public void soundOFF() => set_sound(0);
 
-    void set_sound(float volume)
+    static void set_sound(float volume)
     {
         var player = TORVEL_DATA.getPlayerData();
         if (player == null)
@@ -237,7 +238,7 @@ public class UIManager : MonoBehaviour
 
         TORVEL_DATA.changeShopData();
         if (gm.coins_sum != null)
-            gm.coins_sum.text = shop.coins.ToString();
+            gm.coins_sum.text = shop.coins.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The extra-time caption pulses for a moment and the sparkle plays.</summary>
@@ -366,14 +367,14 @@ public class UIManager : MonoBehaviour
             {
                 Price_tag?.SetActive(true);
                 if (Price_tag_text != null)
-                    Price_tag_text.text = cost.ToString();
+                    Price_tag_text.text = cost.ToString(CultureInfo.InvariantCulture);
             }
             else
                 next.level_open = true;
         }
 
         if (User_coins_text != null)
-            User_coins_text.text = shop.coins.ToString();
+            User_coins_text.text = shop.coins.ToString(CultureInfo.InvariantCulture);
         if (gm?.audio_source != null)
             player.volume_set = gm.audio_source.volume;
         TORVEL_DATA.changePlayerAndShopData();
@@ -425,7 +426,7 @@ public class UIManager : MonoBehaviour
             player.volume_set = gm.audio_source.volume;
         TORVEL_DATA.changePlayerData();
         if (User_coins_text != null)
-            User_coins_text.text = shop.coins.ToString();
+            User_coins_text.text = shop.coins.ToString(CultureInfo.InvariantCulture);
         WinScreen_panel?.SetActive(true);
     }
 

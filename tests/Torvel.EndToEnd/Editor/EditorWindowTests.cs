@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml.Linq;
 using Xunit.Abstractions;
 using Torvel.EndToEnd.Harness;
@@ -84,11 +85,13 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
         // The scene holds its slots in order; a slot's grid is layers of columns of cells.
         XElement slot = doc.Descendants("levels").First().Elements().First();
         XElement grid = slot.Element("grid") ?? throw new InvalidDataException("slot 0 has no grid:\n" + slot);
-        int Int(XElement cell, string name) => int.Parse(cell.Element(name)?.Value ?? throw new InvalidDataException($"a cell without {name}:\n{cell}"));
+        int Int(XElement cell, string name) => int.Parse(cell.Element(name)?.Value ?? throw new InvalidDataException($"a cell without {name}:\n{cell}"), CultureInfo.InvariantCulture);
         return grid.Descendants("MapData").ToDictionary(
             cell => (Int(cell, "layer"), Int(cell, "colomn"), Int(cell, "row")),
             cell => cell.Element("type")?.Value ?? "");
     }
+
+    static readonly string[] TestPlayBar = ["Pause", "UnPause", "SpeedUpButton", "StopTestPlay"];
 
     [Fact]
     public void The_close_button_of_the_window_keeps_an_unsaved_grid_that_the_next_start_offers_back()
@@ -119,7 +122,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
             var level = XDocument.Load(recovery).Descendants("SaveFile").Single();
             Assert.Equal(Named, level.Element("level_name")?.Value);
             var cell = level.Descendants("MapData").Single(c => c.Element("layer")?.Value == "0"
-                && c.Element("colomn")?.Value == column.ToString() && c.Element("row")?.Value == row.ToString());
+                && c.Element("colomn")?.Value == column.ToString(CultureInfo.InvariantCulture) && c.Element("row")?.Value == row.ToString(CultureInfo.InvariantCulture));
             Assert.Equal(kind, cell.Element("type")?.Value);
         }
 
@@ -209,7 +212,7 @@ public sealed class EditorWindowTests(VirtualScreen screen, ITestOutputHelper ou
 
         // Test play: the game's board on top, the editor's panels and tiles hidden, the bar at the top.
         ClickWhenShown(game, "TestPlay");
-        var playing = game.WaitForLayout(l => new[] { "Pause", "UnPause", "SpeedUpButton", "StopTestPlay" }.All(n => Shows(l, n))
+        var playing = game.WaitForLayout(l => TestPlayBar.All(n => Shows(l, n))
             && !EditorTiles(l).Any() && !Shows(l, "PalettePanel") && BoardTiles(l).Count() == 25, "the test-play board", Patient);
         var stop = playing.Widget("StopTestPlay").Box;
         Assert.True(stop.Bottom < playing.WindowHeight / 4, $"the stop button is at {stop}, not along the top");

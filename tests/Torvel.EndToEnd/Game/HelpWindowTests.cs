@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.EndToEnd.Harness;
 using static Torvel.EndToEnd.Game.ClickWindowTests;
 
@@ -8,7 +9,7 @@ namespace Torvel.EndToEnd.Game;
 public sealed class HelpWindowTests(VirtualScreen screen)
 {
     static int Coins(GameProcess game) =>
-        int.Parse(File.ReadAllText(Path.Combine(game.DataDir, "Shop_data.xml")).Split("<coins>")[1].Split("</coins>")[0]);
+        int.Parse(File.ReadAllText(Path.Combine(game.DataDir, "Shop_data.xml")).Split("<coins>")[1].Split("</coins>")[0], CultureInfo.InvariantCulture);
 
     [Fact]
     public void Ctrl_z_takes_a_click_back_and_the_straight_turns_back()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Torvel.EndToEnd.Harness;
 
 namespace Torvel.EndToEnd.Game;
@@ -52,7 +53,7 @@ public sealed class ReadableBoardWindowTests(VirtualScreen screen)
         var (number, level, wet) = levels.Select((l, i) => (i, l, first: FirstWet(l))).First(x => x.first is not null);
         var cell = wet!.Value;
 
-        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "6", "--level", number.ToString());
+        using var game = GameProcess.StartWithTutorialsSeen(screen, "play", "--scene", "6", "--level", number.ToString(CultureInfo.InvariantCulture));
         var layout = Built(game);
         float pitch = 8f / Math.Max(level.Rows, level.Cols) * 108 * layout.WindowHeight / 1080f;
         var area = Around(TileCentre(layout, level.Rows, level.Cols, cell.Row, cell.Colomn, 0.1f), (int)(pitch * 0.3f));

@@ -80,7 +80,7 @@ public sealed class ScriptedPlayWindowTests(VirtualScreen screen) : IDisposable
         string after = File.ReadAllText(Path.Combine(headless, "after.txt"));
         Assert.StartsWith("screen MainGame", before);
         // Fifteen tiles stand before the moves, and the moves and the water change what they show.
-        Assert.Equal(15, Regex.Matches(before, @"^Cell_0_\d+_\d+ at ", RegexOptions.Multiline).Count);
+        Assert.Equal(15, Regex.Count(before, @"^Cell_0_\d+_\d+ at ", RegexOptions.Multiline));
         Assert.DoesNotContain("sprite=water/", before);
         Assert.Contains("sprite=water/", after);
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Torvel.EndToEnd.Harness;
 
@@ -13,9 +15,12 @@ public static class CloseButton
     const string X11 = "libX11.so.6";
     const int ClientMessage = 33;
 
-    [DllImport(X11)] static extern IntPtr XOpenDisplay(string display);
+    [DllImport(X11)] static extern IntPtr XOpenDisplay(byte[] display);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport(X11)] static extern IntPtr XInternAtom(IntPtr display, byte[] name, bool onlyIfExists);
+
+    // Display and atom names go to the library as their bytes, ended by a zero.
+    static byte[] Name(string name) => Encoding.UTF8.GetBytes(name + '\0');
     [DllImport(X11)] static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr eventMask, ref ClientMessageEvent sent);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
 
@@ -36,7 +41,7 @@ public static class CloseButton
     /// <summary>Sends the close button's message to <paramref name="windowId"/> (decimal, as xdotool prints it) on <paramref name="display"/>.</summary>
     public static void Press(string display, string windowId)
     {
-        IntPtr x = XOpenDisplay(display);
+        IntPtr x = XOpenDisplay(Name(display));
         if (x == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {display}");
         try
         {
@@ -45,19 +50,20 @@ public static class CloseButton
                 type = ClientMessage,
                 send_event = 1,
                 display = x,
-                window = (IntPtr)long.Parse(windowId),
-                message_type = XInternAtom(x, "WM_PROTOCOLS", false),
+                window = new IntPtr(long.Parse(windowId, CultureInfo.InvariantCulture)),
+                message_type = XInternAtom(x, Name("WM_PROTOCOLS"), false),
                 format = 32,
-                protocol = XInternAtom(x, "WM_DELETE_WINDOW", false),
+                protocol = XInternAtom(x, Name("WM_DELETE_WINDOW"), false),
             };
             // No event mask: the message goes to the program that made the window.
             if (XSendEvent(x, message.window, false, IntPtr.Zero, ref message) == 0)
                 throw new InvalidOperationException("the close message could not be sent");
-            XFlush(x);
+            // Both always answer 1: the sent message above is what can fail.
+            _ = XFlush(x);
         }
         finally
         {
-            XCloseDisplay(x);
+            _ = XCloseDisplay(x);
         }
     }
 }

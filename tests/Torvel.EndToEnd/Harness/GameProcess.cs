@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Torvel.EndToEnd.Harness;
@@ -107,7 +108,7 @@ public sealed class GameProcess : IDisposable
             if (_process.HasExited)
                 throw new InvalidOperationException($"the program ended (exit {_process.ExitCode}) before its window showed:\n{Error}{Output}");
             // This program's own window: another game may be open on the same screen.
-            var (code, output, _) = Tools.Run(_xdotool, ["search", "--all", "--pid", _process.Id.ToString(), "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
+            var (code, output, _) = Tools.Run(_xdotool, ["search", "--all", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--onlyvisible", "--name", "^Torvel$"], _env, TimeSpan.FromSeconds(10));
             if (code == 0 && output.Trim().Length > 0)
             {
                 WindowId = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
@@ -174,7 +175,7 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public void Click(int x, int y, int holdMilliseconds = 50)
     {
-        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         XDo("mousedown", "1");
         Thread.Sleep(holdMilliseconds);
         XDo("mouseup", "1");
@@ -186,14 +187,14 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public void ZeroGapClick(int x, int y)
     {
-        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         XDo("click", "1");
     }
 
     /// <summary>Clicks the right button at window pixel (x, y), held about 50 ms.</summary>
     public void RightClick(int x, int y)
     {
-        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         XDo("mousedown", "3");
         Thread.Sleep(50);
         XDo("mouseup", "3");
@@ -211,13 +212,13 @@ public sealed class GameProcess : IDisposable
     /// <summary>Presses at one window pixel, moves to another in small steps, and releases there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 10)
     {
-        XDo("mousemove", "--window", WindowId, fromX.ToString(), fromY.ToString());
+        XDo("mousemove", "--window", WindowId, fromX.ToString(CultureInfo.InvariantCulture), fromY.ToString(CultureInfo.InvariantCulture));
         XDo("mousedown", "1");
         Thread.Sleep(50);
         for (int i = 1; i <= steps; i++)
         {
             int x = fromX + (toX - fromX) * i / steps, y = fromY + (toY - fromY) * i / steps;
-            XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+            XDo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(30);
         }
         Thread.Sleep(50);
@@ -227,7 +228,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Turns the mouse wheel over window pixel (x, y): positive is away from the player (up).</summary>
     public void Wheel(int x, int y, int notches)
     {
-        XDo("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        XDo("mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         string button = notches > 0 ? "4" : "5";
         for (int i = 0; i < Math.Abs(notches); i++)
         {
@@ -262,7 +263,7 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Resizes the window to the given size in pixels.</summary>
     public void Resize(int width, int height) =>
-        XDo("windowsize", "--sync", WindowId, width.ToString(), height.ToString());
+        XDo("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The window's content as the X server shows it.</summary>
     public Shot Screenshot(string? keepAs = null)

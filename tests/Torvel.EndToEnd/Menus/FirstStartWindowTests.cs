@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Torvel.EndToEnd.Harness;
 
 namespace Torvel.EndToEnd.Menus;
@@ -48,7 +49,7 @@ public sealed class FirstStartWindowTests(VirtualScreen screen)
         }
         // The first-start coins and the prize reached the shop file.
         string shop = File.ReadAllText(Path.Combine(game.DataDir, "Shop_data.xml"));
-        int coins = int.Parse(shop.Split("<coins>")[1].Split("</coins>")[0]);
+        int coins = int.Parse(shop.Split("<coins>")[1].Split("</coins>")[0], CultureInfo.InvariantCulture);
         Assert.InRange(coins, 1500, 1999);
 
         game.Click("Collect");

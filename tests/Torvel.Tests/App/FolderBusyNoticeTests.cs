@@ -46,7 +46,7 @@ public sealed class FolderBusyNoticeTests : IDisposable
     static void ClickQuit(InputSnapshot s, HeadlessBackend window)
     {
         var box = (GameObject.Find("FolderBusy_quit") ?? throw new Xunit.Sdk.XunitException("no QUIT button is shown")).GetComponent<RectTransform>()!.canvasRect;
-        s.Pointer = Viewport.CanvasToWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), window.WindowSize);
+        s.PointerPosition = Viewport.CanvasToWindow(new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2), window.WindowSize);
         s.PointerPressed = s.PointerReleased = true;
     }
 

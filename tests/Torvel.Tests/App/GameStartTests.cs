@@ -53,12 +53,12 @@ public sealed class GameStartTests : IDisposable
 
     AppOptions Options => new() { DataDir = _folder, Seed = 1 };
 
-    Func<string> Probe(SlowWindow window, List<int> builtOn) => () =>
+    static Func<string> Probe(SlowWindow window, List<int> builtOn) => () =>
     {
-        Screens.Register("StartProbe", _ =>
+        Screens.Register("StartProbe", screen =>
         {
             builtOn.Add(Environment.CurrentManagedThreadId);
-            new GameObject("probe");
+            screen.Create("probe");
             window.Built.Set();
         });
         return "StartProbe";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.App.Commands;
 using Torvel.Data;
 using Torvel.Generator;
@@ -150,7 +151,7 @@ public sealed class LevelsCommandTests : IDisposable
         var expected = LevelMeasure.Of(Turned)!.Figures;
         foreach (int level in new[] { 0, 1 })
         {
-            var line = lines.Single(l => l.TrimStart().StartsWith($"{level} ")).Trim();
+            var line = lines.Single(l => l.TrimStart().StartsWith($"{level} ", StringComparison.Ordinal)).Trim();
             Assert.Equal(expected, LevelFigures.Parse(line[(line.IndexOf(' ') + 1)..]));
         }
         Assert.Equal(1, expected.FewestMoves);
@@ -201,7 +202,7 @@ public sealed class LevelsCommandTests : IDisposable
         string file = WriteAt("batch.xml", (10, Turned), (11, Turned), (12, Blocked));
         var (code, output, _) = Run("check", file);
         Assert.Equal(1, code);
-        Assert.Equal([10, 11, 12], output.Split('\n').Skip(1).Where(l => l.Length > 11 && int.TryParse(l[6..11], out _)).Select(l => int.Parse(l[6..11])));
+        Assert.Equal([10, 11, 12], output.Split('\n').Skip(1).Where(l => l.Length > 11 && int.TryParse(l[6..11], out _)).Select(l => int.Parse(l[6..11], CultureInfo.InvariantCulture)));
         Assert.Contains("3 levels checked: 1 levels are not proven winnable", output);
 
         var (statsCode, stats, _) = Run("stats", file);

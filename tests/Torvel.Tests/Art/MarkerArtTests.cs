@@ -22,10 +22,12 @@ public class MarkerArtTests
         Assert.True(covered > 0.01, $"{marker} is barely visible");
     }
 
+    static readonly string[] Badges = ["required", "blocked", "bonus", "passage"];
+
     [Fact]
     public void The_corner_badges_can_be_shown_together_without_overlapping()
     {
-        var badges = new[] { "required", "blocked", "bonus", "passage" }.Select(m => Pixels.Of(ArtBook.MarkerKey(m))).ToArray();
+        var badges = Badges.Select(m => Pixels.Of(ArtBook.MarkerKey(m))).ToArray();
         for (int i = 0; i < badges.Length; i++)
             for (int j = i + 1; j < badges.Length; j++)
             {

@@ -23,7 +23,7 @@ public class CrashCampaignTests(ITestOutputHelper output)
     {
         seen.Add((step, path));
         if (seen.Count - 1 != at) return;
-        if (cut == Cut.Stop) throw new StoreStopped(step);
+        if (cut == Cut.Stop) throw new StoreStoppedException(step);
         throw new IOException("no space left on the device");
     };
 
@@ -47,7 +47,7 @@ public class CrashCampaignTests(ITestOutputHelper output)
     static bool Stopped(Exception? e)
     {
         for (; e is not null; e = e.InnerException)
-            if (e is StoreStopped) return true;
+            if (e is StoreStoppedException) return true;
         return false;
     }
 
@@ -118,7 +118,7 @@ public class CrashCampaignTests(ITestOutputHelper output)
         game.UntilLoaded();
         folder.Files.BeforeStep = (step, path) =>
         {
-            if (step == StoreStep.Rename && path.EndsWith(TORVEL_DATA.PlayerFileName, StringComparison.Ordinal)) throw new StoreStopped(step);
+            if (step == StoreStep.Rename && path.EndsWith(TORVEL_DATA.PlayerFileName, StringComparison.Ordinal)) throw new StoreStoppedException(step);
         };
         Assert.Throws<GameCodeException>(game.PlayOut);
         folder.Files.BeforeStep = null;
@@ -211,7 +211,7 @@ public class CrashCampaignTests(ITestOutputHelper output)
                 TORVEL_DATA.changeShopData();
                 world.Files.BeforeStep = CutAt(at, cut, []);
                 try { MainMenuScript.instance!.OpenNewSkin(3, MainMenuScript.SkinPrices[3]); }
-                catch (StoreStopped) { }
+                catch (StoreStoppedException) { }
                 world.Files.BeforeStep = null;
                 StartAgain(world.Path);
                 var (_, shop) = OnDisk(world.Path);
@@ -241,7 +241,7 @@ public class CrashCampaignTests(ITestOutputHelper output)
                 EditorUIManager.WriteScene(4, Scene("old level"));
                 folder.Files.BeforeStep = CutAt(at, cut, []);
                 try { EditorUIManager.WriteScene(4, Scene("new level")); }
-                catch (Exception e) when (e is StoreStopped or IOException) { }
+                catch (Exception e) when (e is StoreStoppedException or IOException) { }
                 folder.Files.BeforeStep = null;
                 var file = EditorUIManager.SceneFilePath(4);
                 StartAgain(folder.Path);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -333,8 +334,8 @@ public class DataXmlTests
     {
         var sb = new StringBuilder($"<?xml version=\"1.0\"?><!DOCTYPE {root} [<!ENTITY e0 \"lol\">");
         for (int i = 1; i < 10; i++)
-            sb.Append($"<!ENTITY e{i} \"{string.Concat(Enumerable.Repeat($"&e{i - 1};", 10))}\">");
-        sb.Append($"]><{root}>&e9;</{root}>");
+            sb.Append(CultureInfo.InvariantCulture, $"<!ENTITY e{i} \"{string.Concat(Enumerable.Repeat($"&e{i - 1};", 10))}\">");
+        sb.Append(CultureInfo.InvariantCulture, $"]><{root}>&e9;</{root}>");
         return sb.ToString();
     }
 
@@ -437,7 +438,8 @@ public class DataXmlTests
     static T Deserialize<T>(byte[] utf8)
     {
         using var stream = new MemoryStream(utf8);
-        return (T)new XmlSerializer(typeof(T)).Deserialize(stream)!;
+        using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+        return (T)new XmlSerializer(typeof(T)).Deserialize(reader)!;
     }
 
     static void AssertSameDocument(string expected, string actual) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using Torvel.App;
@@ -43,7 +44,7 @@ public class HostileInputTests(ITestOutputHelper output)
     {
         var text = new StringBuilder($"<{root}>").Append(open);
         for (int i = 0; i < count; i++) text.Append(entry);
-        return Encoding.UTF8.GetBytes(text.Append(close).Append($"</{root}>").ToString());
+        return Encoding.UTF8.GetBytes(text.Append(close).Append(CultureInfo.InvariantCulture, $"</{root}>").ToString());
     }
 
     /// <summary>Each reader with its document's root.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Editor;
 using Torvel.Generator;
@@ -16,6 +17,8 @@ public class EditorCheckTests
         s.NewGrid(rows: 1, colomns: kinds.Length, layers: 1);
         for (int c = 0; c < kinds.Length; c++) s.Paint(0, c, 0, kinds[c]);
     }
+
+    static readonly string[] StarFields = ["PointsForStar1", "PointsForStar2", "PointsForStar3"];
 
     [Fact]
     public void A_winnable_grid_is_shown_winnable_with_its_moves_and_stars_and_the_button_sets_them()
@@ -37,8 +40,8 @@ public class EditorCheckTests
 
         Assert.True(s.Ui.UseStarsButton!.gameObject.activeSelf);
         s.Click("UseSolverStars");
-        Assert.Equal([result.star1.ToString(), result.star2.ToString(), result.star3.ToString()],
-            new[] { "PointsForStar1", "PointsForStar2", "PointsForStar3" }.Select(f => s.Field(f).text));
+        Assert.Equal([result.star1.ToString(CultureInfo.InvariantCulture), result.star2.ToString(CultureInfo.InvariantCulture), result.star3.ToString(CultureInfo.InvariantCulture)],
+            StarFields.Select(f => s.Field(f).text));
     }
 
     // One turn of the upright straight joins source and drain; the turnable bends above and below

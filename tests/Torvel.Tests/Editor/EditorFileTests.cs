@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Editor;
 using Torvel.Generator;
@@ -52,7 +53,7 @@ public class EditorFileTests
     {
         using var s = new EditorScreen();
         PaintSmallLevel(s);
-        SetWeights(s, i => (i * 3 + 1).ToString());
+        SetWeights(s, i => (i * 3 + 1).ToString(CultureInfo.InvariantCulture));
         s.Field("Name").text = "Round trip";
         s.Field("WaterSpeed").text = "2.5";
         s.Field("TimeBeforeWater").text = "12";
@@ -75,7 +76,7 @@ public class EditorFileTests
 
         Assert.Equal(before, s.Editor.AllCells().Select(Fields).ToList());
         var fields = s.Ui.WeightFields();
-        for (int i = 0; i < fields.Length; i++) Assert.Equal((i * 3 + 1).ToString(), fields[i]!.text);
+        for (int i = 0; i < fields.Length; i++) Assert.Equal((i * 3 + 1).ToString(CultureInfo.InvariantCulture), fields[i]!.text);
         Assert.Equal("Round trip", s.Field("Name").text);
         Assert.Equal("2.5", s.Field("WaterSpeed").text);
         Assert.Equal("12", s.Field("TimeBeforeWater").text);
@@ -184,7 +185,7 @@ public class EditorFileTests
     public void A_generated_level_opens_in_the_grid_with_its_layers_and_the_secret_exit_weights_in_their_own_fields()
     {
         using var s = new EditorScreen(seed: 4);
-        SetWeights(s, i => (i + 10).ToString());
+        SetWeights(s, i => (i + 10).ToString(CultureInfo.InvariantCulture));
         s.Click("OpenGenerator");
         s.Click("just_generate_button");
 

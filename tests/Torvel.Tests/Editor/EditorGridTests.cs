@@ -77,10 +77,10 @@ public class EditorGridTests
         }
         var a = Screen(0);
         var c = Screen(2);
-        screen.Host.Inject(s => { s.Pointer = a; s.PointerPressed = true; s.PointerHeld = true; });
-        screen.Host.Inject(s => { s.Pointer = (a + c) / 2; s.PointerHeld = true; });
-        screen.Host.Inject(s => { s.Pointer = c; s.PointerHeld = true; });
-        screen.Host.Inject(s => { s.Pointer = c; s.PointerReleased = true; });
+        screen.Host.Inject(s => { s.PointerPosition = a; s.PointerPressed = true; s.PointerHeld = true; });
+        screen.Host.Inject(s => { s.PointerPosition = (a + c) / 2; s.PointerHeld = true; });
+        screen.Host.Inject(s => { s.PointerPosition = c; s.PointerHeld = true; });
+        screen.Host.Inject(s => { s.PointerPosition = c; s.PointerReleased = true; });
         screen.Frames(5);
 
         var types = screen.Editor.grid[0].Select(col => col[0].type).ToArray();

@@ -26,10 +26,10 @@ internal sealed class EditorScreen : IDisposable
         Host = new GameHost(Backend) { ThrowOnError = true };
         EditorLayout.Register();
         MainGameLayout.Register();
-        Screens.Register("Menu", _ => new GameObject("MenuScreen"));
-        Screens.Register("Levels", _ => new GameObject("LevelList"));
-        Screens.Register("MainMenu", _ => new GameObject("MainMenuScreen"));
-        Screens.Register("Scenes", _ => new GameObject("SceneList"));
+        Screens.Register("Menu", s => s.Create("MenuScreen"));
+        Screens.Register("Levels", s => s.Create("LevelList"));
+        Screens.Register("MainMenu", s => s.Create("MainMenuScreen"));
+        Screens.Register("Scenes", s => s.Create("SceneList"));
         Host.Start(EditorLayout.Name);
         Frames(2);
         _keep = keepFolder;
@@ -65,8 +65,8 @@ internal sealed class EditorScreen : IDisposable
         var tile = GameObject.Find(EditorManager.TileName(layer, column, row))!;
         var at = Camera.main.WorldToScreenPoint(tile.transform.position);
         var point = new Vector2(at.X, at.Y);
-        Host.Inject(s => { s.Pointer = point; s.PointerPressed = true; s.PointerHeld = true; });
-        Host.Inject(s => { s.Pointer = point; s.PointerReleased = true; });
+        Host.Inject(s => { s.PointerPosition = point; s.PointerPressed = true; s.PointerHeld = true; });
+        Host.Inject(s => { s.PointerPosition = point; s.PointerReleased = true; });
         Frames(2);
     }
 
@@ -88,18 +88,18 @@ internal sealed class EditorScreen : IDisposable
         {
             var point = TilePoint(tiles[i].layer, tiles[i].column, tiles[i].row);
             bool first = i == 0;
-            Host.Inject(s => { s.Pointer = point; s.PointerPressed = first; s.PointerHeld = true; });
+            Host.Inject(s => { s.PointerPosition = point; s.PointerPressed = first; s.PointerHeld = true; });
         }
         var last = TilePoint(tiles[^1].layer, tiles[^1].column, tiles[^1].row);
-        Host.Inject(s => { s.Pointer = last; s.PointerReleased = true; s.PointerHeld = false; });
+        Host.Inject(s => { s.PointerPosition = last; s.PointerReleased = true; s.PointerHeld = false; });
         Frames(tiles.Length + 2);
     }
 
     /// <summary>A click at a window point: pressed and released in two frames.</summary>
     public void ClickAt(Vector2 point)
     {
-        Host.Inject(s => { s.Pointer = point; s.PointerPressed = true; s.PointerHeld = true; });
-        Host.Inject(s => { s.Pointer = point; s.PointerReleased = true; s.PointerHeld = false; });
+        Host.Inject(s => { s.PointerPosition = point; s.PointerPressed = true; s.PointerHeld = true; });
+        Host.Inject(s => { s.PointerPosition = point; s.PointerReleased = true; s.PointerHeld = false; });
         Frames(3);
     }
 

@@ -114,8 +114,8 @@ public class BoardLookTests
         var world = screen.Backend.LastFrame!.World;
         var at = BoardScreen.Xy(screen.Script(0, 2, 0).start_position);
         var cover = BoardScreen.Xy(screen.Script(1, 2, 0).start_position);
-        var water = world.FindIndex(i => i.Sprite?.key.StartsWith("water/") == true && Vector2.Distance(BoardScreen.Xy(i.Position), at) < 0.01f);
-        var front = world.FindIndex(i => i.Sprite?.key.StartsWith("piece/") == true && Vector2.Distance(BoardScreen.Xy(i.Position), cover) < 0.01f);
+        var water = world.FindIndex(i => i.Sprite?.key.StartsWith("water/", StringComparison.Ordinal) == true && Vector2.Distance(BoardScreen.Xy(i.Position), at) < 0.01f);
+        var front = world.FindIndex(i => i.Sprite?.key.StartsWith("piece/", StringComparison.Ordinal) == true && Vector2.Distance(BoardScreen.Xy(i.Position), cover) < 0.01f);
         Assert.True(water >= 0 && front >= 0, "the water or the front straight is not drawn");
         Assert.True(water > front, "the water behind is drawn under the front straight");
         Assert.True(world[water].Color.a > 0.5f, "the water behind is all but see-through");

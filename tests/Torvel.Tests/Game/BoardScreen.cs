@@ -30,7 +30,7 @@ internal sealed class BoardScreen : IDisposable
             screens = () =>
             {
                 MainGameLayout.Register();
-                Screens.Register("Levels", _ => new GameObject("LevelList"));
+                Screens.Register("Levels", s => s.Create("LevelList"));
             },
         }).Host;
     }
@@ -70,7 +70,7 @@ internal sealed class BoardScreen : IDisposable
 
     /// <summary>The tiles' pictures drawn in the last frame (sprite keys of the board's pieces).</summary>
     public List<string> DrawnPieces() =>
-        Backend.LastFrame!.World.Where(i => i.Sprite?.key.StartsWith("piece/") == true).Select(i => i.Sprite!.key).ToList();
+        Backend.LastFrame!.World.Where(i => i.Sprite?.key.StartsWith("piece/", StringComparison.Ordinal) == true).Select(i => i.Sprite!.key).ToList();
 
     public void Dispose()
     {

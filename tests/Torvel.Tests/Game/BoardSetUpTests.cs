@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Game;
@@ -323,7 +324,7 @@ public class BoardSetUpTests
         });
         screen.UntilLoaded();
         screen.Frames(1);
-        var used = screen.DrawnPieces().Where(k => k.StartsWith("piece/str_vertical/")).Select(k => int.Parse(k[^1..])).Distinct().Order();
+        var used = screen.DrawnPieces().Where(k => k.StartsWith("piece/str_vertical/", StringComparison.Ordinal)).Select(k => int.Parse(k[^1..], CultureInfo.InvariantCulture)).Distinct().Order();
         Assert.Equal(skins, used);
         Assert.Equal(random, screen.Gm.random_skin_on);
         Assert.Equal(owned, screen.Gm.opened_skins);

@@ -52,7 +52,7 @@ public class BrokenLevelTests
 
         Assert.Equal("Levels", Screens.Current);
         // A scene not read yet is read now; the data layer's own line about its missing resource comes first.
-        var lines = screen.Log.Skip(logBefore).Where(l => !l.StartsWith("The level resource")).ToList();
+        var lines = screen.Log.Skip(logBefore).Where(l => !l.StartsWith("The level resource", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains(says, lines[0]);
         Assert.Empty(screen.Host.Errors);

@@ -286,7 +286,7 @@ public class FlowTests
         // back into TL from the right, and would then take TL's own way again: it stops instead.
         using var run = new FlowRun(50, "S> TL TR").ToDecision(limit: 1000);
         var path = run.Gm.all_water_flows[0].Select(c => c.row);
-        Assert.Equal(new[] { 0, 1, 1, 2, 2, 1 }, path);
+        Assert.Equal([0, 1, 1, 2, 2, 1], path);
         Assert.Equal((FlowOutcome.Won, 500, 13), (run.Gm.flow_outcome, run.Gm.points, run.DecidedFrame));
     }
 

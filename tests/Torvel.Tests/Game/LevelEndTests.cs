@@ -172,7 +172,7 @@ public class LevelEndTests
     public void The_back_key_pauses_and_pressed_again_opens_the_menu_at_once()
     {
         using var screen = Loaded();
-        Screens.Register("Menu", _ => new GameObject("MenuScreen"));
+        Screens.Register("Menu", s => s.Create("MenuScreen"));
         screen.Host.Inject(s => { s.KeysPressed.Add(Key.Escape); s.KeysReleased.Add(Key.Escape); });
         screen.Frames(1);
         Assert.Equal("MainGame", Screens.Current);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Game;
@@ -125,7 +126,7 @@ public class MovesAndQueueTests
         Assert.Equal(chosen, screen.Cell(0, 0, 0).type);
         Assert.Equal(after, screen.Gm.points);
         if (after != before)
-            Assert.Equal(after.ToString(), screen.Gm.score_text_landscape!.text);
+            Assert.Equal(after.ToString(CultureInfo.InvariantCulture), screen.Gm.score_text_landscape!.text);
     }
 
     [Fact]
@@ -194,7 +195,7 @@ public class MovesAndQueueTests
     {
         using var screen = Loaded();
         var gm = screen.Gm;
-        var marker = gm.choice_marker()!;
+        var marker = GameManager.choice_marker()!;
         // The marker goes where the image is at the tap, so let the queue settle first.
         screen.Frames(60);
         var image = gm.direction_image_list[3];
@@ -288,7 +289,7 @@ public class MovesAndQueueTests
         var gm = screen.Gm;
         var skins = TORVEL_DATA.getPlayerData()!.skin_chosen;
         gm.randomize_skins();
-        Assert.All(skins, s => Assert.Contains(s, new[] { 1, 3 }));
+        Assert.All(skins, s => Assert.True(s is 1 or 3, $"skin {s} is neither of the two chosen"));
         for (var i = 0; i < 5; i++)
             Assert.EndsWith("/" + skins[i], gm.direction_image_list[i].sprite!.key);
         gm.un_randomize_skins();

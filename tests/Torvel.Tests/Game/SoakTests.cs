@@ -337,6 +337,8 @@ public class SoakTests
         return (gm.flow_outcome, gm.pipe_length);
     }
 
+    static readonly float[] WaterSpeeds = [25f, 50f, 100f];
+
     [Fact]
     public void Random_levels_play_on_the_real_game_screen_without_a_fault()
     {
@@ -358,7 +360,7 @@ public class SoakTests
                 var weights = Enumerable.Range(0, ChanceParts.Count).Select(_ => rng.Next(4) == 0 ? rng.Next(1, 5) : 0).ToList();
                 levels.Add((new SaveFile
                 {
-                    grid = grid, water_speed = new[] { 25f, 50f, 100f }[rng.Next(3)], time_before_water = 0,
+                    grid = grid, water_speed = WaterSpeeds[rng.Next(3)], time_before_water = 0,
                     points_for_1_star = 100, points_for_2_star = 500, points_for_3_star = 1000,
                     chance_parts = weights, level_name = "soak " + i,
                 }, description));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Generator;
 using Torvel.Host.Services;
@@ -168,7 +169,7 @@ public sealed class BatchProblemTests : IDisposable
         var levels = DataXml.ReadSceneData(File.ReadAllBytes(ScenePath(5))).levels!;
         Assert.All(report.filled, slot => Assert.Null(GeneratorScript.LevelProblem(levels[slot])));
         Assert.Equal(12, report.filled.Count + report.skipped.Count);
-        Assert.All(report.skipped, slot => Assert.Equal(LevelNames.NoData, levels[int.Parse(slot[5..slot.IndexOf(':')])].level_name));
+        Assert.All(report.skipped, slot => Assert.Equal(LevelNames.NoData, levels[int.Parse(slot[5..slot.IndexOf(':')], CultureInfo.InvariantCulture)].level_name));
     }
 
     [Fact]

@@ -46,9 +46,9 @@ public class ContentBuilderTests
         var weights = built.Level.chance_parts;
         Assert.Equal(1, weights.Sum());
         Assert.Equal(1, weights[ChanceParts.IndexOf(PipeType.Str_horisontal)]);
-        Assert.Equal(2, built.Solution.SimMoves.Count(m => m.StartsWith("place:") && m.EndsWith(",Str_horisontal")));
+        Assert.Equal(2, built.Solution.SimMoves.Count(m => m.StartsWith("place:", StringComparison.Ordinal) && m.EndsWith(",Str_horisontal", StringComparison.Ordinal)));
         // Without the placements the water leaks.
-        var turnsOnly = built.Solution.SimMoves.Where(m => !m.StartsWith("place:")).ToList();
+        var turnsOnly = built.Solution.SimMoves.Where(m => !m.StartsWith("place:", StringComparison.Ordinal)).ToList();
         Assert.False(Sim.Play(built.Level, turnsOnly).Won());
     }
 

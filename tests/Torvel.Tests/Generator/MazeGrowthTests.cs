@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Generator;
 
 namespace Torvel.Tests.Generator;
@@ -85,7 +86,7 @@ public class MazeGrowthTests
     public void canReachDepth_finds_free_chains_of_depth_plus_one_rooms(int depth, string taken, bool expected)
     {
         var gen = NewMaze(4, 1, 1, new ScriptedRandom());
-        var list = taken.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(x => gen.MAZE[0][int.Parse(x)][0]).ToList();
+        var list = taken.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(x => gen.MAZE[0][int.Parse(x, CultureInfo.InvariantCulture)][0]).ToList();
         int before = list.Count;
         gen.global_room_check = false;
         gen.canReachDepth(gen.MAZE[0][0][0], depth, list);

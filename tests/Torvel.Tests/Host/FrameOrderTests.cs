@@ -46,10 +46,10 @@ public sealed class FrameOrderTests
             go.AddComponent<Probe>().log = log;
         });
         host.Start("Test");
-        Assert.Equal(new[] { "awake" }, log);
+        Assert.Equal(["awake"], log);
 
         var centre = Camera.main.WorldToScreenPoint(System.Numerics.Vector3.Zero);
-        host.Inject(s => { s.Pointer = new(centre.X, centre.Y); s.PointerPressed = s.PointerReleased = true; });
+        host.Inject(s => { s.PointerPosition = new(centre.X, centre.Y); s.PointerPressed = s.PointerReleased = true; });
         host.RunFrame();
         host.RunFrame();
         var probe = GameObject.Find("probe")!;
@@ -57,12 +57,12 @@ public sealed class FrameOrderTests
         Assert.True(probe.activeInHierarchy, "an object lives until the end of the frame");
         host.RunFrame();
 
-        Assert.Equal(new[]
-        {
+        Assert.Equal(
+        [
             "awake", "start", "seq-first-step", "update1", "tap1", "draw1", "end1",
             "update2", "seq2", "draw2", "end2",
             "draw3", "destroyed",
-        }, log);
+        ], log);
         Assert.Null(GameObject.Find("probe"));
     }
 
@@ -88,7 +88,7 @@ public sealed class FrameOrderTests
             t.Frames(1);
             drawnCounts.Add(t.Backend.LastFrame!.World.Count);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4 }, drawnCounts);
+        Assert.Equal([1, 2, 3, 4], drawnCounts);
     }
 
     /// <summary>Writes its Update into a shared log (copies share it too); in its Update it may show or hide other objects.</summary>
@@ -181,7 +181,7 @@ public sealed class FrameOrderTests
     {
         private static readonly Sprite Square = new("square", 10, 10, 10, null);
         protected override void Start() => StartCoroutine(Build());
-        private IEnumerator Build()
+        private static IEnumerator Build()
         {
             for (int i = 0; i < 6; i++)
             {

@@ -81,8 +81,8 @@ public sealed class InstantiateTests
         Assert.NotSame(original.numbers, tile.numbers);
         tile.numbers.Add(3);
         tile.seen.Add(8);
-        Assert.Equal(new[] { 1, 2 }, original.numbers);
-        Assert.Equal(new[] { 7 }, original.seen);
+        Assert.Equal([1, 2], original.numbers);
+        Assert.Equal([7], original.seen);
         Assert.Same(tile.marker, tile.byName["roll"]);
         Assert.Same(outside, tile.byName["outside"]);
         Assert.NotSame(original.byName, tile.byName);
@@ -159,7 +159,7 @@ public sealed class InstantiateTests
         var child = GameObject.Find("parent/child")!;
         GameObject.Destroy(parentObj);
         Assert.True(child.activeInHierarchy);
-        Assert.DoesNotContain(log, l => l.EndsWith("OnDestroy"));
+        Assert.DoesNotContain(log, l => l.EndsWith("OnDestroy", StringComparison.Ordinal));
         t.Frames(1);
         Assert.Contains("2:c.OnDestroy", log);
         Assert.Contains("2:p.OnDestroy", log);

@@ -38,7 +38,7 @@ public sealed class LifecycleTests
         p.enabled = true;
         GameObject.Destroy(p.gameObject);
         t.Frames(1);
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "OnDisable", "OnDestroy" }, p.log);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "OnDisable", "OnDestroy"], p.log);
     }
 
     public enum Held { Hidden, HiddenParent, SwitchedOff, MovedUnderHiddenParent }
@@ -110,6 +110,8 @@ public sealed class LifecycleTests
         Assert.Equal(2, kept.log.Count(e => e == "Update"));
     }
 
+    static readonly string[] TileNames = ["a", "b", "c"];
+
     [Fact]
     public void Children_go_before_their_parent_and_in_their_order_when_a_screen_object_is_destroyed()
     {
@@ -119,7 +121,7 @@ public sealed class LifecycleTests
         {
             board = new GameObject("Board");
             board.AddComponent<Recorder>().log = log;
-            foreach (var name in new[] { "a", "b", "c" })
+            foreach (var name in TileNames)
             {
                 var tile = new GameObject(name, board);
                 var r = tile.AddComponent<Recorder>();
@@ -198,10 +200,10 @@ public sealed class LifecycleTests
         var other = new Thread(() => t.Host.Post(() => { ranOn = Environment.CurrentManagedThreadId; log.Add($"{GameTime.frameCount}:posted"); }));
         other.Start();
         other.Join();
-        Assert.DoesNotContain(log, l => l.EndsWith("posted"));
+        Assert.DoesNotContain(log, l => l.EndsWith("posted", StringComparison.Ordinal));
         t.Frames(1);
         Assert.Equal(loopThread, ranOn);
-        Assert.Equal(new[] { "2:posted", "2:r.Update" }, log.TakeLast(2));
+        Assert.Equal(["2:posted", "2:r.Update"], log.TakeLast(2));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Torvel.Host;
@@ -55,7 +56,7 @@ public sealed class PicturesTests
         });
         LateSetter.Late = late;
         var held = Pictures.HeldBy(World.Current.Objects);
-        Assert.Equal(new[] { "hidden", "listed", "shown", "template" }, held.Select(s => s.key).Order());
+        Assert.Equal(["hidden", "listed", "shown", "template"], held.Select(s => s.key).Order());
 
         // Asked for before the frame: made by then.
         Pictures.Prepare(held);
@@ -81,7 +82,7 @@ public sealed class PicturesTests
         Pictures.Ahead = screen => screen == "First" ? [next] : [];
         try
         {
-            Screens.Register("First", _ => new GameObject("x"));
+            Screens.Register("First", s => s.Create("x"));
             Screens.Register("Second", _ => new GameObject("y").AddComponent<SpriteRenderer>().sprite = next);
             Screens.Load("First");
             t.Frames(2);
@@ -213,7 +214,7 @@ public sealed class PicturesTests
         if (t == typeof(Vector4)) return (Vector4)(value ?? Vector4.Zero) + Vector4.One;
         if (t == typeof(Color)) return new Color(0.5f, 0.25f, 0.125f, 0.75f);
         if (t == typeof(RectF)) return new RectF(9, 9, 9, 9);
-        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt32(value) + 1);
+        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt32(value, CultureInfo.InvariantCulture) + 1);
         throw new InvalidOperationException("no other value for " + type);
     }
 }

@@ -24,10 +24,10 @@ public sealed class ScreenTests
         t.Host.Inject(_ => Screens.Load("B"));
         t.Frames(1);
         Assert.Equal("B", Screens.Current);
-        Assert.Equal(new[] { "2:A.Update", "2:A.OnDestroy", "2:B.Awake" }, log);
+        Assert.Equal(["2:A.Update", "2:A.OnDestroy", "2:B.Awake"], log);
         Assert.Null(GameObject.Find("A-root"));
         t.Frames(1);
-        Assert.Equal(new[] { "3:B.Start", "3:B.Update" }, log.TakeLast(2));
+        Assert.Equal(["3:B.Start", "3:B.Update"], log.TakeLast(2));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class ScreenTests
         t.Frames(1);
         Assert.True(handle.isDone);
         Assert.Equal("B", Screens.Current);
-        Assert.Equal(new[] { "B" }, Screens.Open);
+        Assert.Equal(["B"], Screens.Open);
     }
 
     private sealed class Opener : MonoBehaviour
@@ -67,7 +67,7 @@ public sealed class ScreenTests
         Screens.Register("Editor", _ => opener = new GameObject("editor").AddComponent<Opener>());
         Screens.Load("Editor");
         t.Frames(2);
-        Assert.Equal(new[] { "Editor", "Game" }, Screens.Open);
+        Assert.Equal(["Editor", "Game"], Screens.Open);
         Assert.Equal("Editor", Screens.Current);
         Assert.NotNull(GameObject.Find("editor"));
         Assert.NotNull(GameObject.Find("Game-root"));
@@ -77,7 +77,7 @@ public sealed class ScreenTests
         Screens.Unload("Game");
         Assert.Null(GameObject.Find("Game-root"));
         Assert.NotNull(GameObject.Find("editor"));
-        Assert.Equal(new[] { "Editor" }, Screens.Open);
+        Assert.Equal(["Editor"], Screens.Open);
     }
 
     [Fact]
@@ -107,12 +107,12 @@ public sealed class ScreenTests
         t.Frames(1);
         Assert.Equal("A", Screens.Current);
         Assert.Null(GameObject.Find("broken"));
-        Assert.Equal(new[] { "1:A.Awake" }, log);
+        Assert.Equal(["1:A.Awake"], log);
     }
 
     private sealed class Litterer : MonoBehaviour
     {
-        protected override void OnDestroy() => new GameObject("litter");
+        protected override void OnDestroy() => _ = new GameObject("litter");
     }
 
     [Fact]

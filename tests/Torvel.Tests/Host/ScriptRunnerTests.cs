@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Host;
 using Torvel.Host.Scripting;
 
@@ -11,7 +12,7 @@ public sealed class ScriptRunnerTests
         public Label score = null!;
         public int points;
         public GameObject panel = null!;
-        public void AddPoints() { points += 10; score.text = points.ToString(); }
+        public void AddPoints() { points += 10; score.text = points.ToString(CultureInfo.InvariantCulture); }
         protected override void Start() => StartCoroutine(ShowPanelWhenScored());
         private System.Collections.IEnumerator ShowPanelWhenScored()
         {
@@ -26,7 +27,7 @@ public sealed class ScriptRunnerTests
 
     private static TestHost Start()
     {
-        var t = new TestHost(_ =>
+        var t = new TestHost(screen =>
         {
             var menu = new GameObject("menu");
             menu.AddComponent<TapArea>();
@@ -35,7 +36,7 @@ public sealed class ScriptRunnerTests
             m.score = label.AddComponent<Label>();
             m.score.text = "0";
             m.panel = new GameObject("panel");
-            new GameObject("coins", m.panel);
+            screen.Create("coins", m.panel);
             m.panel.SetActive(false);
             var add = UI.CreateObject("add", null, RectTransform.Anchor.BottomLeft, new(0, 0), new(200, 100));
             add.AddComponent<Image>();
@@ -44,7 +45,7 @@ public sealed class ScriptRunnerTests
             go.AddComponent<Image>();
             go.AddComponent<Button>().onClick.AddListener(m.ToOther);
         }, screen: "Menu");
-        Screens.Register("Other", _ => new GameObject("other"));
+        Screens.Register("Other", s => s.Create("other"));
         return t;
     }
 
@@ -75,7 +76,7 @@ public sealed class ScriptRunnerTests
             Assert.Equal(why, result.Message);
             Assert.StartsWith($"line {line}: ", result.ToString());
         }
-        if (script.StartsWith("quit")) Assert.True(result.Quit);
+        if (script.StartsWith("quit", StringComparison.Ordinal)) Assert.True(result.Quit);
     }
 
     /// <summary>Writes down the keys of each frame as "KEY" or "ctrl+KEY", with the typed text.</summary>
@@ -134,9 +135,9 @@ public sealed class ScriptRunnerTests
         runner.Register("expect-points", c =>
         {
             var m = GameObject.Find("menu")!.GetComponent<Menu>()!;
-            if (m.points != c.Int(0)) throw new ScriptFailure($"points are {m.points}, not {c.Int(0)}");
+            if (m.points != c.Whole(0)) throw new ScriptFailureException($"points are {m.points}, not {c.Whole(0)}");
         });
-        var result = runner.Run(new[] { "tap menu", "tap add", "expect-points 11", "expect-points 12" });
+        var result = runner.Run(["tap menu", "tap add", "expect-points 11", "expect-points 12"]);
         Assert.Equal("line 4: expect-points 12: points are 11, not 12", result.ToString());
     }
 
@@ -152,7 +153,7 @@ public sealed class ScriptRunnerTests
         using var host = new GameHost(new HeadlessBackend());
         Screens.Register("S", _ => new GameObject("f").AddComponent<Faulty>());
         host.Start("S");
-        var result = new ScriptRunner(host).Run(new[] { "frames 2", "frames 5" });
+        var result = new ScriptRunner(host).Run(["frames 2", "frames 5"]);
         Assert.False(result.Ok);
         Assert.Equal(2, result.Line);
         Assert.Contains("bug in cell script", result.Message);

@@ -51,7 +51,7 @@ public sealed class WidgetTests
 
         Assert.Equal("Pipe", name.text);
         Assert.Equal("1.52", speed.text);
-        Assert.Equal(new[] { "name:Pipe", "speed:1.52" }, ended);
+        Assert.Equal(["name:Pipe", "speed:1.52"], ended);
         Assert.False(speed.isFocused);
         Assert.Equal("", watcher.typed);
         Assert.Equal(1, watcher.backs);   // only the second Escape, pressed with no field focused
@@ -82,7 +82,7 @@ public sealed class WidgetTests
         t.Backend.Queue(s => { s.Text = "ok"; s.KeysPressed.Add(Key.Enter); s.KeysReleased.Add(Key.Enter); });
         t.Frames(3);
         Assert.Equal("ok", name.text);
-        Assert.Equal(new[] { "name:ok" }, ended);
+        Assert.Equal(["name:ok"], ended);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class WidgetTests
         t.Backend.ClickCanvas(new Vector2(1500, 900));
         t.Frames(3);
         Assert.False(name.isFocused);
-        Assert.Equal(new[] { "name:ab" }, ended);
+        Assert.Equal(["name:ab"], ended);
     }
 
     [Theory]

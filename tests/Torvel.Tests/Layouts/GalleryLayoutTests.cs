@@ -26,7 +26,7 @@ public sealed class GalleryLayoutTests : IDisposable
 
     static string? SpriteKey(string path) => GameObject.Find(path)?.GetComponent<Image>()?.sprite?.key;
 
-    ScrollPanel Panel => GameObject.Find("GalleryPanel")!.GetComponent<ScrollPanel>()!;
+    static ScrollPanel Panel => GameObject.Find("GalleryPanel")!.GetComponent<ScrollPanel>()!;
 
     [Fact]
     public void Every_piece_family_is_shown_in_every_skin()
@@ -101,7 +101,7 @@ public sealed class GalleryLayoutTests : IDisposable
     public void The_wheel_over_the_panel_scrolls_it()
     {
         var centre = Viewport.CanvasToWindow(Panel.rectTransform.canvasRect.Center, _backend.WindowSize);
-        _backend.Queue(s => { s.Pointer = centre; s.Wheel = -2; });
+        _backend.Queue(s => { s.PointerPosition = centre; s.Wheel = -2; });
         _host.RunFrames(2);
         Assert.Equal(2 * Panel.wheelStep, Panel.scrollPosition.Y);
     }

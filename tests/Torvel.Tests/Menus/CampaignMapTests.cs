@@ -32,7 +32,7 @@ public class CampaignMapTests
                 if (Overlap(box, barBox)) faults.Add(name + " touches the " + bar);
             // A stop's lock sits on its own stop's corner; its name stands beside it.
             foreach (var (other, otherName, otherBox) in parts)
-                if (string.CompareOrdinal(name, otherName) < 0 && (other != scene || name.EndsWith("_plate") || otherName.EndsWith("_plate")) && Overlap(box, otherBox))
+                if (string.CompareOrdinal(name, otherName) < 0 && (other != scene || name.EndsWith("_plate", StringComparison.Ordinal) || otherName.EndsWith("_plate", StringComparison.Ordinal)) && Overlap(box, otherBox))
                     faults.Add(name + " covers " + otherName);
         }
         Assert.Empty(faults);

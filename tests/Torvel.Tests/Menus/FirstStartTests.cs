@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 using Torvel.Menus;
@@ -35,8 +36,8 @@ public class FirstStartTests
         Assert.Equal("0", world.Text("Coins_Roll_Text"));
         world.Frames(90);
         Assert.Equal("+" + prize, world.Text("RollText"));
-        Assert.Equal(world.Shop.coins.ToString(), world.Text("Coins_Shop_Text"));
-        Assert.Equal(world.Shop.coins.ToString(), world.Text("Coins_text"));
+        Assert.Equal(world.Shop.coins.ToString(CultureInfo.InvariantCulture), world.Text("Coins_Shop_Text"));
+        Assert.Equal(world.Shop.coins.ToString(CultureInfo.InvariantCulture), world.Text("Coins_text"));
     }
 
     [Theory]
@@ -58,7 +59,7 @@ public class FirstStartTests
         for (int frame = 1; frame < 150; frame++)
         {
             if (frame == slowFrames) world.Backend.FrameTime = 1f / 60;
-            shown.Add(int.Parse(world.Text("RollText").TrimStart('+')));
+            shown.Add(int.Parse(world.Text("RollText").TrimStart('+'), CultureInfo.InvariantCulture));
             world.Frames(1);
         }
         Assert.Equal(0, shown[0]);
@@ -91,17 +92,17 @@ public class FirstStartTests
     [InlineData("2026-03-31 10:00", "2026-04-01 09:00", true)]
     public void The_wheel_comes_back_on_a_new_day_of_the_month(string first, string later, bool wheel)
     {
-        using var world = new MenuWorld(DateTime.Parse(first));
+        using var world = new MenuWorld(DateTime.Parse(first, CultureInfo.InvariantCulture));
         world.StartAtMainMenu();
         int coins = world.Shop.coins;
-        world.Clock.Now = DateTime.Parse(later);
+        world.Clock.Now = DateTime.Parse(later, CultureInfo.InvariantCulture);
         world.Launch();
         world.Start("MainMenu");
         Assert.Equal(wheel, world.IsShown("Roll_window"));
         Assert.False(world.IsShown("Instructions"));
         if (wheel) Assert.InRange(world.Shop.coins - coins, 500, 999);
         else Assert.Equal(coins, world.Shop.coins);
-        Assert.Equal(DateTime.Parse(later).Day, world.Prefs.GetInt(PrefKeys.CurrentDay));
+        Assert.Equal(DateTime.Parse(later, CultureInfo.InvariantCulture).Day, world.Prefs.GetInt(PrefKeys.CurrentDay));
         // A second visit that same day brings nothing more.
         world.Launch();
         world.Start("MainMenu");
@@ -130,7 +131,7 @@ public class FirstStartTests
         world.StartAtMainMenu();
         world.Launch();
         var text = File.ReadAllText(world.Path + "Player_data.xml");
-        int start = text.IndexOf("<skin_chosen>"), end = text.IndexOf("</skin_chosen>") + "</skin_chosen>".Length;
+        int start = text.IndexOf("<skin_chosen>", StringComparison.Ordinal), end = text.IndexOf("</skin_chosen>", StringComparison.Ordinal) + "</skin_chosen>".Length;
         File.WriteAllText(world.Path + "Player_data.xml", text[..start] + text[end..]);
         world.Start("MainMenu");
         Assert.Equal([0, 0, 0, 0, 0], world.PlayerFile.skin_chosen);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host.Services;
 using Torvel.Menus;
@@ -20,8 +21,8 @@ public class MenuRulesTests
                 {
                     level_name = f[0] == "-" ? LevelNames.NoData : f[0],
                     level_open = f.Length > 1 && f[1] == "o",
-                    level_tries = f.Length > 2 ? int.Parse(f[2]) : 0,
-                    level_points = f.Length > 3 ? int.Parse(f[3]) : 0,
+                    level_tries = f.Length > 2 ? int.Parse(f[2], CultureInfo.InvariantCulture) : 0,
+                    level_points = f.Length > 3 ? int.Parse(f[3], CultureInfo.InvariantCulture) : 0,
                 });
             }
             data.Scenes.Add(save);

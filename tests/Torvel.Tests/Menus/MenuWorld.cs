@@ -61,7 +61,7 @@ sealed class MenuWorld : IDisposable
         Backend = new HeadlessBackend();
         Host = new GameHost(Backend) { ThrowOnError = true };
         MenuScreens.Register();
-        Screens.Register("MainGame", _ => new GameObject("GameBoard"));
+        Screens.Register("MainGame", s => s.Create("GameBoard"));
     }
 
     public void Start(string screen)

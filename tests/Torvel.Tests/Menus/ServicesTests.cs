@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 using Torvel.Services;
@@ -186,7 +187,7 @@ public class ServicesTests
         world.StartAtMainMenu(closeWindows: false);
         Assert.Equal(
             ["Authenticated, checking achievements", "Error: no achievements found", "Successfully reported achievement progress"],
-            world.Log.Lines.Where(l => l.Contains("chievement") || l.StartsWith("Authenticated")));
+            world.Log.Lines.Where(l => l.Contains("chievement") || l.StartsWith("Authenticated", StringComparison.Ordinal)));
         Assert.True(world.IsShown("AchievementToast"));
         Assert.Contains("Achievement01\t100\t", File.ReadAllText(world.Path + LocalAchievementsService.FileName));
         world.Frames(300);
@@ -258,7 +259,7 @@ public class ServicesTests
         if (log is not null) Assert.Contains(log, world.Log.Lines);
         Assert.Equal(4, TORVEL_DATA.add_counter);
         world.Frames(1);
-        Assert.Equal((coins + reward).ToString(), world.Text("Coins_text"));
+        Assert.Equal((coins + reward).ToString(CultureInfo.InvariantCulture), world.Text("Coins_text"));
         // The reward is seen arriving; nothing arrives for a video not watched to its end.
         Assert.Equal(reward > 0, world.IsShown(CoinArrival.Name));
         if (reward == 0) return;

@@ -64,7 +64,7 @@ public class SettingsTests
         Assert.Equal(1f, SoundMix.musicVolume);
         var aside = Assert.Single(Directory.GetFiles(world.Path, GameSettings.FileName + ".corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
-        Assert.Contains(world.Log.Lines, l => l.StartsWith(GameSettings.FileName + " could not be read"));
+        Assert.Contains(world.Log.Lines, l => l.StartsWith(GameSettings.FileName + " could not be read", StringComparison.Ordinal));
         Assert.Equal(new GameSettings().ToText(), File.ReadAllText(SettingsPath(world)));
     }
 

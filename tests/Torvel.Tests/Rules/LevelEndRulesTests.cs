@@ -28,7 +28,7 @@ public class LevelEndRulesTests
         var ticks = new RuleEventLog();
         run.listener = ticks;
         for (var i = 0; i < 300; i++)
-            run.Frame();
+            run.Step();
 
         Assert.Equal((clock, points), (run.puzzle.timer_counter, run.puzzle.points));
         Assert.Empty(ticks.Of(RuleEventKind.TimerTick));

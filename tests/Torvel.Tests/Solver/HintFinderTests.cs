@@ -95,12 +95,12 @@ public class HintFinderTests
         var level = Levels.Level(1, 30, ["S> |@ . |@ |@ E<"], [(P.Str_horisontal, 1), (P.Cross, 1)]);
         var run = new LevelRun(level, new Random(4).Next);
         while (!run.puzzle.level_loading)
-            run.Frame();
+            run.Step();
         var hints = 0;
         for (Hint hint; (hint = new HintFinder(run.puzzle).Find()).shows_move; hints++)
         {
             Assert.InRange(hints, 0, 10);
-            run.Frame(hint.moves.ToList());
+            run.Step(hint.moves.ToList());
         }
         Assert.Equal(HintVerdict.Ready, new HintFinder(run.puzzle).Find().verdict);
         Assert.Equal(4, hints);

@@ -101,7 +101,7 @@ public class BoardKeysTests
         Press(game, key);
         Assert.Equal(slot, game.Gm.chosen_option_num);
         game.Frames(30);
-        Assert.Equal(game.Gm.image_start_pos[slot], game.Gm.choice_marker()!.transform.position);
+        Assert.Equal(game.Gm.image_start_pos[slot], GameManager.choice_marker()!.transform.position);
     }
 
     [Theory]

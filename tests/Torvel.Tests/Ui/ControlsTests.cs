@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvel.Data;
 using Torvel.Game;
@@ -93,7 +94,7 @@ public class ControlsTests
         Assert.Equal(countdown + bought, game.Gm.time_before_water);
         Assert.Equal(pressable, ui.add_time_butt.interactable);
         Assert.Equal(pulsed, ui.add_time_particle.particleCount > 0);
-        Assert.Equal(left.ToString(), game.Gm.coins_sum!.text);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), game.Gm.coins_sum!.text);
         if (bought > 0)
         {
             Assert.Equal(GameManager.timer_text(game.Gm.timer_counter), game.Gm.timer_text_landscape!.text);

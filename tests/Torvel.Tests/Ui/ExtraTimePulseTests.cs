@@ -20,10 +20,12 @@ public class ExtraTimePulseTests
 
     static RectF Rect(GameObject go) => go.GetComponent<RectTransform>()!.canvasRect;
 
+    static readonly string[] Panels = ["Board_backdrop", "Info_panel", "Controls_panel", "Queue_panel"];
+
     /// <summary>What the player sees around the button: the board's frame, the panels and every other shown button.</summary>
     static List<(string name, RectF rect)> Neighbours(UiGame game)
     {
-        var list = new[] { "Board_backdrop", "Info_panel", "Controls_panel", "Queue_panel" }
+        var list = Panels
             .Select(n => (n, Rect(GameObject.Find(n)!))).ToList();
         foreach (var button in GameObject.FindObjectsOfType<Button>())
             if (button != game.Ui.add_time_butt && button.gameObject.activeInHierarchy)

@@ -92,7 +92,7 @@ public sealed class FirstMetTutorialsTests
         return opened;
     }
 
-    string Seen(UiGame game) => File.ReadAllText(game.Folder!.Path + TutorialsSeen.FileName);
+    static string Seen(UiGame game) => File.ReadAllText(game.Folder!.Path + TutorialsSeen.FileName);
 
     [Fact]
     public void Each_new_kind_of_tile_opens_its_panel_once_and_the_seen_file_remembers_it()

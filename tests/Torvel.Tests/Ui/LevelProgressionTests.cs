@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvel.Data;
 using Torvel.Host;
 
@@ -100,7 +101,7 @@ public class LevelProgressionTests
         game.PlayOut();
         Assert.Equal(cost != 0, game.Ui.Price_tag!.activeSelf);
         if (cost != 0)
-            Assert.Equal(cost.ToString(), game.Ui.Price_tag_text!.text);
+            Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), game.Ui.Price_tag_text!.text);
 
         game.Press("LandscapeNextLevel");
         game.Frames(1);

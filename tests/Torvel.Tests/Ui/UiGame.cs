@@ -28,6 +28,8 @@ internal sealed class UiGame : IDisposable
     /// <summary>The source opens onto a wall: the water leaks at once.</summary>
     public const string Leaking = "S> # E<";
 
+    static readonly string[] OtherScreens = ["Levels", "Scenes", "MainMenu", "Menu"];
+
     public UiGame(IReadOnlyList<SaveFile> levels, int active = 0, Action? before = null, bool realFiles = false, int seed = 7)
     {
         DataFolder? folder = null;
@@ -42,8 +44,8 @@ internal sealed class UiGame : IDisposable
             screens = () =>
             {
                 MainGameLayout.Register();
-                foreach (var name in new[] { "Levels", "Scenes", "MainMenu", "Menu" })
-                    Screens.Register(name, _ => new GameObject(name + "_stand_in"));
+                foreach (var name in OtherScreens)
+                    Screens.Register(name, s => s.Create(name + "_stand_in"));
             },
             before = () =>
             {

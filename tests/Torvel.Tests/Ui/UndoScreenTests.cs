@@ -82,7 +82,7 @@ public class UndoScreenTests
         // The piece flies back into its slot, and every image comes home.
         game.Frames(120);
         Assert.Equal(homes, game.Gm.direction_image_list.Select(i => i.transform.position));
-        Assert.Equal(homes[2], game.Gm.choice_marker()!.transform.position);
+        Assert.Equal(homes[2], GameManager.choice_marker()!.transform.position);
         Assert.Equal("120", game.Gm.score_text_landscape!.text);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Torvel.App;
 using Torvel.Data;
@@ -28,7 +29,7 @@ public sealed class SimStoresResultTests : IDisposable
         File.WriteAllBytes(file, DataXml.WriteSceneData(Levels.Scene(first, second)));
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = CommandLine.Run(["sim", file, "--level", "0", "--scene", scene.ToString(), "--data", DataDir], output, error);
+        var code = CommandLine.Run(["sim", file, "--level", "0", "--scene", scene.ToString(CultureInfo.InvariantCulture), "--data", DataDir], output, error);
         Assert.Equal((0, ""), (code, error.ToString()));
         return JsonDocument.Parse(output.ToString()).RootElement;
     }

@@ -118,6 +118,8 @@ public sealed class FileServicesTests : IDisposable
     }
 
 
+    static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     [Fact]
     public void The_preferences_file_keeps_the_layout_that_earlier_builds_wrote()
     {
@@ -130,7 +132,7 @@ public sealed class FileServicesTests : IDisposable
         var prefs = new FilePreferences(Store());
         foreach (var (key, value) in values) prefs.SetInt(key, value);
 
-        byte[] earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(values, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        byte[] earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(values, Indented);
         Assert.Equal(System.Text.Encoding.UTF8.GetString(earlier), File.ReadAllText(prefs.FilePath));
     }
     [Fact]

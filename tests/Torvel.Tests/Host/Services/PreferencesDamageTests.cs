@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Torvel.Host.Services;
 using Torvel.Tests.Data;
@@ -33,7 +34,7 @@ public sealed class PreferencesDamageTests : IDisposable
     {
         File.WriteAllBytes(File_, bytes);
         var preferences = new FilePreferences(new FileStore(_root, _root), _log);
-        Assert.True(level is null ? !preferences.HasKey("ActiveLevel") : preferences.GetInt("ActiveLevel").ToString() == level, what);
+        Assert.True(level is null ? !preferences.HasKey("ActiveLevel") : preferences.GetInt("ActiveLevel").ToString(CultureInfo.InvariantCulture) == level, what);
         string? aside = Directory.GetFiles(_root, FilePreferences.FileName + ".corrupt-*").SingleOrDefault();
         Assert.Equal(level is null, aside is not null);
         if (aside is not null) Assert.Equal(bytes, File.ReadAllBytes(aside));
