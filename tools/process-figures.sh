@@ -62,7 +62,7 @@ package=dist/torvel-linux-x64.tar.gz
 tar -xzf "$package" -C "$work"
 native="$work/torvel/torvel"
 echo
-echo "The Linux release package's program (compiled natively, $(du -h "$package" | cut -f1) packed), the same way:"
+printf "The Linux release package's program (compiled natively, %.1f MB packed), the same way:\n" "$(($(stat -c %s "$package") / 1000))e-3"
 echo
 echo "| figure | release package | empty window | ratio |"
 echo "|---|---:|---:|---:|"

@@ -83,10 +83,27 @@ internal sealed class FontBook : IDisposable
             if (font.Texture.Id == 0)
                 font = Raylib_cs.Raylib.GetFontDefault();
             else
+            {
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                DropGlyphBitmaps(font);
+            }
             _loaded[(bold, size)] = font;
         }
         return (font, font.BaseSize);
+    }
+
+    /// <summary>
+    /// Frees the bitmap of each glyph that raylib keeps beside the face's texture (1.4 MB for the
+    /// main menu's faces): text is drawn from the texture alone. Unloading the face later frees
+    /// nothing twice, as each glyph's bitmap is left empty.
+    /// </summary>
+    static unsafe void DropGlyphBitmaps(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -60,6 +60,7 @@ public sealed class RaylibBackend : IBackend
         if (!DisplayCheck.HasDisplay())
             throw new WindowUnavailableException(DisplayCheck.NoDisplayMessage);
         _options = options;
+        NativeHeap.GiveBackLargeBlocks();
         // Pictures asked for from now on are painted at once, for the window's size, while the
         // window is still opening.
         _textures = new TextureCache(Viewport.Scale(new Vector2(options.Width, options.Height)));
