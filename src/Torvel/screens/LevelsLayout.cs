@@ -52,15 +52,20 @@ public static class LevelsLayout
     }
 
     /// <summary>
-    /// One button per level the catalogue holds for the scene, so every named level has one; the
-    /// buttons from the first empty slot on are hidden by the level list. The scene is read when it
-    /// was not yet; so are the records, when the list is the first menu screen of the run.
+    /// One button per level the list shows: the levels before the scene's first empty slot (and
+    /// within the player's slots), as the level list stops there. A scene of 100 slots with 25
+    /// levels thus has two pages, not seven of which five are blank. The scene is read when it was
+    /// not yet; so are the records, when the list is the first menu screen of the run.
     /// </summary>
     static int CatalogueLevels(int scene)
     {
         if (scene < 0 || scene >= TORVEL_DATA.scenes_num) return 0;
         MenuData.LoadRecords();
-        return MenuData.SceneLevels(scene).Count;
+        var catalogue = MenuData.SceneLevels(scene);
+        int slots = scene < MenuData.Player.Scenes.Count ? MenuData.Player.Scenes[scene].levels.Count : 0;
+        int shown = 0;
+        while (shown < catalogue.Count && shown < slots && catalogue[shown].level_name != LevelNames.NoData) shown++;
+        return shown;
     }
 
     /// <summary>

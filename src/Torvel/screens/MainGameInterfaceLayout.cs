@@ -152,6 +152,7 @@ public static partial class MainGameInterfaceLayout
         addRect.pivot = new Vector2(0.5f, 0.5f);
         addRect.anchoredPosition = AddTimeCentre;
         ui.add_time_butt = add;
+        add.gameObject.AddComponent<ExtraTimeButton>().button = add;
         var price = Centred(add.gameObject, "AddTime_price", new Vector2(addSize.X - 66, addSize.Y / 2), new Vector2(112, 60));
         var priceLabel = Text(price, "AddTime_price_text", new Vector2(-6, 8), new Vector2(80, 44), 30, Ink, UIManager.add_time_price.ToString(CultureInfo.InvariantCulture), TextAlign.Right);
         priceLabel.outlineColor = Deep;

@@ -204,8 +204,8 @@ public class UIManager : MonoBehaviour
 
     /// <summary>
     /// Buys 11 more seconds of countdown for 100 coins. The sparkle and the caption show on every
-    /// press; with fewer than 100 coins nothing else happens, yet the button only becomes
-    /// unpressable once the balance is 9 or less.
+    /// press; with fewer than 100 coins nothing else happens, and the button is greyed out then
+    /// (<see cref="ExtraTimeButton"/>), so a player's press never shows a purchase not made.
     /// </summary>
     public void AddTime()
     {
@@ -239,9 +239,6 @@ public class UIManager : MonoBehaviour
         TORVEL_DATA.changeShopData();
         if (gm.coins_sum != null)
             gm.coins_sum.text = shop.coins.ToString(CultureInfo.InvariantCulture);
-
-        if (shop.coins <= 9 && add_time_butt != null)
-            add_time_butt.interactable = false;
     }
 
     /// <summary>The extra-time caption pulses for a moment and the sparkle plays.</summary>

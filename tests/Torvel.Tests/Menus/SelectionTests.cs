@@ -202,6 +202,41 @@ public class SelectionTests
         world.UntilScreen("Levels");
     }
 
+    [Theory]
+    // named levels of scene 5, empty slots after them → pages of the level list
+    [InlineData(16, 84, 2)]
+    [InlineData(15, 85, 1)]
+    [InlineData(31, 0, 3)]
+    public void The_level_list_has_pages_for_its_levels_and_none_for_the_empty_slots_after_them(int named, int empty, int pages)
+    {
+        using var world = new MenuWorld();
+        var levels = Enumerable.Range(0, named + empty).Select(i =>
+        {
+            var level = PlaceholderLevels.Build(Scene).levels![0];
+            level.level_name = i < named ? "L" + i : LevelNames.NoData;
+            return level;
+        }).ToList();
+        world.Resources.Set(Scene, new SceneData { levels = levels });
+        world.StartAtMainMenu();
+        world.Prefs.SetInt(PrefKeys.ActiveScene, Scene);
+        world.Start("Levels");
+        world.Frames(2);
+        var view = world.Shown("LevelsView").GetComponent<PagedScrollView>()!;
+        Assert.Equal(pages, view.pages);
+        Assert.Equal(pages > 1, world.IsShown("NextPage"));
+
+        // Paged on to the end, the last page shows the last levels.
+        for (int turn = 1; turn < pages; turn++)
+        {
+            Assert.True(world.FindButton("NextPage").interactable, $"no way on from page {turn}");
+            world.Tap("NextPage");
+            world.Frames(60);
+        }
+        if (pages > 1) Assert.False(world.FindButton("NextPage").interactable);
+        var last = world.Shown("Level_" + (named - 1)).GetComponent<RectTransform>()!.canvasRect;
+        Assert.InRange(last.Center.X, 0, 1920);
+    }
+
     [Fact]
     public void The_page_arrows_are_greyed_out_where_no_page_lies_their_way()
     {

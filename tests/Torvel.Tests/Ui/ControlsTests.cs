@@ -70,24 +70,29 @@ public class ControlsTests
     }
 
     [Theory]
-    [InlineData(99, 99, 0, true, false)]
+    // coins before a press → coins after, seconds bought, the button pressable afterwards, the sparkle played
+    [InlineData(99, 99, 0, false, false)]
     [InlineData(100, 0, 11, false, true)]
-    [InlineData(150, 50, 11, true, true)]
-    public void Extra_time_costs_100_coins_and_the_button_stays_pressable_down_to_10_coins(int coins, int left, int bought, bool pressable, bool pulsed)
+    [InlineData(150, 50, 11, false, true)]
+    [InlineData(250, 150, 11, true, true)]
+    public void Extra_time_costs_100_coins_and_the_button_is_pressable_only_while_the_balance_pays_for_it(int coins, int left, int bought, bool pressable, bool pulsed)
     {
         using var game = Waiting(() => TORVEL_DATA.getShopData()!.coins = coins);
         var counter = game.Gm.timer_counter;
         var countdown = game.Gm.time_before_water;
+        var ui = game.Ui;
+        Assert.Equal(coins >= 100, ui.add_time_butt!.interactable);
 
         game.Press("AddTime");
+        game.Frames(1);
 
-        var ui = game.Ui;
-        Assert.True(ui.add_time_particle!.gameObject.activeSelf);
-        Assert.True(ui.add_time_text!.activeSelf);
+        // The caption and the sparkle show only for seconds bought: a greyed button takes no press.
+        Assert.Equal(bought > 0, ui.add_time_particle!.gameObject.activeSelf);
+        Assert.Equal(bought > 0, ui.add_time_text!.activeSelf);
         Assert.Equal(left, game.Shop.coins);
         Assert.Equal(counter - bought, game.Gm.timer_counter);
         Assert.Equal(countdown + bought, game.Gm.time_before_water);
-        Assert.Equal(pressable, ui.add_time_butt!.interactable);
+        Assert.Equal(pressable, ui.add_time_butt.interactable);
         Assert.Equal(pulsed, ui.add_time_particle.particleCount > 0);
         Assert.Equal(left.ToString(CultureInfo.InvariantCulture), game.Gm.coins_sum!.text);
         if (bought > 0)
@@ -99,15 +104,20 @@ public class ControlsTests
     }
 
     [Fact]
-    public void A_second_extra_time_press_with_50_coins_left_only_shows_the_effect()
+    public void With_50_coins_left_the_extra_time_button_is_greyed_until_coins_come_in()
     {
         using var game = Waiting(() => TORVEL_DATA.getShopData()!.coins = 150);
         game.Press("AddTime");
+        game.Frames(1);
         var counter = game.Gm.timer_counter;
         game.Press("AddTime");
         Assert.Equal(50, game.Shop.coins);
         Assert.Equal(counter, game.Gm.timer_counter);
-        Assert.True(game.Ui.add_time_butt!.interactable);
+        Assert.False(game.Ui.add_time_butt!.interactable);
+        // Coins won meanwhile (a video in the shop) make it pressable again.
+        game.Shop.coins = 120;
+        game.Frames(1);
+        Assert.True(game.Ui.add_time_butt.interactable);
     }
 
     [Fact]
