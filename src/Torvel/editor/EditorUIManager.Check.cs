@@ -31,6 +31,9 @@ public partial class EditorUIManager
 
     (bool empty, CheckResult? result)? _shown;
 
+    /// <summary>The most letters the check line holds in two lines at its full size.</summary>
+    const int LongCheckLine = 120;
+
     void ShowCheck()
     {
         if (check_line == null) return;
@@ -43,6 +46,8 @@ public partial class EditorUIManager
         check_line.text = empty ? "Make or load a grid: this line tells whether it can be won."
             : result == null ? "Checking whether the grid can be won…"
             : Describe(result);
+        // A long answer (a winnable grid with a note) takes a smaller size to stay inside its strip.
+        check_line.fontSize = check_line.text.Length > LongCheckLine ? 19 : 23;
         UseStarsButton?.gameObject.SetActive(!empty && result is { winnable: true });
     }
 

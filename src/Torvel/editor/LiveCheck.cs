@@ -105,14 +105,14 @@ public sealed class LiveCheck
         var kinds = level.grid.SelectMany(l => l.SelectMany(c => c)).Select(m => m.type).ToList();
         int starts = kinds.Count(k => k == PipeType.Editor_only_start), ends = kinds.Count(k => k == PipeType.Editor_only_end);
         if (starts == 0 && ends == 0) return null;
-        string tiles = starts + ends == 1 ? "its tile" : "its tiles";
-        var (what, piece) = (starts > 0, ends > 0) switch
+        bool one = starts + ends == 1;
+        string what = (starts > 0, ends > 0) switch
         {
-            (true, true) => ("the start and end brushes only mark tiles, they make no source or drain", "a source or drain"),
-            (true, false) => ($"the start brush only marks {tiles}, it makes no source", "a source"),
-            _ => ($"the end brush only marks {tiles}, it makes no drain", "a drain"),
+            (true, true) => "the start and end marks are no source or drain yet; paint a source or drain",
+            (true, false) => one ? "the start mark is no source yet; paint a source" : "the start marks are no sources yet; paint a source",
+            _ => one ? "the end mark is no drain yet; paint a drain" : "the end marks are no drains yet; paint a drain",
         };
-        return $"{what}; pick {piece} facing its way with the \"any piece\" arrows and paint it there";
+        return $"{what} facing its way on {(one ? "it" : "each")}, from the \"any piece\" arrows";
     }
 
     /// <summary>

@@ -43,18 +43,20 @@ public class EditorBrushMarkTests
         Assert.True(tile.my_image.color.a < 1 && Framed(tile), "the undone stroke's mark shows as a mark again");
     }
 
-    const string Pick = "facing its way with the \"any piece\" arrows and paint it there.";
+    const string Arrows = "from the \"any piece\" arrows.";
 
     public static TheoryData<PipeType[], string> MarkedRows => new()
     {
         { [PipeType.Editor_only_start, PipeType.Str_horisontal, PipeType.End_horisontal_left],
-            "Cannot be won: the start brush only marks its tile, it makes no source; pick a source " + Pick },
+            "Cannot be won: the start mark is no source yet; paint a source facing its way on it, " + Arrows },
         { [PipeType.Editor_only_start, PipeType.Editor_only_start, PipeType.End_horisontal_left],
-            "Cannot be won: the start brush only marks its tiles, it makes no source; pick a source " + Pick },
+            "Cannot be won: the start marks are no sources yet; paint a source facing its way on each, " + Arrows },
         { [PipeType.Start_horisontal_right, PipeType.Str_horisontal, PipeType.Editor_only_end],
-            "Cannot be won: the end brush only marks its tile, it makes no drain; pick a drain " + Pick },
+            "Cannot be won: the end mark is no drain yet; paint a drain facing its way on it, " + Arrows },
+        { [PipeType.Start_horisontal_right, PipeType.Editor_only_end, PipeType.Editor_only_end],
+            "Cannot be won: the end marks are no drains yet; paint a drain facing its way on each, " + Arrows },
         { [PipeType.Editor_only_start, PipeType.Str_horisontal, PipeType.Editor_only_end],
-            "Cannot be won: the start and end brushes only mark tiles, they make no source or drain; pick a source or drain " + Pick },
+            "Cannot be won: the start and end marks are no source or drain yet; paint a source or drain facing its way on each, " + Arrows },
     };
 
     [Theory]
@@ -80,7 +82,13 @@ public class EditorBrushMarkTests
         for (int c = 0; c < row.Length; c++) s.Paint(0, c, 0, row[c]);
         Assert.True(s.Checked().winnable);
         Assert.StartsWith("Can be won: the shortest win takes no moves;", s.Ui.check_line!.text);
-        Assert.EndsWith(" Note: the end brush only marks its tile, it makes no drain; pick a drain " + Pick, s.Ui.check_line.text);
+        Assert.EndsWith(" Note: the end mark is no drain yet; paint a drain facing its way on it, " + Arrows, s.Ui.check_line.text);
         Assert.True(s.Ui.UseStarsButton!.gameObject.activeSelf);
+
+        // The line with its note is long, so it is set smaller to stay in its strip; without the mark it is not.
+        float noted = s.Ui.check_line.fontSize;
+        s.Paint(0, 3, 0, PipeType.Empty);
+        Assert.DoesNotContain("Note:", s.Checked() is { winnable: true } ? s.Ui.check_line.text : "not winnable");
+        Assert.True(s.Ui.check_line.fontSize > noted, $"the noted line is set at {noted}, the plain one at {s.Ui.check_line.fontSize}");
     }
 }
