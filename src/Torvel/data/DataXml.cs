@@ -130,28 +130,29 @@ public static class DataXml
 
     // ---- writing --------------------------------------------------------------------------
 
-    // Documents are written into a buffer kept between writes (one per thread): the progress
+    // Documents are written into blocks kept between writes (one set per thread): the progress
     // record, over a megabyte, is written at every level end, and a buffer grown afresh to its
     // size each time would leave several times that as garbage.
-    [ThreadStatic] static MemoryStream? _kept;
+    [ThreadStatic] static BlockStream? _kept;
     const int KeptBufferLimit = 8 << 20;
 
     static byte[] Write(string root, Action<XmlWriter> body)
     {
-        var stream = _kept ?? new MemoryStream();
+        var stream = _kept ?? new BlockStream();
         _kept = null;
         try
         {
-            stream.SetLength(0);
+            stream.Clear();
             return Write(stream, root, body);
         }
         finally
         {
-            if (stream.Capacity <= KeptBufferLimit) _kept = stream;
+            stream.TrimTo(KeptBufferLimit);
+            _kept = stream;
         }
     }
 
-    static byte[] Write(MemoryStream stream, string root, Action<XmlWriter> body)
+    static byte[] Write(BlockStream stream, string root, Action<XmlWriter> body)
     {
         using (var w = XmlWriter.Create(stream, WriterSettings))
         {
