@@ -9,6 +9,14 @@ public static class UI
     /// <summary>True when the pointer is over a widget that catches the pointer (taps there do not reach the board).</summary>
     public static bool IsPointerOverWidget() => GameHost.Running.Ui.HitWidget(Input.pointerCanvasPosition) is not null;
 
+    /// <summary>True when the pointer rests on this widget or on a picture inside it, interactable or not (a grey button can still explain itself).</summary>
+    public static bool IsPointerOver(Widget widget)
+    {
+        for (var t = GameHost.Running.Ui.HitWidget(Input.pointerCanvasPosition)?.transform; t != null; t = t.parent)
+            if (t == widget.transform) return true;
+        return false;
+    }
+
     /// <summary>The text field that has the keyboard, or null.</summary>
     public static TextField? focusedField => GameHost.Current?.Ui.Focused;
 

@@ -63,6 +63,44 @@ public sealed class HintScript : MonoBehaviour
     public bool can_ask => GameManager.instance is { level_loading: true, _win: false, flow_outcome: Torvel.Rules.FlowOutcome.Undecided }
         && GameTime.timeScale > 0 && !_searching && coins >= hint_price;
 
+    /// <summary>Why a press would ask nothing now, in the player's words, or null when it would ask (or the board is not up yet).</summary>
+    public string? why_not
+    {
+        get
+        {
+            if (GameManager.instance is not { level_loading: true } gm)
+                return null;
+            if (gm._win || gm.flow_outcome != Torvel.Rules.FlowOutcome.Undecided)
+                return "The level is decided: a hint has nothing left to show.";
+            if (GameTime.timeScale <= 0)
+                return "The game is paused: play on to ask for a hint.";
+            if (_searching)
+                return "Looking for a hint...";
+            if (coins < hint_price)
+                return $"A hint costs {hint_price.ToString(CultureInfo.InvariantCulture)} coins; you have {coins.ToString(CultureInfo.InvariantCulture)}.";
+            return null;
+        }
+    }
+
+    /// <summary>The hint's line shows why the grey button does nothing, while the pointer rests on it.</summary>
+    bool _saying_why;
+
+    void explain_grey_button(bool asks)
+    {
+        bool over = !asks && hint_button != null && answer == null && UI.IsPointerOver(hint_button);
+        if (over && why_not is string why)
+        {
+            say(why);
+            _saying_why = true;
+        }
+        else if (_saying_why)
+        {
+            _saying_why = false;
+            if (answer == null)
+                message?.SetActive(false);
+        }
+    }
+
     /// <summary>The button's handler. A move already on show is shown again, for nothing.</summary>
     public void Hint()
     {
@@ -229,8 +267,10 @@ public sealed class HintScript : MonoBehaviour
     protected override void Update()
     {
         var gm = GameManager.instance;
+        bool asks = can_ask;
         if (hint_button != null)
-            hint_button.interactable = can_ask;
+            hint_button.interactable = asks;
+        explain_grey_button(asks);
         if (gm == null)
             return;
 
