@@ -34,6 +34,8 @@ public static partial class MainGameInterfaceLayout
         BuildTutorials(canvas, ui);
         new GameObject("FirstMetTutorials").AddComponent<FirstMetTutorials>().pause_cover = keys.pause_cover;
         (keys.end_next_button, keys.end_restart_button, keys.end_levels_button) = BuildEndPanel(canvas, ui);
+        var decided = keys.gameObject.AddComponent<DecidedLevelButtons>();
+        (decided.pause_button, decided.speed_up_button) = (keys.pause_button, keys.speed_up_button);
     }
 
     // ---- small builders ----------------------------------------------------------------------
