@@ -13,6 +13,11 @@ public class EditorCellScript : MonoBehaviour, ITapHandler
     /// <summary>Side of a tile in world units.</summary>
     public float size_sprite = 1;
     public GameObject? Unclickable, rotatable, required, bonus;
+    /// <summary>The dashed frame over a tile painted with the start or end brush: a mark, not yet a piece.</summary>
+    public GameObject? brushOnly;
+
+    /// <summary>How a tile painted with the start or end brush is drawn: its brush's picture, faded.</summary>
+    public static readonly Color BrushOnlyTint = new(1f, 1f, 1f, 0.45f);
 
     protected override void Start()
     {
@@ -26,7 +31,11 @@ public class EditorCellScript : MonoBehaviour, ITapHandler
         Show(rotatable, me.rotateble);
         Show(required, me.required);
         Show(bonus, me.bonus);
+        Show(brushOnly, IsBrushOnly(me.type));
     }
+
+    /// <summary>The start and end brushes set the kind alone: such a tile makes no source or drain until a piece is painted on it.</summary>
+    public static bool IsBrushOnly(PipeType type) => type is PipeType.Editor_only_start or PipeType.Editor_only_end;
 
     static void Show(GameObject? marker, bool on)
     {
@@ -55,8 +64,16 @@ public class EditorCellScript : MonoBehaviour, ITapHandler
         if (editor == null) return;
         my_image ??= GetComponent<SpriteRenderer>();
         var sprite = editor.GetSprite(me.type, me.sprite_num);
-        // A brush kind (a start or drain mark without a piece yet) has no picture: the free place shows.
-        if (my_image != null) my_image.sprite = sprite ?? editor.GetSprite(PipeType.Empty, 0);
+        bool brushOnly = IsBrushOnly(me.type);
+        // A start or end mark has no piece yet: it shows its brush's picture, faded and framed, so the
+        // author sees where it went and cannot take it for a real source or drain.
+        if (brushOnly) sprite = editor.GetSprite(me.type == PipeType.Editor_only_start ? PipeType.Start_vertical_up : PipeType.End_vertical_up, 0);
+        if (my_image != null)
+        {
+            my_image.sprite = sprite ?? editor.GetSprite(PipeType.Empty, 0);
+            my_image.color = brushOnly ? BrushOnlyTint : Color.white;
+        }
+        Show(this.brushOnly, brushOnly);
         transform.localEulerAngles = new Vector3(0, 0, editor.global_sprite_rotation);
         editor.global_sprite_rotation = 0;
     }

@@ -31,6 +31,9 @@ public partial class EditorUIManager
 
     (bool empty, CheckResult? result)? _shown;
 
+    /// <summary>The most letters the check line holds in two lines at its full size.</summary>
+    const int LongCheckLine = 120;
+
     void ShowCheck()
     {
         if (check_line == null) return;
@@ -43,6 +46,8 @@ public partial class EditorUIManager
         check_line.text = empty ? "Make or load a grid: this line tells whether it can be won."
             : result == null ? "Checking whether the grid can be won…"
             : Describe(result);
+        // A long answer (a winnable grid with a note) takes a smaller size to stay inside its strip.
+        check_line.fontSize = check_line.text.Length > LongCheckLine ? 19 : 23;
         UseStarsButton?.gameObject.SetActive(!empty && result is { winnable: true });
     }
 
@@ -54,10 +59,12 @@ public partial class EditorUIManager
         string moves = r.moves switch { 0 => "no moves", 1 => "1 move", _ => Number(r.moves) + " moves" };
         if (!r.movesProven && r.moves > 0) moves = "at most " + moves;
         string stars = $"the shortest win takes {moves}; the solver's win scores {Number(r.points)} points; star thresholds {Number(r.star1)}, {Number(r.star2)} and {Number(r.star3)}.";
+        // A winnable grid can still carry a start or end mark the author meant as a piece.
+        string note = r.problem != null ? $" Note: {r.problem}." : "";
         return r.verdict switch
         {
-            Winnability.Winnable => "Can be won: " + stars,
-            Winnability.DependsOnChance => "Can be won if the secret exits choose well: " + stars,
+            Winnability.Winnable => "Can be won: " + stars + note,
+            Winnability.DependsOnChance => "Can be won if the secret exits choose well: " + stars + note,
             Winnability.Unwinnable when r.problem != null => $"Cannot be won: {r.problem}.",
             Winnability.Unwinnable => "Cannot be won: no turns or pieces bring the water to every drain without a leak.",
             _ => "Not decided" + (r.problem != null ? $" ({r.problem})" : ": the search gave up") + "; test-play it to see.",

@@ -78,19 +78,41 @@ public sealed class LiveCheck
         try
         {
             bool source = level.grid.Any(l => l.Any(c => c.Any(m => m.start)));
-            if (!source) return new CheckResult(Winnability.Unwinnable, 0, false, 0, 0, 0, 0, "the grid has no source");
+            string? marks = BrushMarks(level);
+            if (!source) return new CheckResult(Winnability.Unwinnable, 0, false, 0, 0, 0, 0, marks ?? "the grid has no source");
             var solution = LevelSolver.Solve(level, nodeBudget);
-            if (!solution.IsWinnable) return new CheckResult(solution.Verdict, 0, false, 0, 0, 0, 0);
+            // A mark left beside a winnable way is only a dead tile, yet still not what the author meant.
+            if (!solution.IsWinnable) return new CheckResult(solution.Verdict, 0, false, 0, 0, 0, 0, marks);
             int points = solution.ChancesTried > 1 ? Math.Min(solution.EstimatedPoints, solution.LeastPoints) : solution.EstimatedPoints;
             var stars = new SaveFile();
             ContentBuilder.SetStars(stars, points);
             var (moves, proven) = ShortestWin(level, solution, nodeBudget);
-            return new CheckResult(solution.Verdict, moves, proven, points, stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star);
+            return new CheckResult(solution.Verdict, moves, proven, points, stars.points_for_1_star, stars.points_for_2_star, stars.points_for_3_star, marks);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
             return new CheckResult(Winnability.Unknown, 0, false, 0, 0, 0, 0, e.Message);
         }
+    }
+
+    /// <summary>
+    /// What to do about tiles painted with the start or end brush, or null when there are none. The
+    /// brushes only mark a tile; the source or drain is the piece facing its way, found with the
+    /// "any piece" arrows, and that is what the author needs to hear.
+    /// </summary>
+    static string? BrushMarks(SaveFile level)
+    {
+        var kinds = level.grid.SelectMany(l => l.SelectMany(c => c)).Select(m => m.type).ToList();
+        int starts = kinds.Count(k => k == PipeType.Editor_only_start), ends = kinds.Count(k => k == PipeType.Editor_only_end);
+        if (starts == 0 && ends == 0) return null;
+        bool one = starts + ends == 1;
+        string what = (starts > 0, ends > 0) switch
+        {
+            (true, true) => "the start and end marks are no source or drain yet; paint a source or drain",
+            (true, false) => one ? "the start mark is no source yet; paint a source" : "the start marks are no sources yet; paint a source",
+            _ => one ? "the end mark is no drain yet; paint a drain" : "the end marks are no drains yet; paint a drain",
+        };
+        return $"{what} facing its way on {(one ? "it" : "each")}, from the \"any piece\" arrows";
     }
 
     /// <summary>

@@ -83,7 +83,7 @@ public static class EditorLayout
     /// <summary>Sorting order of the tiles and of their markers alike, so that depth alone puts the front layer over the back one.</summary>
     public const int TileSortingOrder = 5;
 
-    /// <summary>A tile: its picture, a tap area, and the four marker overlays the editor shows.</summary>
+    /// <summary>A tile: its picture, a tap area, the four marker overlays the editor shows, and the frame of a start or end mark.</summary>
     static GameObject TileTemplate()
     {
         var tile = GameObject.CreateTemplate("EditorCell");
@@ -98,6 +98,7 @@ public static class EditorLayout
         script.rotatable = Marker(tile, "Rotatable", "roll");
         script.required = Marker(tile, "Required", "required");
         script.bonus = Marker(tile, "Bonus", "bonus");
+        script.brushOnly = Marker(tile, "BrushOnly", "free");
         return tile;
     }
 
