@@ -84,8 +84,12 @@ internal sealed class UiSystem
         if (_stale || _laidOutFrame != GameTime.frameCount) Layout();
     }
 
+    /// <summary>How many times the interface has been laid out: headless frames should add none.</summary>
+    internal long LayoutsMade { get; private set; }
+
     public void Layout()
     {
+        LayoutsMade++;
         _stale = false;
         _laidOutFrame = GameTime.frameCount;
         _nodes.Clear();

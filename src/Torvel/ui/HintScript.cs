@@ -85,9 +85,27 @@ public sealed class HintScript : MonoBehaviour
     /// <summary>The hint's line shows why the grey button does nothing, while the pointer rests on it.</summary>
     bool _saying_why;
 
+    // Where the pointer was when it was last tested against the grey button, and the answer.
+    Vector2? _hover_tested_at;
+    bool _over_grey_button;
+
     void explain_grey_button(bool asks)
     {
-        bool over = !asks && hint_button != null && answer == null && UI.IsPointerOver(hint_button);
+        bool over = false;
+        if (!asks && hint_button != null && answer == null)
+        {
+            // A hit test lays the whole interface out, so a pointer resting where it was keeps its
+            // answer; a running level without a pointer moving (as `sim` plays it) lays out nothing.
+            var pointer = Input.pointerCanvasPosition;
+            if (_hover_tested_at != pointer)
+            {
+                _over_grey_button = UI.IsPointerOver(hint_button);
+                _hover_tested_at = pointer;
+            }
+            over = _over_grey_button;
+        }
+        else
+            _hover_tested_at = null;
         if (over && why_not is string why)
         {
             say(why);

@@ -75,5 +75,25 @@ public class HintReasonTests
         Assert.Equal(reason == null, HintButtonInteractable());
     }
 
+    static long LayoutsIn60Frames(int coins)
+    {
+        using var game = Loaded(coins);
+        long before = GameHost.Running.Ui.LayoutsMade;
+        game.Frames(60);
+        return GameHost.Running.Ui.LayoutsMade - before;
+    }
+
+    [Fact]
+    public void A_grey_button_with_the_pointer_at_rest_costs_no_layout_of_its_own()
+    {
+        // A level played with too few coins must not pay for a hit test, and so a whole layout,
+        // on every frame the button stays grey: it lays out no more than a level with coins.
+        Assert.Equal(LayoutsIn60Frames(coins: 100), LayoutsIn60Frames(coins: 0));
+
+        using var game = Loaded(coins: 0);
+        PointAt(game, "Hint");
+        Assert.True(LineShown, "a pointer moved onto the grey button is still answered");
+    }
+
     static bool HintButtonInteractable() => GameObject.Find("Hint")!.GetComponent<Button>()!.interactable;
 }
