@@ -126,17 +126,7 @@ public sealed partial class LevelSolver
         if (!Joinable()) return false;
         if (_fewestOnly && LowerBound() >= _bound) return false;
 
-        int best = -1, bestCount = int.MaxValue;
-        for (int i = 0; i < _b.Count; i++)
-        {
-            int count = BitOperations.PopCount(_domain[i]);
-            if (count > 1 && count < bestCount)
-            {
-                best = i;
-                bestCount = count;
-                if (count == 2) break;
-            }
-        }
+        int best = UndecidedCellWithFewestStates();
         if (best < 0) return CollectBoard();
 
         ulong domain = _domain[best];

@@ -353,16 +353,9 @@ public sealed partial class LevelSolver
         return true;
     }
 
-    bool Search()
+    /// <summary>The undecided cell with the fewest states left (the first with two), or -1 when every cell is decided.</summary>
+    int UndecidedCellWithFewestStates()
     {
-        if (++_nodes > NodeBudget)
-        {
-            _outOfBudget = true;
-            return false;
-        }
-        if (!Joinable()) return false;
-
-        // The undecided cell with the fewest states.
         int best = -1, bestCount = int.MaxValue;
         for (int i = 0; i < _b.Count; i++)
         {
@@ -374,6 +367,19 @@ public sealed partial class LevelSolver
                 if (count == 2) break;
             }
         }
+        return best;
+    }
+
+    bool Search()
+    {
+        if (++_nodes > NodeBudget)
+        {
+            _outOfBudget = true;
+            return false;
+        }
+        if (!Joinable()) return false;
+
+        int best = UndecidedCellWithFewestStates();
         if (best < 0) return Finish();
 
         ulong domain = _domain[best];

@@ -26,25 +26,9 @@ public class EndSummaryTests
     public void The_points_of_a_won_scene_zero_level_add_up_to_the_stored_best_and_the_panels_total(int level, int seed, string moves)
     {
         using var session = new LevelSession(SceneZero(), level, new() { seed = seed });
-        var list = Move.Parse(moves);
-        var next = 0;
-        var waiting = 0;
+        var script = new ScriptedMoves(session, Move.Parse(moves));
         for (var frame = 0; frame < 20_000 && !(UIManager.instance?.WinScreen_panel?.activeSelf ?? false); frame++)
-        {
-            while (waiting == 0 && next < list.Count)
-            {
-                var move = list[next++];
-                if (move is Move.Wait wait)
-                {
-                    waiting = wait.frames;
-                    break;
-                }
-                session.Deliver(move);
-            }
-            session.Step();
-            if (waiting > 0)
-                waiting--;
-        }
+            script.Step();
         var gm = session.Game;
         Assert.Equal(FlowOutcome.Won, gm.flow_outcome);
         Assert.True(UIManager.instance!.WinScreen_panel!.activeSelf, "the win panel did not show");
